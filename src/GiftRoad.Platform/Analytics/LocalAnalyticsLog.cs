@@ -1,0 +1,55 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace GiftRoad.Platform.Analytics;
+
+/// <summary>
+/// Our analytics sink: each event is appended as one JSON line (name and UTC time) to
+/// <c>analytics.log</c> in the data directory. Events are rare (a few per level), so each
+/// append is written through at once; a failing disk is reported and the event is kept in memory.
+/// </summary>
+public sealed class LocalAnalyticsLog : IAnalyticsSdk
+{
+    private readonly List<string> events = [];
+    private readonly string path;
+    private readonly Action<string> report;
+    private bool reported;
+
+    public LocalAnalyticsLog(string directory, Action<string> report)
+    {
+        path = Path.Combine(directory, "analytics.log");
+        this.report = report;
+    }
+
+    public string FilePath => path;
+
+    public IReadOnlyList<string> Events => events;
+
+    public void LogEvent(string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        events.Add(name);
+        var line = JsonSerializer.Serialize(new AnalyticsLine(name, DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture)), AnalyticsJson.Default.AnalyticsLine);
+        try
+        {
+            File.AppendAllText(path, line + "\n", Encoding.UTF8);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            if (!reported)
+            {
+                reported = true;
+                report("analytics log " + path + " cannot be written: " + ex.Message);
+            }
+        }
+    }
+}
+
+internal sealed record AnalyticsLine(string Name, string Time);
+
+[System.Text.Json.Serialization.JsonSerializable(typeof(AnalyticsLine))]
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(PropertyNamingPolicy = System.Text.Json.Serialization.JsonKnownNamingPolicy.CamelCase)]
+internal sealed partial class AnalyticsJson : System.Text.Json.Serialization.JsonSerializerContext
+{
+}

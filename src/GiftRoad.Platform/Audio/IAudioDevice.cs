@@ -1,0 +1,40 @@
+namespace GiftRoad.Platform.Audio;
+
+/// <summary>
+/// Where sound goes. The window host plays through its audio device when one is ready;
+/// headless runs and machines without a device use <see cref="NullAudioDevice"/>.
+/// </summary>
+public interface IAudioDevice
+{
+    bool IsReady { get; }
+
+    /// <summary>Starts (or restarts from the beginning) the source's clip.</summary>
+    void Play(AudioSource source);
+
+    void Stop(AudioSource source);
+
+    void SetVolume(AudioSource source, float volume);
+
+    bool IsPlaying(AudioSource source);
+}
+
+public sealed class NullAudioDevice : IAudioDevice
+{
+    public static NullAudioDevice Instance { get; } = new();
+
+    public bool IsReady => false;
+
+    public void Play(AudioSource source)
+    {
+    }
+
+    public void Stop(AudioSource source)
+    {
+    }
+
+    public void SetVolume(AudioSource source, float volume)
+    {
+    }
+
+    public bool IsPlaying(AudioSource source) => false;
+}

@@ -1,0 +1,52 @@
+namespace GiftRoad.Platform.Diagnostics;
+
+/// <summary>
+/// Runs a block of script code and drops any failure, the way the game's scripts expect:
+/// the steps done before the failing one stay done, nothing reaches the player.
+/// Every dropped failure is recorded, so tests can see exactly what was swallowed.
+/// </summary>
+public sealed class Guard
+{
+    private readonly DebugLog log;
+    private readonly List<Exception> swallowed = [];
+
+    public Guard(DebugLog log) => this.log = log;
+
+    /// <summary>Every failure dropped so far, oldest first.</summary>
+    public IReadOnlyList<Exception> Swallowed => swallowed;
+
+    public void Run(Action block)
+    {
+        ArgumentNullException.ThrowIfNull(block);
+        try
+        {
+            block();
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            Record(ex);
+        }
+    }
+
+    public T Run<T>(Func<T> block, T fallback)
+    {
+        ArgumentNullException.ThrowIfNull(block);
+        try
+        {
+            return block();
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            Record(ex);
+            return fallback;
+        }
+    }
+
+    public void Clear() => swallowed.Clear();
+
+    internal void Record(Exception ex)
+    {
+        swallowed.Add(ex);
+        log.Diagnostic("swallowed " + ex.GetType().Name + ": " + ex.Message);
+    }
+}

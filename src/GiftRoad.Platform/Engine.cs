@@ -1,0 +1,212 @@
+using GiftRoad.Platform.Analytics;
+using GiftRoad.Platform.Animation;
+using GiftRoad.Platform.Audio;
+using GiftRoad.Platform.Diagnostics;
+using GiftRoad.Platform.Input;
+using GiftRoad.Platform.Physics;
+using GiftRoad.Platform.Prefs;
+using GiftRoad.Platform.Scene;
+using GiftRoad.Platform.Services;
+using GiftRoad.Platform.Timing;
+using GiftRoad.Platform.UI;
+
+namespace GiftRoad.Platform;
+
+/// <summary>
+/// The engine loop, identical in the window and headless. The host calls <see cref="Step"/> once per
+/// frame with the frame's duration (clamped by the window host, fixed when headless). One frame:
+/// <list type="number">
+/// <item>the clocks advance (time is fixed for the whole frame);</item>
+/// <item>work handed over from other threads runs; focus changes and input reach the scripts and widgets;</item>
+/// <item>pending Start calls;</item>
+/// <item>whole fixed physics steps from an accumulator on the game clock (capped per frame), with trigger events;</item>
+/// <item>Update, then due delayed steps, then waiting routines, then animation, then LateUpdate;</item>
+/// <item>destroys are committed; a finished scene load may replace the open scene (only here, between frames);</item>
+/// <item>the preference store gets its end-of-frame save chance.</item>
+/// </list>
+/// Update code never touches a renderer: the window host only reads the scene graph after the step.
+/// </summary>
+public sealed class Engine
+{
+    private double physicsAccumulator;
+    private bool? pendingFocus;
+    private bool started;
+
+    public Engine(ISceneCatalog catalog, EngineServices services)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        ArgumentNullException.ThrowIfNull(services);
+        Log = services.Log ?? new DebugLog();
+        Guard = new Guard(Log);
+        Clock = new GameClock();
+        MainThread = new MainThreadQueue(Guard);
+        Scheduler = new Scheduler(Clock, Guard);
+        Routines = new RoutineRunner(Clock, Guard);
+        Lifecycle = new Lifecycle(this, Guard);
+        Scenes = new SceneManager(this, catalog);
+        Physics = new PhysicsWorld(this);
+        Animations = new AnimationSystem();
+        Ui = new UiSystem(this);
+        Input = new InputSystem(this);
+        Prefs = services.Prefs;
+        Application = services.Application;
+        Audio = services.Audio ?? NullAudioDevice.Instance;
+        Analytics = services.Analytics;
+        Ads = services.Ads;
+    }
+
+    public GameClock Clock { get; }
+
+    public SceneManager Scenes { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public UiSystem Ui { get; }
+
+    public InputSystem Input { get; }
+
+    public IPreferenceStore Prefs { get; }
+
+    public IApplicationServices Application { get; }
+
+    public IAudioDevice Audio { get; }
+
+    public IAnalyticsSdk Analytics { get; }
+
+    /// <summary>The ad network, when the host provides one.</summary>
+    public Ads.IAdSdk? Ads { get; }
+
+    public DebugLog Log { get; }
+
+    public Guard Guard { get; }
+
+    public MainThreadQueue MainThread { get; }
+
+    /// <summary>Seconds of game time per physics step.</summary>
+    public double FixedDeltaTime { get; set; } = 1.0 / 60.0;
+
+    /// <summary>Physics steps one frame may run at most, so a stall never spirals.</summary>
+    public int MaxFixedStepsPerFrame { get; set; } = 8;
+
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>The game asked to end; the host stops after this frame.</summary>
+    public bool QuitRequested => Application.QuitRequested;
+
+    internal Scheduler Scheduler { get; }
+
+    internal RoutineRunner Routines { get; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal AnimationSystem Animations { get; }
+
+    /// <summary>Opens the first scene; its objects wake before this returns.</summary>
+    public void Start(int firstScene = 0)
+    {
+        if (started)
+        {
+            throw new InvalidOperationException("the engine is already running");
+        }
+
+        started = true;
+        Scenes.OpenImmediately(firstScene);
+    }
+
+    /// <summary>The window gained or lost focus; scripts hear of it at the start of the next frame.</summary>
+    public void SetFocus(bool focused) => pendingFocus = focused;
+
+    /// <summary>Runs one frame of <paramref name="dt"/> seconds of real time.</summary>
+    public void Step(double dt)
+    {
+        if (!started)
+        {
+            throw new InvalidOperationException("call Start before Step");
+        }
+
+        if (!double.IsFinite(dt) || dt < 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(dt), dt, "frame time must be finite and ≥ 0");
+        }
+
+        Clock.Advance(dt);
+        MainThread.Drain();
+        ApplyPendingFocus();
+        Input.Dispatch();
+        Lifecycle.RunStarts();
+        RunPhysics();
+        Lifecycle.RunUpdate();
+        Scheduler.RunDue();
+        Routines.Resume();
+        Animations.Advance(Clock.DeltaTime);
+        Lifecycle.RunLateUpdate();
+        Ui.EndFrame();
+        Lifecycle.CommitDestroys();
+        Scenes.Advance();
+        Prefs.EndFrame();
+    }
+
+    /// <summary>Waits for the last save; call once when the host stops.</summary>
+    public void Shutdown() => Prefs.Flush();
+
+    /// <summary>Every object of the open scene and the kept scene, depth-first.</summary>
+    public IEnumerable<GameObject> AllObjects()
+    {
+        foreach (var go in Scenes.Kept.AllObjects())
+        {
+            yield return go;
+        }
+
+        if (Scenes.Active is { } active)
+        {
+            foreach (var go in active.AllObjects())
+            {
+                yield return go;
+            }
+        }
+    }
+
+    internal void ApplyPendingFocus()
+    {
+        if (pendingFocus is { } focus)
+        {
+            pendingFocus = null;
+            HasFocus = focus;
+            Lifecycle.BroadcastFocus(focus);
+        }
+    }
+
+    private void RunPhysics()
+    {
+        physicsAccumulator += Clock.DeltaTime;
+        var steps = 0;
+        while (physicsAccumulator >= FixedDeltaTime - 1e-9 && steps < MaxFixedStepsPerFrame)
+        {
+            physicsAccumulator -= FixedDeltaTime;
+            steps++;
+            Lifecycle.RunFixedUpdate();
+            Physics.Step((float)FixedDeltaTime);
+        }
+
+        if (steps == MaxFixedStepsPerFrame && physicsAccumulator > FixedDeltaTime)
+        {
+            physicsAccumulator = 0;
+        }
+    }
+}
+
+/// <summary>What the host plugs into the engine.</summary>
+public sealed class EngineServices
+{
+    public required IPreferenceStore Prefs { get; init; }
+
+    public required IApplicationServices Application { get; init; }
+
+    public required IAnalyticsSdk Analytics { get; init; }
+
+    public IAudioDevice? Audio { get; init; }
+
+    public Ads.IAdSdk? Ads { get; init; }
+
+    public DebugLog? Log { get; init; }
+}

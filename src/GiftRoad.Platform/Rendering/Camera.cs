@@ -1,0 +1,16 @@
+using GiftRoad.Platform.Scene;
+
+namespace GiftRoad.Platform.Rendering;
+
+/// <summary>A perspective view; the window draws from the active camera with the highest <see cref="Depth"/>.</summary>
+public sealed class Camera : Component
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    public float Near { get; set; } = 0.1f;
+
+    public float Far { get; set; } = 600f;
+
+    public int Depth { get; set; }
+}

@@ -1,0 +1,446 @@
+using System.Reflection;
+using GiftRoad.Platform.Diagnostics;
+
+namespace GiftRoad.Platform.Scene;
+
+/// <summary>
+/// Drives the script callbacks in the order documented on <see cref="Behaviour"/> and commits
+/// structural changes (destroys) at a fixed point of the frame. Every callback is isolated:
+/// a failing script is recorded and the others go on.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private static readonly Dictionary<Type, Overrides> OverrideCache = [];
+
+    private readonly Engine engine;
+    private readonly Guard guard;
+    private readonly List<Behaviour> updaters = [];
+    private readonly List<Behaviour> lateUpdaters = [];
+    private readonly List<Behaviour> fixedUpdaters = [];
+    private readonly List<Behaviour> all = [];
+    private readonly List<Behaviour> pendingStart = [];
+    private readonly List<Behaviour> starting = [];
+    private readonly List<GameObject> pendingDestroy = [];
+    private bool needsCompaction;
+
+    public Lifecycle(Engine engine, Guard guard)
+    {
+        this.engine = engine;
+        this.guard = guard;
+    }
+
+    public int BehaviourCount => all.Count;
+
+    [Flags]
+    private enum Overrides
+    {
+        None = 0,
+        Update = 1,
+        LateUpdate = 2,
+        FixedUpdate = 4,
+    }
+
+    public void Activate(Scene scene)
+    {
+        // Snapshot: scripts may create or destroy objects while waking.
+        foreach (var root in scene.Roots.ToArray())
+        {
+            if (root.ActiveInHierarchy)
+            {
+                ActivationChanged(root, true);
+            }
+        }
+    }
+
+    public void Unload(Scene scene)
+    {
+        foreach (var root in scene.Roots.ToArray())
+        {
+            DestroyNow(root);
+        }
+
+        scene.IsLive = false;
+        engine.Scheduler.Prune();
+    }
+
+    public void ActivationChanged(GameObject go, bool active)
+    {
+        if (active)
+        {
+            Wake(go);
+        }
+        else
+        {
+            Sleep(go);
+        }
+    }
+
+    public void ComponentAdded(Component component)
+    {
+        if (!component.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (component is Behaviour b)
+        {
+            WakeBehaviour(b);
+            if (b.Enabled && b.IsAlive)
+            {
+                EnableBehaviour(b);
+            }
+        }
+        else
+        {
+            component.OnObjectActivated();
+        }
+    }
+
+    public void EnabledChanged(Behaviour b, bool enabled)
+    {
+        if (enabled)
+        {
+            EnableBehaviour(b);
+        }
+        else
+        {
+            Call(b, static x => x.OnDisable());
+            engine.Routines.StopAll(b);
+        }
+    }
+
+    public void Destroy(GameObject go)
+    {
+        if (go.IsDestroyed || go.PendingDestroy)
+        {
+            return;
+        }
+
+        MarkPending(go);
+        pendingDestroy.Add(go);
+    }
+
+    public void RunStarts()
+    {
+        if (pendingStart.Count == 0)
+        {
+            return;
+        }
+
+        starting.AddRange(pendingStart);
+        pendingStart.Clear();
+        foreach (var b in starting)
+        {
+            b.StartQueued = false;
+            if (b.State == LifecycleState.Awake && b.IsAlive && b.IsActiveAndEnabled)
+            {
+                b.State = LifecycleState.Started;
+                Call(b, static x => x.Start());
+            }
+        }
+
+        starting.Clear();
+    }
+
+    public void RunUpdate() => RunEach(updaters, static b => b.Update());
+
+    public void RunLateUpdate() => RunEach(lateUpdaters, static b => b.LateUpdate());
+
+    public void RunFixedUpdate() => RunEach(fixedUpdaters, static b => b.FixedUpdate());
+
+    public void BroadcastFocus(bool focused)
+    {
+        var count = all.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = all[i];
+            if (b.State == LifecycleState.Started && b.IsAlive && b.IsActiveAndEnabled)
+            {
+                try
+                {
+                    b.OnApplicationFocus(focused);
+                }
+                catch (Exception ex) when (ex is not OutOfMemoryException)
+                {
+                    guard.Record(ex);
+                }
+            }
+        }
+    }
+
+    public void CommitDestroys()
+    {
+        if (pendingDestroy.Count > 0)
+        {
+            // Destroying may queue more destroys (OnDestroy of a script); they are committed here too.
+            for (var i = 0; i < pendingDestroy.Count; i++)
+            {
+                DestroyNow(pendingDestroy[i]);
+            }
+
+            pendingDestroy.Clear();
+            engine.Scheduler.Prune();
+        }
+
+        if (needsCompaction)
+        {
+            all.RemoveAll(static b => b.State == LifecycleState.Destroyed);
+            updaters.RemoveAll(static b => b.State == LifecycleState.Destroyed);
+            lateUpdaters.RemoveAll(static b => b.State == LifecycleState.Destroyed);
+            fixedUpdaters.RemoveAll(static b => b.State == LifecycleState.Destroyed);
+            needsCompaction = false;
+        }
+    }
+
+    private static Overrides OverridesOf(Type type)
+    {
+        lock (OverrideCache)
+        {
+            if (!OverrideCache.TryGetValue(type, out var o))
+            {
+                o = Overrides.None;
+                if (Declares(type, nameof(Behaviour.Update)))
+                {
+                    o |= Overrides.Update;
+                }
+
+                if (Declares(type, nameof(Behaviour.LateUpdate)))
+                {
+                    o |= Overrides.LateUpdate;
+                }
+
+                if (Declares(type, nameof(Behaviour.FixedUpdate)))
+                {
+                    o |= Overrides.FixedUpdate;
+                }
+
+                OverrideCache[type] = o;
+            }
+
+            return o;
+        }
+    }
+
+    private static bool Declares(Type type, string name)
+    {
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return m is not null && m.DeclaringType != typeof(Behaviour);
+    }
+
+    private static void MarkPending(GameObject go)
+    {
+        go.PendingDestroy = true;
+        foreach (var child in go.Transform.Children)
+        {
+            MarkPending(child.GameObject);
+        }
+    }
+
+    private void RunEach(List<Behaviour> list, Action<Behaviour> callback)
+    {
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (b.State == LifecycleState.Started && !b.GameObject.PendingDestroy && b.IsActiveAndEnabled)
+            {
+                try
+                {
+                    callback(b);
+                }
+                catch (Exception ex) when (ex is not OutOfMemoryException)
+                {
+                    guard.Record(ex);
+                }
+            }
+        }
+    }
+
+    private void Wake(GameObject go)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed)
+        {
+            return;
+        }
+
+        // Snapshot the component list: Awake may add components.
+        var components = go.Components.ToArray();
+        foreach (var c in components)
+        {
+            if (c is Behaviour b)
+            {
+                WakeBehaviour(b);
+            }
+        }
+
+        foreach (var c in components)
+        {
+            if (go.PendingDestroy || !go.ActiveInHierarchy)
+            {
+                break;
+            }
+
+            if (c is Behaviour b)
+            {
+                if (b.Enabled)
+                {
+                    EnableBehaviour(b);
+                }
+            }
+            else
+            {
+                c.OnObjectActivated();
+            }
+        }
+
+        foreach (var child in go.Transform.Children.ToArray())
+        {
+            if (go.ActiveInHierarchy)
+            {
+                Wake(child.GameObject);
+            }
+        }
+    }
+
+    private void Sleep(GameObject go)
+    {
+        if (!go.ActiveSelf && go.Transform.Parent is not null && !go.Transform.Parent.GameObject.ActiveInHierarchy)
+        {
+            // Already inactive on its own; nothing below it was running.
+        }
+
+        foreach (var c in go.Components)
+        {
+            if (c is Behaviour b)
+            {
+                if (b.State >= LifecycleState.Awake && b.State != LifecycleState.Destroyed && b.Enabled)
+                {
+                    Call(b, static x => x.OnDisable());
+                    engine.Routines.StopAll(b);
+                }
+            }
+            else
+            {
+                c.OnObjectDeactivated();
+            }
+        }
+
+        foreach (var child in go.Transform.Children)
+        {
+            if (child.GameObject.ActiveSelf)
+            {
+                Sleep(child.GameObject);
+            }
+        }
+    }
+
+    private void WakeBehaviour(Behaviour b)
+    {
+        if (b.State != LifecycleState.Created)
+        {
+            return;
+        }
+
+        b.State = LifecycleState.Awake;
+        all.Add(b);
+        var o = OverridesOf(b.GetType());
+        if ((o & Overrides.Update) != 0)
+        {
+            updaters.Add(b);
+        }
+
+        if ((o & Overrides.LateUpdate) != 0)
+        {
+            lateUpdaters.Add(b);
+        }
+
+        if ((o & Overrides.FixedUpdate) != 0)
+        {
+            fixedUpdaters.Add(b);
+        }
+
+        Call(b, static x => x.Awake());
+    }
+
+    private void EnableBehaviour(Behaviour b)
+    {
+        if (b.State == LifecycleState.Destroyed || b.GameObject.PendingDestroy)
+        {
+            return;
+        }
+
+        Call(b, static x => x.OnEnable());
+        if (b.State == LifecycleState.Awake && !b.StartQueued)
+        {
+            b.StartQueued = true;
+            pendingStart.Add(b);
+        }
+    }
+
+    private void DestroyNow(GameObject go)
+    {
+        if (go.IsDestroyed)
+        {
+            return;
+        }
+
+        go.PendingDestroy = true;
+        var wasActive = go.ActiveInHierarchy;
+        foreach (var child in go.Transform.Children.ToArray())
+        {
+            DestroyNow(child.GameObject);
+        }
+
+        foreach (var c in go.Components)
+        {
+            if (c is Behaviour b && b.State != LifecycleState.Destroyed)
+            {
+                if (wasActive && b.Enabled && b.State >= LifecycleState.Awake)
+                {
+                    Call(b, static x => x.OnDisable());
+                }
+
+                if (b.State >= LifecycleState.Awake)
+                {
+                    Call(b, static x => x.OnDestroy());
+                }
+
+                engine.Routines.StopAll(b);
+                engine.Scheduler.Cancel(b);
+                b.State = LifecycleState.Destroyed;
+                needsCompaction = true;
+            }
+            else if (c is not Behaviour)
+            {
+                if (wasActive)
+                {
+                    c.OnObjectDeactivated();
+                }
+
+                c.OnObjectDestroyed();
+            }
+        }
+
+        go.IsDestroyed = true;
+        if (go.Transform.Parent is null)
+        {
+            go.Scene.RemoveRoot(go);
+        }
+        else
+        {
+            go.Transform.SetParent(null);
+        }
+    }
+
+    private void Call(Behaviour b, Action<Behaviour> callback)
+    {
+        try
+        {
+            callback(b);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            guard.Record(ex);
+        }
+    }
+}

@@ -1,0 +1,33 @@
+namespace GiftRoad.Platform.Scene;
+
+/// <summary>
+/// Handle of a background scene load. While <see cref="AllowSceneActivation"/> is off the scene loads
+/// but does not replace the open one; once on, it replaces it as soon as loading has finished
+/// (the swap itself happens between frames).
+/// </summary>
+public sealed class SceneLoad
+{
+    internal SceneLoad(int buildIndex, double duration)
+    {
+        BuildIndex = buildIndex;
+        Duration = duration;
+    }
+
+    public int BuildIndex { get; }
+
+    /// <summary>Seconds of real time the load takes once it is under way.</summary>
+    public double Duration { get; }
+
+    public bool AllowSceneActivation { get; set; } = true;
+
+    /// <summary>Loading has finished (the scene may still be held back).</summary>
+    public bool IsLoaded { get; internal set; }
+
+    /// <summary>The scene has replaced the open one.</summary>
+    public bool IsDone { get; internal set; }
+
+    /// <summary>0 to 1 while loading; 0.9 once loaded and held back; 1 once active.</summary>
+    public float Progress { get; internal set; }
+
+    internal double StartedAt { get; set; } = double.NaN;
+}

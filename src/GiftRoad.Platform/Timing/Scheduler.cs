@@ -1,0 +1,154 @@
+using System.Reflection;
+using GiftRoad.Platform.Diagnostics;
+using GiftRoad.Platform.Scene;
+
+namespace GiftRoad.Platform.Timing;
+
+/// <summary>
+/// Delayed steps: a script's own parameterless operation, scheduled by name with a delay in game seconds.
+/// Rules:
+/// <list type="bullet">
+/// <item>The name is resolved when the step is scheduled; an unknown name fails at once.</item>
+/// <item>A step is due when its time ≤ the game time of the frame. Due steps run once per frame,
+/// after the scripts' per-frame step, ordered by due time and then by scheduling order.</item>
+/// <item>A flush runs only steps scheduled before it began: a step scheduled during a flush,
+/// even with delay 0, waits for the next frame. So a delay of 0 never runs inside the operation that scheduled it.</item>
+/// <item>A delay of 0 needs no game time, so it also runs at time scale 0; any longer delay waits while the clock stands still.</item>
+/// <item>Cancelling works at any point; steps of a destroyed owner never run.</item>
+/// </list>
+/// A failing step is recorded and dropped; the others still run.
+/// </summary>
+internal sealed class Scheduler
+{
+    private static readonly Dictionary<(Type, string), MethodInfo> MethodCache = [];
+
+    private readonly GameClock clock;
+    private readonly Guard guard;
+    private readonly List<Entry> entries = [];
+    private readonly List<Entry> due = [];
+    private long sequence;
+
+    public Scheduler(GameClock clock, Guard guard)
+    {
+        this.clock = clock;
+        this.guard = guard;
+    }
+
+    public int Count => entries.Count;
+
+    public void Schedule(Behaviour owner, string operation, double delay)
+    {
+        if (!double.IsFinite(delay) || delay < 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(delay), delay, "a delay must be finite and ≥ 0");
+        }
+
+        var method = Resolve(owner.GetType(), operation);
+        var action = (Action)method.CreateDelegate(typeof(Action), owner);
+        entries.Add(new Entry(clock.Time + delay, sequence++, owner, operation, action));
+    }
+
+    public bool IsScheduled(Behaviour owner, string operation)
+    {
+        foreach (var e in entries)
+        {
+            if (e.Owner == owner && e.Name == operation)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public void Cancel(Behaviour owner, string? operation = null)
+    {
+        entries.RemoveAll(e => e.Owner == owner && (operation is null || e.Name == operation));
+        foreach (var e in due)
+        {
+            if (e.Owner == owner && (operation is null || e.Name == operation))
+            {
+                e.Cancelled = true;
+            }
+        }
+    }
+
+    public void RunDue()
+    {
+        if (entries.Count == 0)
+        {
+            return;
+        }
+
+        var now = clock.Time;
+        var flushStart = sequence;
+        due.Clear();
+        for (var i = entries.Count - 1; i >= 0; i--)
+        {
+            var e = entries[i];
+            if (e.Due <= now && e.Sequence < flushStart)
+            {
+                due.Add(e);
+                entries.RemoveAt(i);
+            }
+        }
+
+        if (due.Count == 0)
+        {
+            return;
+        }
+
+        due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Sequence.CompareTo(b.Sequence));
+        foreach (var e in due)
+        {
+            // A step cancelled or orphaned by an earlier step of this same flush must not run.
+            if (!e.Owner.IsAlive || e.Cancelled)
+            {
+                continue;
+            }
+
+            try
+            {
+                e.Action();
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                guard.Record(ex);
+            }
+        }
+
+        due.Clear();
+    }
+
+    /// <summary>Drops every step of owners that are gone.</summary>
+    public void Prune() => entries.RemoveAll(static e => !e.Owner.IsAlive);
+
+    internal static MethodInfo Resolve(Type type, string operation)
+    {
+        lock (MethodCache)
+        {
+            if (MethodCache.TryGetValue((type, operation), out var cached))
+            {
+                return cached;
+            }
+
+            const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+            for (var t = type; t is not null; t = t.BaseType)
+            {
+                var m = t.GetMethod(operation, flags | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+                if (m is not null && m.ReturnType == typeof(void))
+                {
+                    MethodCache[(type, operation)] = m;
+                    return m;
+                }
+            }
+
+            throw new MissingMethodException(type.Name, operation);
+        }
+    }
+
+    private sealed record Entry(double Due, long Sequence, Behaviour Owner, string Name, Action Action)
+    {
+        public bool Cancelled { get; set; }
+    }
+}

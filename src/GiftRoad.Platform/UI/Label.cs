@@ -1,0 +1,44 @@
+using System.Numerics;
+using GiftRoad.Platform.Scene;
+
+namespace GiftRoad.Platform.UI;
+
+/// <summary>A line (or lines) of text inside its rectangle.</summary>
+public sealed class Label : Component
+{
+    private string text = string.Empty;
+
+    public string Text
+    {
+        get => text;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (!ReferenceEquals(text, value) && text != value)
+            {
+                text = value;
+                Version++;
+            }
+        }
+    }
+
+    /// <summary>Bumped when the text changes, so the renderer re-encodes only then.</summary>
+    public int Version { get; private set; }
+
+    public Vector4 Color { get; set; } = Vector4.One;
+
+    public float FontSize { get; set; } = 32;
+
+    public TextAlign Align { get; set; } = TextAlign.Center;
+
+    public bool Bold { get; set; }
+
+    public bool Shadow { get; set; } = true;
+}
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,354 @@
+using System.Numerics;
+using GiftRoad.Platform.Input;
+using GiftRoad.Platform.Scene;
+
+namespace GiftRoad.Platform.UI;
+
+/// <summary>
+/// Lays out the widgets of every active canvas and routes pointers and named control actions to them.
+/// Hit tests go front to back: the topmost control or blocking image under the point receives the tap;
+/// a blocking image that belongs to no control swallows it. Named actions (from input scripts, the
+/// keyboard bindings and the autoplay driver) reach the topmost visible control of that name,
+/// and only if a tap at its centre would reach it.
+/// </summary>
+public sealed class UiSystem
+{
+    private const int ScriptPointer = -1;
+
+    private readonly Engine engine;
+    private readonly List<Canvas> canvases = [];
+    private readonly List<UiNode> nodes = [];
+    private readonly Dictionary<int, Component> captured = [];
+    private bool canvasesDirty;
+
+    internal UiSystem(Engine engine) => this.engine = engine;
+
+    /// <summary>Window size in pixels; headless runs keep the reference size.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    /// <summary>Pixels per canvas unit for a canvas of the default reference size.</summary>
+    public float Scale => ScaleFor(new Vector2(1280, 720));
+
+    public float ScaleFor(Vector2 reference) => MathF.Max(0.01f, MathF.Min(ScreenSize.X / reference.X, ScreenSize.Y / reference.Y));
+
+    public Vector2 CanvasSize(Canvas canvas) => ScreenSize / ScaleFor(canvas.ReferenceSize);
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with every visible widget in draw order (back to front).
+    /// Reuses the list, so steady drawing allocates nothing.
+    /// </summary>
+    public void BuildDrawList(List<UiNode> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        if (canvasesDirty)
+        {
+            canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+            canvasesDirty = false;
+        }
+
+        foreach (var canvas in canvases)
+        {
+            if (!canvas.GameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var scale = ScaleFor(canvas.ReferenceSize);
+            var rect = new RectF(Vector2.Zero, ScreenSize / scale);
+            Collect(canvas.GameObject.Transform, rect, scale, into, 0);
+        }
+    }
+
+    /// <summary>The control a tap at a screen point would reach, if any.</summary>
+    public Component? HitTest(Vector2 screen)
+    {
+        BuildDrawList(nodes);
+        return HitTestNodes(screen);
+    }
+
+    /// <summary>All visible controls (buttons and sliders) by their script names, top first.</summary>
+    public IEnumerable<(string Name, Component Control)> VisibleControls()
+    {
+        BuildDrawList(nodes);
+        for (var i = nodes.Count - 1; i >= 0; i--)
+        {
+            var go = nodes[i].Object;
+            if (go.GetComponent<Button>() is { } b)
+            {
+                yield return (b.EffectiveName, b);
+            }
+            else if (go.GetComponent<Slider>() is { } s)
+            {
+                yield return (s.EffectiveName, s);
+            }
+        }
+    }
+
+    /// <summary>Finds the topmost visible control with this script name, or null.</summary>
+    public Component? FindControl(string name, out UiNode node)
+    {
+        BuildDrawList(nodes);
+        for (var i = nodes.Count - 1; i >= 0; i--)
+        {
+            var go = nodes[i].Object;
+            Component? c = go.GetComponent<Button>() is { } b && b.EffectiveName == name ? b
+                : go.GetComponent<Slider>() is { } s && s.EffectiveName == name ? s
+                : null;
+            if (c is not null)
+            {
+                node = nodes[i];
+                return c;
+            }
+        }
+
+        node = default;
+        return null;
+    }
+
+    /// <summary>Clicks, presses or releases a control by name, as a finger on its centre would.</summary>
+    public bool ControlAction(InputKind kind, string name, bool warn)
+    {
+        var control = FindControl(name, out var node);
+        if (control is null)
+        {
+            if (warn)
+            {
+                engine.Log.Warn(kind.ToString().ToLowerInvariant() + " " + name + ": no visible control of that name");
+            }
+
+            return false;
+        }
+
+        var center = node.ScreenRect.Center;
+        if (kind != InputKind.Release && HitTestNodes(center) != control)
+        {
+            if (warn)
+            {
+                engine.Log.Warn(kind.ToString().ToLowerInvariant() + " " + name + ": the control is covered");
+            }
+
+            return false;
+        }
+
+        switch (control)
+        {
+            case Button button when button.Interactable:
+                if (kind is InputKind.Click or InputKind.Press)
+                {
+                    button.Press(ScriptPointer);
+                }
+
+                if (kind is InputKind.Click or InputKind.Release)
+                {
+                    button.Release(ScriptPointer, click: true);
+                }
+
+                return true;
+            case Slider slider:
+                if (kind is InputKind.Click or InputKind.Press)
+                {
+                    slider.Press(ScriptPointer, slider.Value);
+                }
+
+                if (kind is InputKind.Click or InputKind.Release)
+                {
+                    slider.Release(ScriptPointer);
+                }
+
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>Holds or lets go of a control by name without warnings (keyboard bindings).</summary>
+    public bool Hold(string name, bool held, int pointer)
+    {
+        var control = FindControl(name, out _);
+        if (control is not Button button || !button.Interactable)
+        {
+            return false;
+        }
+
+        if (held)
+        {
+            button.Press(pointer);
+        }
+        else
+        {
+            button.Release(pointer, click: false);
+        }
+
+        return true;
+    }
+
+    /// <summary>Lets go of a pointer-held control wherever it is now (hidden controls included).</summary>
+    internal void ReleaseEverywhere(Button button, int pointer) => button.Release(pointer, click: false);
+
+    internal void PointerDown(int pointer, Vector2 screen)
+    {
+        var target = HitTest(screen);
+        switch (target)
+        {
+            case Button b when b.Interactable:
+                captured[pointer] = b;
+                b.Press(pointer);
+                break;
+            case Slider s:
+                captured[pointer] = s;
+                s.Press(pointer, SliderFraction(s, screen));
+                break;
+        }
+    }
+
+    internal void PointerMove(int pointer, Vector2 screen)
+    {
+        if (captured.TryGetValue(pointer, out var c) && c is Slider s)
+        {
+            s.Drag(pointer, SliderFraction(s, screen));
+        }
+    }
+
+    internal void PointerUp(int pointer, Vector2 screen)
+    {
+        if (!captured.Remove(pointer, out var c))
+        {
+            return;
+        }
+
+        switch (c)
+        {
+            case Button b:
+                b.Release(pointer, click: b.IsAlive && b.GameObject.ActiveInHierarchy && HitTest(screen) == b);
+                break;
+            case Slider s:
+                s.Drag(pointer, SliderFraction(s, screen));
+                s.Release(pointer);
+                break;
+        }
+    }
+
+    internal void EndFrame()
+    {
+        // Controls hidden or destroyed while held let go of their pointers.
+        if (captured.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var (pointer, c) in captured)
+        {
+            if (!c.IsAlive || !c.GameObject.ActiveInHierarchy)
+            {
+                captured.Remove(pointer);
+                break;
+            }
+        }
+    }
+
+    internal void Register(Canvas canvas)
+    {
+        if (!canvases.Contains(canvas))
+        {
+            canvases.Add(canvas);
+            canvasesDirty = true;
+        }
+    }
+
+    internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
+
+    private static void Collect(Transform parent, RectF parentRect, float scale, List<UiNode> into, int depth)
+    {
+        var children = parent.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var t = children[i];
+            var go = t.GameObject;
+            if (!go.ActiveSelf)
+            {
+                continue;
+            }
+
+            var rect = go.GetComponent<UiRect>() is { } r ? r.Resolve(parentRect) : parentRect;
+            into.Add(new UiNode(go, rect, new RectF(rect.Min * scale, rect.Size * scale), scale, depth));
+            Collect(t, rect, scale, into, depth + 1);
+        }
+    }
+
+    private static float SliderFraction(Slider s, Vector2 screen)
+    {
+        // The slider's own rectangle is found through the last layout.
+        var node = s.GameObject.Engine.Ui.NodeOf(s.GameObject);
+        var r = node.ScreenRect;
+        return r.Size.X <= 0 ? s.Value : Math.Clamp((screen.X - r.Min.X) / r.Size.X, 0f, 1f);
+    }
+
+    private UiNode NodeOf(GameObject go)
+    {
+        foreach (var n in nodes)
+        {
+            if (n.Object == go)
+            {
+                return n;
+            }
+        }
+
+        BuildDrawList(nodes);
+        foreach (var n in nodes)
+        {
+            if (n.Object == go)
+            {
+                return n;
+            }
+        }
+
+        return default;
+    }
+
+    private Component? HitTestNodes(Vector2 screen)
+    {
+        for (var i = nodes.Count - 1; i >= 0; i--)
+        {
+            var n = nodes[i];
+            if (!n.ScreenRect.Contains(screen))
+            {
+                continue;
+            }
+
+            var go = n.Object;
+            var blocks = go.GetComponent<Button>() is not null
+                || go.GetComponent<Slider>() is not null
+                || go.GetComponent<Image>() is { RaycastTarget: true };
+            if (!blocks)
+            {
+                continue;
+            }
+
+            for (var p = go; p is not null; p = p.Parent)
+            {
+                if (p.GetComponent<Button>() is { } b)
+                {
+                    return b;
+                }
+
+                if (p.GetComponent<Slider>() is { } s)
+                {
+                    return s;
+                }
+
+                if (p.GetComponent<Canvas>() is not null)
+                {
+                    break;
+                }
+            }
+
+            return null;
+        }
+
+        return null;
+    }
+}
+
+/// <summary>One visible widget of a layout pass: its object, canvas rectangle and screen rectangle.</summary>
+public readonly record struct UiNode(GameObject Object, RectF Rect, RectF ScreenRect, float Scale, int Depth);
