@@ -1,0 +1,42 @@
+using GiftRoad.Game.Scenes;
+using GiftRoad.Platform;
+using GiftRoad.Platform.Scene;
+
+namespace GiftRoad.Game;
+
+/// <summary>
+/// How a host starts the game: the scene catalog, and what to install on a fresh engine
+/// before its first scene opens (keyboard bindings, developer shortcuts, the autoplay driver).
+/// </summary>
+public static class GiftRoadGame
+{
+    public static ISceneCatalog Catalog { get; } = new GiftRoadScenes();
+
+    /// <summary>The scene the game opens with: the start-up scene, or the level scene for the developer shortcut.</summary>
+    public static int FirstScene(GameLaunchOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        return options.Level is null ? SceneIndex.Startup : SceneIndex.Level;
+    }
+
+    /// <summary>Prepares a new engine; call before <see cref="Engine.Start"/>.</summary>
+    public static void Install(Engine engine, GameLaunchOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(options);
+        State.GameStatics.Reset();
+    }
+}
+
+/// <summary>Launch choices from the command line.</summary>
+public sealed record GameLaunchOptions
+{
+    /// <summary>Developer shortcut: play this level (1-based) straight away.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>Developer shortcut: with this vehicle index.</summary>
+    public int? Vehicle { get; init; }
+
+    /// <summary>A built-in driver plays through the player's own controls.</summary>
+    public bool Autoplay { get; init; }
+}
