@@ -1,0 +1,89 @@
+using System.Runtime.InteropServices;
+
+namespace GiftRoad.Platform.Prefs;
+
+/// <summary>
+/// Replaces a file so that a crash or power cut at any moment leaves either the old or the new
+/// contents: write a unique temp file next to it, flush it to the disk, rename it over the target,
+/// then flush the folder so the rename itself is durable.
+/// </summary>
+internal static class AtomicFile
+{
+    public static void Write(string targetPath, string tempPrefix, ReadOnlySpan<byte> contents)
+    {
+        string directory = Path.GetDirectoryName(targetPath)
+            ?? throw new ArgumentException("The target must be inside a folder.", nameof(targetPath));
+        string tempPath = Path.Combine(directory, tempPrefix + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var stream = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(contents);
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(tempPath, targetPath, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(tempPath);
+            throw;
+        }
+
+        SyncDirectory(directory);
+    }
+
+    public static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (IOException)
+        {
+            // Left for the stale-file sweep at the next start.
+        }
+        catch (UnauthorizedAccessException)
+        {
+            // Same.
+        }
+    }
+
+    /// <summary>
+    /// Makes a rename inside <paramref name="directory"/> durable. Windows has no equivalent and
+    /// commits the rename with the file's metadata. Best effort: some file systems refuse to fsync
+    /// a folder, and by then the new contents are already in place.
+    /// </summary>
+    public static void SyncDirectory(string directory)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
+        {
+            return;
+        }
+
+        // Plain O_RDONLY: the path is a folder we just wrote into, and O_DIRECTORY's value differs
+        // between kernels and CPU architectures.
+        int fd = Native.open(directory, Native.O_RDONLY);
+        if (fd < 0)
+        {
+            return;
+        }
+
+        _ = Native.fsync(fd);
+        _ = Native.close(fd);
+    }
+
+    private static class Native
+    {
+        public const int O_RDONLY = 0;
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int fsync(int fd);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int close(int fd);
+    }
+}

@@ -1,0 +1,350 @@
+using System.Globalization;
+
+namespace GiftRoad.Platform.Prefs;
+
+/// <summary>
+/// Keeps the preferences in <c>prefs.json</c> inside the data directory.
+/// Writes land in memory at once; <see cref="EndFrame"/> hands a snapshot of what changed to a
+/// background save, with at most one save in flight and at most one started per frame, so a
+/// slider dragged for a second costs at most one save per frame and the frame never waits on disk.
+/// Every save replaces the file atomically. A damaged file is moved aside (never deleted) and
+/// whatever could still be read from it is kept.
+/// </summary>
+public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
+{
+    public const string FileName = "prefs.json";
+
+    internal const string TempPrefix = FileName + ".tmp-";
+    internal const string CorruptPrefix = FileName + ".corrupt-";
+
+    private const int MaxCorruptNameAttempts = 1000;
+
+    private readonly PreferenceTable _table;
+    private readonly Action<string> _log;
+    private long _savedVersion;
+    private SaveJob? _inFlight;
+    private string? _lastFailureKey;
+    private bool _disposed;
+
+    private JsonPreferenceStore(string directory, PreferenceTable table, Action<string> log, bool dirty)
+    {
+        DirectoryPath = directory;
+        FilePath = Path.Combine(directory, FileName);
+        _table = table;
+        _log = log;
+        _savedVersion = dirty ? -1 : table.Version;
+    }
+
+    /// <summary>The full path of the data directory.</summary>
+    public string DirectoryPath { get; }
+
+    /// <summary>The full path of <c>prefs.json</c>.</summary>
+    public string FilePath { get; }
+
+    /// <summary>How many saves have been started (background and synchronous).</summary>
+    internal int SaveCount { get; private set; }
+
+    /// <summary>Runs just before a save touches the disk, on whichever thread performs it.</summary>
+    internal Action? BeforeSaveWrite { get; set; }
+
+    /// <summary>
+    /// Opens (creating if needed) the store in <paramref name="directory"/>. Problems with the file
+    /// are reported through <paramref name="log"/>; a directory that cannot hold the file at all
+    /// raises <see cref="PreferenceStoreException"/>.
+    /// </summary>
+    public static JsonPreferenceStore Open(string directory, Action<string> log) =>
+        Open(directory, log, static () => DateTime.UtcNow);
+
+    internal static JsonPreferenceStore Open(string directory, Action<string> log, Func<DateTime> utcNow)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(directory);
+        ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(utcNow);
+
+        string fullDirectory;
+        try
+        {
+            fullDirectory = Path.GetFullPath(directory);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw Unusable(directory, "it is not a valid path", ex);
+        }
+
+        PrepareDirectory(fullDirectory);
+
+        string path = Path.Combine(fullDirectory, FileName);
+        byte[]? bytes = ReadIfPresent(path);
+        if (bytes is null)
+        {
+            return new JsonPreferenceStore(fullDirectory, new PreferenceTable(), log, dirty: false);
+        }
+
+        var content = PreferenceFile.Parse(bytes);
+        var table = new PreferenceTable(content.Ints, content.Floats);
+        if (content.IsClean)
+        {
+            return new JsonPreferenceStore(fullDirectory, table, log, dirty: false);
+        }
+
+        // Keep the damaged file for the player (or us) to inspect; only then may a save replace it.
+        string movedTo = MoveAside(path, utcNow());
+        string more = content.Problems.Count > 1
+            ? string.Create(CultureInfo.InvariantCulture, $" (and {content.Problems.Count - 1} more problem(s))")
+            : string.Empty;
+        log(string.Create(
+            CultureInfo.InvariantCulture,
+            $"Preferences file '{path}' is damaged: {content.Problems[0]}{more}. Moved it to '{movedTo}' and kept the {content.Count} setting(s) that could still be read."));
+
+        return new JsonPreferenceStore(fullDirectory, table, log, dirty: true);
+    }
+
+    public int GetInt(string key) => _table.GetInt(key);
+
+    public float GetFloat(string key) => _table.GetFloat(key);
+
+    public bool HasKey(string key) => _table.HasKey(key);
+
+    public PreferenceSnapshot Snapshot() => _table.Snapshot();
+
+    public void SetInt(string key, int value)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _table.SetInt(key, value);
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _table.SetFloat(key, value);
+    }
+
+    public void EndFrame()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        if (_inFlight is { } running)
+        {
+            if (!running.Task.IsCompleted)
+            {
+                // Still writing; the changes ride along with a later save.
+                return;
+            }
+
+            Complete(running);
+        }
+
+        if (_table.Version == _savedVersion)
+        {
+            return;
+        }
+
+        var job = new SaveJob(_table.Version, _table.Snapshot());
+        string path = FilePath;
+        Action? hook = BeforeSaveWrite;
+        SaveCount++;
+        job.Task = Task.Run(() => job.Error = TrySave(path, job.Contents, hook));
+        _inFlight = job;
+    }
+
+    public void Flush()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        if (_inFlight is { } running)
+        {
+            // Quitting: this is the one place the main thread waits for the disk.
+            running.Task.GetAwaiter().GetResult();
+            Complete(running);
+        }
+
+        if (_table.Version != _savedVersion)
+        {
+            long version = _table.Version;
+            SaveCount++;
+            Record(version, TrySave(FilePath, _table.Snapshot(), BeforeSaveWrite));
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        Flush();
+        _disposed = true;
+    }
+
+    private void Complete(SaveJob job)
+    {
+        _inFlight = null;
+        Record(job.Version, job.Error);
+    }
+
+    private void Record(long version, Exception? error)
+    {
+        if (error is null)
+        {
+            _savedVersion = version;
+            _lastFailureKey = null;
+            return;
+        }
+
+        // Messages carry the temp file's unique name, so tell failures apart by kind instead.
+        string key = string.Create(CultureInfo.InvariantCulture, $"{error.GetType().FullName}:{error.HResult}");
+        if (key == _lastFailureKey)
+        {
+            return;
+        }
+
+        _lastFailureKey = key;
+        _log($"Could not save preferences to '{FilePath}': {error.Message} The settings are kept in memory and saving will be retried.");
+    }
+
+    // Runs on the save task: touches nothing but its own snapshot and the file system.
+    private static Exception? TrySave(string path, PreferenceSnapshot contents, Action? hook)
+    {
+        try
+        {
+            hook?.Invoke();
+            AtomicFile.Write(path, TempPrefix, PreferenceFile.Serialize(contents));
+            return null;
+        }
+#pragma warning disable CA1031 // A failed save is reported and retried; it must never take the game down.
+        catch (Exception ex)
+#pragma warning restore CA1031
+        {
+            return ex;
+        }
+    }
+
+    private static void PrepareDirectory(string directory)
+    {
+        try
+        {
+            Directory.CreateDirectory(directory);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            string reason = FileInTheWay(directory) is { } file
+                ? $"it cannot be created because '{file}' is a file, not a folder"
+                : "it cannot be created";
+            throw Unusable(directory, reason, ex);
+        }
+
+        try
+        {
+            // Leftovers of a save that was cut short; the real file is always complete.
+            foreach (string stale in Directory.EnumerateFiles(directory, TempPrefix + "*"))
+            {
+                AtomicFile.TryDelete(stale);
+            }
+
+            // Prove now that saves can work, rather than discovering it when progress is lost.
+            string probe = Path.Combine(directory, TempPrefix + Guid.NewGuid().ToString("N"));
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+            }
+
+            File.Delete(probe);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw Unusable(directory, "a file cannot be created in it", ex);
+        }
+    }
+
+    /// <summary>The nearest existing part of <paramref name="directory"/> when that is a plain file.</summary>
+    private static string? FileInTheWay(string directory)
+    {
+        for (string? part = directory; !string.IsNullOrEmpty(part); part = Path.GetDirectoryName(part))
+        {
+            if (File.Exists(part))
+            {
+                return part;
+            }
+
+            if (Directory.Exists(part))
+            {
+                return null;
+            }
+        }
+
+        return null;
+    }
+
+    private static byte[]? ReadIfPresent(string path)
+    {
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new PreferenceStoreException($"The preferences file '{path}' cannot be read: {ex.Message}", ex);
+        }
+    }
+
+    /// <summary>Renames the damaged file to a name that is not taken yet and returns that name.</summary>
+    private static string MoveAside(string path, DateTime utcNow)
+    {
+        string stamp = utcNow.ToUniversalTime().ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+        string baseName = Path.Combine(Path.GetDirectoryName(path)!, CorruptPrefix + stamp);
+        Exception? lastError = null;
+        for (int attempt = 0; attempt < MaxCorruptNameAttempts; attempt++)
+        {
+            string candidate = attempt == 0
+                ? baseName
+                : string.Create(CultureInfo.InvariantCulture, $"{baseName}-{attempt}");
+            if (File.Exists(candidate) || Directory.Exists(candidate))
+            {
+                continue;
+            }
+
+            try
+            {
+                File.Move(path, candidate, overwrite: false);
+                return candidate;
+            }
+            catch (IOException ex) when (File.Exists(candidate))
+            {
+                // Taken between the check and the move; try the next name.
+                lastError = ex;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                throw new PreferenceStoreException($"The damaged preferences file '{path}' cannot be moved aside: {ex.Message}", ex);
+            }
+        }
+
+        string message = $"The damaged preferences file '{path}' cannot be moved aside: no free name next to '{baseName}'.";
+        throw lastError is null ? new PreferenceStoreException(message) : new PreferenceStoreException(message, lastError);
+    }
+
+    private static PreferenceStoreException Unusable(string directory, string reason, Exception inner) =>
+        new($"The preference directory '{directory}' cannot be used: {reason} ({inner.Message}).", inner);
+
+    private sealed class SaveJob(long version, PreferenceSnapshot contents)
+    {
+        public long Version { get; } = version;
+
+        public PreferenceSnapshot Contents { get; } = contents;
+
+        public Task Task { get; set; } = Task.CompletedTask;
+
+        // Written by the save task before it completes; read on the main thread after completion.
+        public Exception? Error { get; set; }
+    }
+}

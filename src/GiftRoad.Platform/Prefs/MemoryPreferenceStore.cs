@@ -1,0 +1,42 @@
+namespace GiftRoad.Platform.Prefs;
+
+/// <summary>
+/// A store that lives only in memory: same rules as the on-disk store, nothing is ever written.
+/// Used by tests, tools and headless runs.
+/// </summary>
+public sealed class MemoryPreferenceStore : IPreferenceStore
+{
+    private readonly PreferenceTable _table;
+
+    public MemoryPreferenceStore()
+    {
+        _table = new PreferenceTable();
+    }
+
+    /// <summary>Starts with the given contents (a key in both maps ends up as a float).</summary>
+    public MemoryPreferenceStore(PreferenceSnapshot initial)
+    {
+        ArgumentNullException.ThrowIfNull(initial);
+        _table = new PreferenceTable(initial.Ints, initial.Floats);
+    }
+
+    public int GetInt(string key) => _table.GetInt(key);
+
+    public float GetFloat(string key) => _table.GetFloat(key);
+
+    public void SetInt(string key, int value) => _table.SetInt(key, value);
+
+    public void SetFloat(string key, float value) => _table.SetFloat(key, value);
+
+    public bool HasKey(string key) => _table.HasKey(key);
+
+    public PreferenceSnapshot Snapshot() => _table.Snapshot();
+
+    public void EndFrame()
+    {
+    }
+
+    public void Flush()
+    {
+    }
+}

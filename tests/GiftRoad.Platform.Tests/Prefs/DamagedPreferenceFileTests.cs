@@ -1,0 +1,110 @@
+using System.Globalization;
+using System.Text;
+using GiftRoad.Platform.Prefs;
+
+namespace GiftRoad.Platform.Tests.Prefs;
+
+public sealed class DamagedPreferenceFileTests : IDisposable
+{
+    private static readonly DateTime FixedNow = new(2025, 1, 2, 3, 4, 5, 678, DateTimeKind.Utc);
+    private const string FixedAsideName = "prefs.json.corrupt-20250102T030405678Z";
+
+    private readonly TempDir _dir = new();
+    private readonly List<string> _log = [];
+
+    public void Dispose() => _dir.Dispose();
+
+    /// <summary>File contents, and what must be salvaged from them.</summary>
+    public static TheoryData<string, byte[], string> Damaged => new()
+    {
+        { "junk bytes", [0x00, 0xFF, 0x13, 0x37, 0xC3], "" },
+        { "empty", [], "" },
+        { "truncated", Utf8("""{"ints": {"Coins": 500, "Level": 3}, "floats": {"Vol"""), "" },
+        { "top-level array", Utf8("""[{"ints": {"Coins": 500}}]"""), "" },
+        {
+            "wrong types",
+            Utf8("""
+                {"ints": {"Coins": "abc", "Level": 3, "Big": 3000000000, "Half": 1.5, "Null": null, "Flag": true},
+                 "floats": {"Volume": 0.5, "Name": "x", "Whole": 2, "Obj": {}, "Huge": 1e39}}
+                """),
+            "Level=3 | Volume=0.5f | Whole=2f"
+        },
+        { "section not an object", Utf8("""{"ints": [1, 2], "floats": {"Volume": 0.25}}"""), "Volume=0.25f" },
+        { "unknown entry", Utf8("""{"ints": {"Coins": 9}, "version": 2}"""), "Coins=9" },
+        { "key in both sections", Utf8("""{"ints": {"Coins": 9}, "floats": {"Coins": 1.5, "Volume": 1}}"""), "Coins=9 | Volume=1f" },
+    };
+
+    /// <summary>Hand edits that are still perfectly readable.</summary>
+    public static TheoryData<string, string> Accepted => new()
+    {
+        { "{}", "" },
+        { """{"ints": {"Coins": 500.0, "Gems": 1e3, "Low": -2147483648}, "floats": {"Volume": 1, "Pitch": -0.5e1}}""", "Coins=500 | Gems=1000 | Low=-2147483648 | Pitch=-5f | Volume=1f" },
+        { "\uFEFF{ // edited by hand\n  \"ints\": {\"Coins\": 5,},\n}", "Coins=5" },
+        { """{"floats": {"Wind": 0.1}}""", "Wind=0.1f" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void A_damaged_file_is_moved_aside_reported_once_and_its_good_keys_kept(string label, byte[] contents, string salvaged)
+    {
+        _ = label;
+        File.WriteAllBytes(_dir.File("prefs.json"), contents);
+
+        using (var store = OpenAt(FixedNow))
+        {
+            Assert.Equal(salvaged, Describe(store.Snapshot()));
+
+            // The damaged bytes are kept intact, and nothing has replaced them yet.
+            Assert.Equal([FixedAsideName], _dir.Names());
+            Assert.Equal(contents, File.ReadAllBytes(_dir.File(FixedAsideName)));
+            Assert.Contains(_dir.File(FixedAsideName), Assert.Single(_log), StringComparison.Ordinal);
+
+            store.EndFrame();
+        }
+
+        // The next save rewrites the file from what was salvaged, and it reads back cleanly.
+        using var reopened = OpenAt(FixedNow);
+        Assert.Equal(salvaged, Describe(reopened.Snapshot()));
+        Assert.Single(_log);
+        Assert.Equal(contents, File.ReadAllBytes(_dir.File(FixedAsideName)));
+    }
+
+    [Theory]
+    [MemberData(nameof(Accepted))]
+    public void A_readable_hand_edited_file_is_used_as_is(string contents, string expected)
+    {
+        File.WriteAllText(_dir.File("prefs.json"), contents);
+
+        using var store = OpenAt(FixedNow);
+        store.EndFrame();
+
+        Assert.Equal(expected, Describe(store.Snapshot()));
+        Assert.Empty(_log);
+        Assert.Equal(0, store.SaveCount);
+        Assert.Equal(["prefs.json"], _dir.Names());
+    }
+
+    [Fact]
+    public void A_second_damaged_file_does_not_overwrite_the_first_copy()
+    {
+        File.WriteAllText(_dir.File("prefs.json"), "first junk");
+        OpenAt(FixedNow).Dispose();
+        File.WriteAllText(_dir.File("prefs.json"), "second junk");
+        OpenAt(FixedNow).Dispose();
+
+        Assert.Equal("first junk", File.ReadAllText(_dir.File(FixedAsideName)));
+        Assert.Equal("second junk", File.ReadAllText(_dir.File(FixedAsideName + "-1")));
+        Assert.Equal(2, _log.Count);
+        Assert.Contains(_dir.File(FixedAsideName + "-1"), _log[1], StringComparison.Ordinal);
+    }
+
+    private JsonPreferenceStore OpenAt(DateTime now) => JsonPreferenceStore.Open(_dir.Path, _log.Add, () => now);
+
+    private static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
+
+    private static string Describe(PreferenceSnapshot snapshot) => string.Join(
+        " | ",
+        snapshot.Ints.Select(p => p.Key + "=" + p.Value.ToString(CultureInfo.InvariantCulture))
+            .Concat(snapshot.Floats.Select(p => p.Key + "=" + p.Value.ToString("R", CultureInfo.InvariantCulture) + "f"))
+            .Order(StringComparer.Ordinal));
+}
