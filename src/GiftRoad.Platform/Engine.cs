@@ -41,7 +41,7 @@ public sealed class Engine
         Clock = new GameClock();
         MainThread = new MainThreadQueue(Guard);
         Scheduler = new Scheduler(Clock, Guard);
-        Routines = new RoutineRunner(Clock, Guard);
+        Routines = new RoutineRunner(Clock, Guard, Log);
         Lifecycle = new Lifecycle(this, Guard);
         Scenes = new SceneManager(this, catalog);
         Physics = new PhysicsWorld(this);

@@ -1,9 +1,30 @@
 namespace GiftRoad.Platform.Animation;
 
-/// <summary>Advances every playing clip once per frame on the game clock (nothing moves at time scale 0).</summary>
+/// <summary>
+/// Advances every playing clip once per frame on the game clock (nothing moves at time scale 0).
+/// A clip's pose may show or hide objects: one removed during the pass is skipped, one added waits for the next frame.
+/// </summary>
 internal sealed class AnimationSystem
 {
-    private readonly List<IAnimated> active = [];
+    private readonly List<IAnimated?> active = [];
+    private bool hasGaps;
+
+    public int Count
+    {
+        get
+        {
+            var n = 0;
+            foreach (var a in active)
+            {
+                if (a is not null)
+                {
+                    n++;
+                }
+            }
+
+            return n;
+        }
+    }
 
     public void Add(IAnimated a)
     {
@@ -13,18 +34,31 @@ internal sealed class AnimationSystem
         }
     }
 
-    public void Remove(IAnimated a) => active.Remove(a);
+    public void Remove(IAnimated a)
+    {
+        var i = active.IndexOf(a);
+        if (i >= 0)
+        {
+            active[i] = null;
+            hasGaps = true;
+        }
+    }
 
     public void Advance(float dt)
     {
-        if (dt <= 0f)
+        if (dt > 0f)
         {
-            return;
+            var count = active.Count;
+            for (var i = 0; i < count; i++)
+            {
+                active[i]?.Advance(dt);
+            }
         }
 
-        for (var i = 0; i < active.Count; i++)
+        if (hasGaps)
         {
-            active[i].Advance(dt);
+            active.RemoveAll(static a => a is null);
+            hasGaps = false;
         }
     }
 }

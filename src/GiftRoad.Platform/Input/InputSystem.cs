@@ -52,7 +52,14 @@ public sealed class InputSystem
                 Recorded?.Invoke(e);
             }
 
-            engine.Guard.Run(() => Handle(e));
+            try
+            {
+                Handle(e);
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                engine.Guard.Record(ex);
+            }
         }
     }
 

@@ -1,12 +1,33 @@
-using System.Numerics;
 using GiftRoad.Platform.Scene;
 
 namespace GiftRoad.Platform.Physics;
 
-/// <summary>Base of the colliders. A disabled collider neither blocks nor triggers.</summary>
+/// <summary>
+/// Base of the colliders. A collider takes part in the physics while its object is active in a live
+/// scene, it is <see cref="Enabled"/> and its object is not being destroyed; switching it off or hiding
+/// it ends its trigger contacts at once.
+/// </summary>
 public abstract class Collider : Component
 {
-    public bool Enabled { get; set; } = true;
+    private bool enabled = true;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+            {
+                return;
+            }
+
+            enabled = value;
+            if (!value && InWorld)
+            {
+                GameObject.Engine.Physics.EndContacts(this);
+            }
+        }
+    }
 
     /// <summary>A trigger blocks nothing; it reports bodies entering it.</summary>
     public bool IsTrigger { get; set; }
@@ -28,15 +49,18 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>Registered with the world (its object is active); cleared at once on deactivation.</summary>
+    internal bool InWorld { get; set; }
+
+    /// <summary>Held in the world's list; removal is deferred while a step runs.</summary>
+    internal bool Listed { get; set; }
+
+    internal bool TakesPart => InWorld && Enabled && IsAlive;
+
+    /// <summary>The collider's world footprint on the ground plane, with its height range.</summary>
+    internal abstract Footprint ComputeFootprint();
+
     internal override void OnObjectActivated() => GameObject.Engine.Physics.Register(this);
 
     internal override void OnObjectDeactivated() => GameObject.Engine.Physics.Unregister(this);
-}
-
-/// <summary>An oriented box: <see cref="Center"/> and <see cref="Size"/> in the object's local space (before its scale).</summary>
-public sealed class BoxCollider : Collider
-{
-    public Vector3 Center { get; set; }
-
-    public Vector3 Size { get; set; } = Vector3.One;
 }

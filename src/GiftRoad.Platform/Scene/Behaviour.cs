@@ -13,9 +13,10 @@ namespace GiftRoad.Platform.Scene;
 /// <item><see cref="Start"/>: once, before the first frame in which the script is both enabled and active.</item>
 /// <item><see cref="FixedUpdate"/> and <see cref="OnTriggerEnter"/>: on each fixed physics step.</item>
 /// <item><see cref="Update"/>, then <see cref="LateUpdate"/>: every frame while enabled and active.</item>
-/// <item><see cref="OnDisable"/>: when disabled or hidden; <see cref="OnDestroy"/>: when destroyed, also when its scene ends.</item>
+/// <item><see cref="OnDisable"/>: when disabled or hidden (only after an OnEnable); <see cref="OnDestroy"/>: when destroyed, also when its scene ends (only if it woke).</item>
 /// </list>
-/// <see cref="OnApplicationFocus"/> reaches every enabled script on an active object when the window gains or loses focus.
+/// <see cref="OnApplicationFocus"/> reaches every woken, enabled script on an active object at the start of the frame after the window gains or loses focus.
+/// Hiding an object ends its scripts' routines (disabling a script does not); delayed steps run until the owner is destroyed.
 /// A state field makes Awake and Start run exactly once. Everything runs on the main thread.
 /// </summary>
 public abstract class Behaviour : Component
@@ -25,6 +26,9 @@ public abstract class Behaviour : Component
     internal LifecycleState State { get; set; }
 
     internal bool StartQueued { get; set; }
+
+    /// <summary>OnEnable has run and OnDisable not yet since.</summary>
+    internal bool EnableNotified { get; set; }
 
     /// <summary>A disabled script gets no Start, Update or focus callbacks; its delayed steps still run.</summary>
     public bool Enabled

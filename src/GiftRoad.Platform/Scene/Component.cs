@@ -17,6 +17,10 @@ public abstract class Component
 
     internal bool IsAttached => gameObject is not null;
 
+    /// <summary>A component of a kind on the same object, or null.</summary>
+    public T? GetComponent<T>()
+        where T : class => GameObject.GetComponent<T>();
+
     internal void Attach(GameObject owner) => gameObject = owner;
 
     /// <summary>The object became active in the hierarchy of a live scene.</summary>

@@ -54,12 +54,13 @@ internal sealed class Lifecycle
 
     public void Unload(Scene scene)
     {
+        // Not live any more before the first OnDestroy: whatever the dying scripts create or show stays asleep.
+        scene.IsLive = false;
         foreach (var root in scene.Roots.ToArray())
         {
             DestroyNow(root);
         }
 
-        scene.IsLive = false;
         engine.Scheduler.Prune();
     }
 
@@ -104,8 +105,8 @@ internal sealed class Lifecycle
         }
         else
         {
-            Call(b, static x => x.OnDisable());
-            engine.Routines.StopAll(b);
+            // A disabled script keeps its routines and delayed steps; only hiding or destroying ends them.
+            Disable(b);
         }
     }
 
@@ -154,7 +155,9 @@ internal sealed class Lifecycle
         for (var i = 0; i < count; i++)
         {
             var b = all[i];
-            if (b.State == LifecycleState.Started && b.IsAlive && b.IsActiveAndEnabled)
+            // Scripts woken but not yet started hear it too: a scene that opened in the same frame
+            // must not miss the loss of focus.
+            if (b.State is LifecycleState.Awake or LifecycleState.Started && b.IsAlive && b.IsActiveAndEnabled)
             {
                 try
                 {
@@ -295,7 +298,7 @@ internal sealed class Lifecycle
 
         foreach (var child in go.Transform.Children.ToArray())
         {
-            if (go.ActiveInHierarchy)
+            if (go.ActiveInHierarchy && !go.PendingDestroy)
             {
                 Wake(child.GameObject);
             }
@@ -304,18 +307,13 @@ internal sealed class Lifecycle
 
     private void Sleep(GameObject go)
     {
-        if (!go.ActiveSelf && go.Transform.Parent is not null && !go.Transform.Parent.GameObject.ActiveInHierarchy)
-        {
-            // Already inactive on its own; nothing below it was running.
-        }
-
         foreach (var c in go.Components)
         {
             if (c is Behaviour b)
             {
-                if (b.State >= LifecycleState.Awake && b.State != LifecycleState.Destroyed && b.Enabled)
+                if (b.State is LifecycleState.Awake or LifecycleState.Started)
                 {
-                    Call(b, static x => x.OnDisable());
+                    Disable(b);
                     engine.Routines.StopAll(b);
                 }
             }
@@ -369,7 +367,12 @@ internal sealed class Lifecycle
             return;
         }
 
-        Call(b, static x => x.OnEnable());
+        if (!b.EnableNotified)
+        {
+            b.EnableNotified = true;
+            Call(b, static x => x.OnEnable());
+        }
+
         if (b.State == LifecycleState.Awake && !b.StartQueued)
         {
             b.StartQueued = true;
@@ -395,10 +398,7 @@ internal sealed class Lifecycle
         {
             if (c is Behaviour b && b.State != LifecycleState.Destroyed)
             {
-                if (wasActive && b.Enabled && b.State >= LifecycleState.Awake)
-                {
-                    Call(b, static x => x.OnDisable());
-                }
+                Disable(b);
 
                 if (b.State >= LifecycleState.Awake)
                 {
@@ -429,6 +429,16 @@ internal sealed class Lifecycle
         else
         {
             go.Transform.SetParent(null);
+        }
+    }
+
+    /// <summary>OnDisable, only for a script that heard OnEnable (so the two always pair).</summary>
+    private void Disable(Behaviour b)
+    {
+        if (b.EnableNotified)
+        {
+            b.EnableNotified = false;
+            Call(b, static x => x.OnDisable());
         }
     }
 

@@ -71,11 +71,18 @@ public sealed class SceneManager
             root = root.Parent;
         }
 
+        var wasLive = root.Scene.IsLive;
         root.Scene.RemoveRoot(root);
         Kept.AddRoot(root);
         foreach (var go in Kept.AllObjects())
         {
             go.Scene = Kept;
+        }
+
+        // Kept while its scene was still being built: it wakes now, as its scene would have woken it.
+        if (!wasLive && root.ActiveInHierarchy)
+        {
+            engine.Lifecycle.ActivationChanged(root, true);
         }
     }
 

@@ -134,6 +134,10 @@ public sealed class Transform
         return null;
     }
 
+    /// <summary>
+    /// Moves this object under <paramref name="parent"/> (null: to the root of its scene). The object joins
+    /// the parent's scene, and wakes or sleeps when the move changes whether it is active in the hierarchy.
+    /// </summary>
     public void SetParent(Transform? parent, bool keepWorld = false)
     {
         if (parent == Parent)
@@ -149,11 +153,37 @@ public sealed class Transform
             }
         }
 
+        var go = GameObject;
+        var wasActive = go.ActiveInHierarchy;
         var pos = Position;
         var rot = Rotation;
-        Parent?.children.Remove(this);
+        if (Parent is null)
+        {
+            go.Scene.RemoveRoot(go);
+        }
+        else
+        {
+            Parent.children.Remove(this);
+        }
+
         Parent = parent;
-        parent?.children.Add(this);
+        if (parent is null)
+        {
+            // A destroyed object leaves its parent without becoming a root again.
+            if (!go.IsDestroyed)
+            {
+                go.Scene.AddRoot(go);
+            }
+        }
+        else
+        {
+            parent.children.Add(this);
+            if (parent.GameObject.Scene != go.Scene)
+            {
+                MoveToScene(parent.GameObject.Scene);
+            }
+        }
+
         if (keepWorld)
         {
             Position = pos;
@@ -161,6 +191,12 @@ public sealed class Transform
         }
 
         MarkDirty();
+
+        // Moving under a hidden parent hides the object, moving out from under one shows it.
+        if (go.Scene.IsLive && !go.IsDestroyed && go.ActiveInHierarchy != wasActive)
+        {
+            go.Engine.Lifecycle.ActivationChanged(go, !wasActive);
+        }
     }
 
     /// <summary>Rotates about this object's own axes by Euler angles in degrees.</summary>
@@ -183,6 +219,15 @@ public sealed class Transform
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+
+    private void MoveToScene(Scene scene)
+    {
+        GameObject.Scene = scene;
+        foreach (var c in children)
+        {
+            c.MoveToScene(scene);
+        }
+    }
 
     private void MarkDirty()
     {

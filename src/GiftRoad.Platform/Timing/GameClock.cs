@@ -7,6 +7,12 @@ namespace GiftRoad.Platform.Timing;
 /// </summary>
 public sealed class GameClock
 {
+    /// <summary>
+    /// Seconds by which waits may come due early: delays are given as floats (0.3f is a little more
+    /// than 0.3) and frame times add up with rounding, so exact comparisons would slip a frame.
+    /// </summary>
+    public const double Tolerance = 1e-6;
+
     private float timeScale = 1f;
 
     /// <summary>Seconds of real time since launch.</summary>

@@ -5,7 +5,8 @@ namespace GiftRoad.Platform.Timing;
 /// <summary>
 /// Handle of a running timed-step routine. Its first segment runs inside the call that starts it;
 /// each later segment runs once its <see cref="Wait"/> is over. It ends when the iterator finishes,
-/// when it is stopped, or when its owner is destroyed or its object is hidden.
+/// when it is stopped (also from inside itself), when a segment throws, or when its owner is destroyed
+/// or its object is hidden. Disabling the owner script alone does not stop it.
 /// </summary>
 public sealed class Routine
 {
@@ -29,7 +30,7 @@ public sealed class Routine
 
     internal void Stop() => IsRunning = false;
 
-    /// <summary>Runs one segment. Returns true while the routine goes on waiting.</summary>
+    /// <summary>Runs one segment. Returns true while the routine goes on waiting; a throwing segment ends it and throws.</summary>
     internal bool Step(GameClock clock)
     {
         if (!IsRunning)

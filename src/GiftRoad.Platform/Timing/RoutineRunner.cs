@@ -5,30 +5,40 @@ namespace GiftRoad.Platform.Timing;
 
 /// <summary>
 /// Resumes waiting routines once per frame, after the scripts' per-frame step.
-/// A routine never resumes in the frame it was started or resumed in. A segment that throws
-/// ends that routine only; the failure is recorded.
+/// A routine never resumes in the frame it was started or resumed in. A segment that throws, the first
+/// one included, ends that routine only: the failure is recorded and the caller of StartRoutine goes on.
+/// A routine asked of a destroyed or hidden owner does not start.
 /// </summary>
 internal sealed class RoutineRunner
 {
     private readonly GameClock clock;
     private readonly Guard guard;
+    private readonly DebugLog log;
     private readonly List<Routine> waiting = [];
     private readonly List<Routine> added = [];
 
-    public RoutineRunner(GameClock clock, Guard guard)
+    public RoutineRunner(GameClock clock, Guard guard, DebugLog log)
     {
         this.clock = clock;
         this.guard = guard;
+        this.log = log;
     }
 
     public int Count => waiting.Count + added.Count;
 
     public Routine Start(Behaviour owner, IEnumerator<Wait> body)
     {
+        ArgumentNullException.ThrowIfNull(body);
         var routine = new Routine(owner, body);
+        if (!owner.IsAlive || !owner.GameObject.ActiveInHierarchy)
+        {
+            routine.Stop();
+            log.Diagnostic("routine of " + owner.GameObject.Name + "/" + owner.GetType().Name + " not started: its object is inactive or destroyed");
+            return routine;
+        }
 
-        // The first segment runs right here, inside the caller; failures propagate to it.
-        if (routine.Step(clock))
+        // The first segment runs right here, inside the caller.
+        if (Run(routine))
         {
             added.Add(routine);
         }
@@ -77,21 +87,27 @@ internal sealed class RoutineRunner
                 continue;
             }
 
-            if (!r.WaitsForFrame && clock.Time < r.ResumeAt)
+            if (!r.WaitsForFrame && clock.Time + GameClock.Tolerance < r.ResumeAt)
             {
                 continue;
             }
 
-            try
-            {
-                r.Step(clock);
-            }
-            catch (Exception ex) when (ex is not OutOfMemoryException)
-            {
-                guard.Record(ex);
-            }
+            Run(r);
         }
 
         waiting.RemoveAll(static r => !r.IsRunning);
+    }
+
+    private bool Run(Routine r)
+    {
+        try
+        {
+            return r.Step(clock);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            guard.Record(ex);
+            return false;
+        }
     }
 }

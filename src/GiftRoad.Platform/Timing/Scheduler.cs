@@ -9,12 +9,15 @@ namespace GiftRoad.Platform.Timing;
 /// Rules:
 /// <list type="bullet">
 /// <item>The name is resolved when the step is scheduled; an unknown name fails at once.</item>
-/// <item>A step is due when its time ≤ the game time of the frame. Due steps run once per frame,
+/// <item>A step is due when its time ≤ the game time of the frame (to within <see cref="GameClock.Tolerance"/>,
+/// so a 0.3 s delay given as a float comes due on the frame at 0.3 s). Due steps run once per frame,
 /// after the scripts' per-frame step, ordered by due time and then by scheduling order.</item>
 /// <item>A flush runs only steps scheduled before it began: a step scheduled during a flush,
 /// even with delay 0, waits for the next frame. So a delay of 0 never runs inside the operation that scheduled it.</item>
 /// <item>A delay of 0 needs no game time, so it also runs at time scale 0; any longer delay waits while the clock stands still.</item>
-/// <item>Cancelling works at any point; steps of a destroyed owner never run.</item>
+/// <item>Cancelling works at any point, also from an earlier step of the same flush; steps of a destroyed
+/// owner never run. A disabled script's or hidden object's steps still run.</item>
+/// <item>A step counts as scheduled (<see cref="IsScheduled"/>) until it starts to run.</item>
 /// </list>
 /// A failing step is recorded and dropped; the others still run.
 /// </summary>
@@ -58,17 +61,34 @@ internal sealed class Scheduler
             }
         }
 
+        // Steps taken out for the running flush are still pending until they start.
+        foreach (var e in due)
+        {
+            if (!e.Done && e.Owner == owner && e.Name == operation)
+            {
+                return true;
+            }
+        }
+
         return false;
     }
 
     public void Cancel(Behaviour owner, string? operation = null)
     {
-        entries.RemoveAll(e => e.Owner == owner && (operation is null || e.Name == operation));
+        for (var i = entries.Count - 1; i >= 0; i--)
+        {
+            var e = entries[i];
+            if (e.Owner == owner && (operation is null || e.Name == operation))
+            {
+                entries.RemoveAt(i);
+            }
+        }
+
         foreach (var e in due)
         {
             if (e.Owner == owner && (operation is null || e.Name == operation))
             {
-                e.Cancelled = true;
+                e.Done = true;
             }
         }
     }
@@ -80,7 +100,7 @@ internal sealed class Scheduler
             return;
         }
 
-        var now = clock.Time;
+        var now = clock.Time + GameClock.Tolerance;
         var flushStart = sequence;
         due.Clear();
         for (var i = entries.Count - 1; i >= 0; i--)
@@ -102,11 +122,12 @@ internal sealed class Scheduler
         foreach (var e in due)
         {
             // A step cancelled or orphaned by an earlier step of this same flush must not run.
-            if (!e.Owner.IsAlive || e.Cancelled)
+            if (!e.Owner.IsAlive || e.Done)
             {
                 continue;
             }
 
+            e.Done = true;
             try
             {
                 e.Action();
@@ -149,6 +170,7 @@ internal sealed class Scheduler
 
     private sealed record Entry(double Due, long Sequence, Behaviour Owner, string Name, Action Action)
     {
-        public bool Cancelled { get; set; }
+        /// <summary>Has run, or was cancelled while waiting in a flush.</summary>
+        public bool Done { get; set; }
     }
 }

@@ -237,12 +237,21 @@ public sealed class UiSystem
             return;
         }
 
+        // (Removing while enumerating is allowed for Dictionary and allocates nothing.)
         foreach (var (pointer, c) in captured)
         {
             if (!c.IsAlive || !c.GameObject.ActiveInHierarchy)
             {
                 captured.Remove(pointer);
-                break;
+                switch (c)
+                {
+                    case Button b:
+                        b.Release(pointer, click: false);
+                        break;
+                    case Slider s:
+                        s.Release(pointer);
+                        break;
+                }
             }
         }
     }

@@ -1,0 +1,225 @@
+using System.Globalization;
+using GiftRoad.Platform.Input;
+
+namespace GiftRoad.Platform.Tooling;
+
+/// <summary>
+/// A list of timed inputs to replay, read from a text file with one action per line:
+/// <code>
+/// # comments run to the end of the line; blank lines are ignored
+/// 5.5 click selectLevel:3      # click, press or release a control by its script name
+/// 9   press gasbtn
+/// 12  release gasbtn
+/// 13  key Escape down          # key names as in <see cref="Key"/>, any case; down or up
+/// 20  focus lost               # lost or gained
+/// 30  quit
+/// </code>
+/// Times are seconds of unscaled time since launch (invariant decimals, no sign or exponent).
+/// Lines need not be in time order: actions are sorted by time, keeping file order for equal times.
+/// The whole file is checked before anything runs, so a typo never stops a replay half-way.
+/// </summary>
+public sealed class InputScript
+{
+    private InputScript(IReadOnlyList<ScriptAction> actions) => Actions = actions;
+
+    /// <summary>The actions in the order they are delivered.</summary>
+    public IReadOnlyList<ScriptAction> Actions { get; }
+
+    /// <summary>The script asks the game to quit at some point.</summary>
+    public bool Quits => Actions.Any(static a => a.Kind == InputKind.Quit);
+
+    /// <summary>Reads and checks a script file.</summary>
+    /// <exception cref="InputScriptException">The file cannot be read or a line is malformed.</exception>
+    public static InputScript Load(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new InputScriptException(path, 0, "cannot be read: " + ex.Message);
+        }
+
+        return Parse(text, path);
+    }
+
+    /// <summary>Checks a script's text; <paramref name="source"/> names it in error messages.</summary>
+    /// <exception cref="InputScriptException">A line is malformed.</exception>
+    public static InputScript Parse(string text, string source)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(source);
+        var actions = new List<ScriptAction>();
+        var lineNumber = 0;
+        using var reader = new StringReader(text);
+        while (reader.ReadLine() is { } line)
+        {
+            lineNumber++;
+            var hash = line.IndexOf('#', StringComparison.Ordinal);
+            var content = hash >= 0 ? line[..hash] : line;
+            var tokens = content.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (tokens.Length == 0)
+            {
+                continue;
+            }
+
+            actions.Add(ParseLine(tokens, lineNumber, problem => new InputScriptException(source, lineNumber, problem)));
+        }
+
+        // A stable sort: equal times keep the order they were written in.
+        return new InputScript([.. actions.OrderBy(static a => a.Time)]);
+    }
+
+    private static ScriptAction ParseLine(string[] tokens, int line, Func<string, InputScriptException> fail)
+    {
+        if (!double.TryParse(tokens[0], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var time) || !double.IsFinite(time))
+        {
+            throw fail($"'{tokens[0]}' is not a time in seconds (a number ≥ 0, like 2 or 3.25)");
+        }
+
+        if (tokens.Length < 2)
+        {
+            throw fail("an action is missing after the time (click, press, release, key, focus or quit)");
+        }
+
+        var verb = tokens[1].ToLowerInvariant();
+        switch (verb)
+        {
+            case "click":
+            case "press":
+            case "release":
+                Expect(tokens, 3, verb + " <control>", fail);
+                var kind = verb == "click" ? InputKind.Click : verb == "press" ? InputKind.Press : InputKind.Release;
+                return new ScriptAction(time, kind, line) { Control = CheckControl(tokens[2], fail) };
+            case "key":
+                Expect(tokens, 4, "key <name> down|up", fail);
+                var key = ParseKey(tokens[2], fail);
+                var down = tokens[3].ToLowerInvariant() switch
+                {
+                    "down" => true,
+                    "up" => false,
+                    _ => throw fail($"a key goes 'down' or 'up', not '{tokens[3]}'"),
+                };
+                return new ScriptAction(time, down ? InputKind.KeyDown : InputKind.KeyUp, line) { Key = key };
+            case "focus":
+                Expect(tokens, 3, "focus lost|gained", fail);
+                var focused = tokens[2].ToLowerInvariant() switch
+                {
+                    "gained" => true,
+                    "lost" => false,
+                    _ => throw fail($"focus is 'lost' or 'gained', not '{tokens[2]}'"),
+                };
+                return new ScriptAction(time, InputKind.Focus, line) { Focused = focused };
+            case "quit":
+                Expect(tokens, 2, "quit", fail);
+                return new ScriptAction(time, InputKind.Quit, line);
+            default:
+                throw fail($"unknown action '{tokens[1]}' (expected click, press, release, key, focus or quit)");
+        }
+    }
+
+    private static void Expect(string[] tokens, int count, string usage, Func<string, InputScriptException> fail)
+    {
+        if (tokens.Length < count)
+        {
+            throw fail($"incomplete action: expected '<seconds> {usage}'");
+        }
+
+        if (tokens.Length > count)
+        {
+            throw fail($"unexpected '{tokens[count]}' after the action: expected '<seconds> {usage}'");
+        }
+    }
+
+    private static string CheckControl(string name, Func<string, InputScriptException> fail)
+    {
+        var colon = name.IndexOf(':', StringComparison.Ordinal);
+        if (colon == 0)
+        {
+            throw fail($"control '{name}' has no name before the ':'");
+        }
+
+        if (colon > 0 && !int.TryParse(name.AsSpan(colon + 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
+        {
+            throw fail($"control '{name}' must end in ':' and a whole number, like selectLevel:3");
+        }
+
+        return name;
+    }
+
+    private static Key ParseKey(string name, Func<string, InputScriptException> fail)
+    {
+        // Enum.TryParse also takes numbers; script keys are names only.
+        if (!char.IsLetter(name[0]) || !Enum.TryParse<Key>(name, ignoreCase: true, out var key) || key == Key.None || !Enum.IsDefined(key))
+        {
+            var known = string.Join(", ", Enum.GetNames<Key>().Where(static n => n != nameof(Key.None)));
+            throw fail($"unknown key '{name}' (known keys: {known})");
+        }
+
+        return key;
+    }
+}
+
+/// <summary>One line of an input script.</summary>
+/// <param name="Time">Seconds of unscaled time since launch.</param>
+/// <param name="Line">The 1-based line it was written on.</param>
+public readonly record struct ScriptAction(double Time, InputKind Kind, int Line)
+{
+    public string? Control { get; init; }
+
+    public Key Key { get; init; }
+
+    public bool Focused { get; init; }
+
+    /// <summary>The engine input this action delivers, marked as replayed.</summary>
+    public InputEvent ToInputEvent() => Kind switch
+    {
+        InputKind.Click or InputKind.Press or InputKind.Release => InputEvent.ForControl(Kind, Control!) with { Replayed = true },
+        InputKind.KeyDown or InputKind.KeyUp => InputEvent.ForKey(Key, Kind == InputKind.KeyDown) with { Replayed = true },
+        InputKind.Focus => InputEvent.ForFocus(Focused) with { Replayed = true },
+        InputKind.Quit => new InputEvent(InputKind.Quit, 0, default) { Replayed = true },
+        _ => throw new InvalidOperationException("scripts carry no " + Kind + " actions"),
+    };
+}
+
+/// <summary>An input script that cannot be used: names the file, the line (0 for the whole file) and the problem.</summary>
+public sealed class InputScriptException : Exception
+{
+    public InputScriptException(string source, int line, string problem)
+        : base(line > 0 ? $"{source}, line {line}: {problem}" : $"{source}: {problem}")
+    {
+        ScriptName = source;
+        Line = line;
+        Problem = problem;
+    }
+
+    public InputScriptException()
+    {
+        Problem = string.Empty;
+        ScriptName = string.Empty;
+    }
+
+    public InputScriptException(string message)
+        : base(message)
+    {
+        Problem = message;
+        ScriptName = string.Empty;
+    }
+
+    public InputScriptException(string message, Exception innerException)
+        : base(message, innerException)
+    {
+        Problem = message;
+        ScriptName = string.Empty;
+    }
+
+    /// <summary>The file (or other source) the script came from.</summary>
+    public string ScriptName { get; }
+
+    public int Line { get; }
+
+    public string Problem { get; }
+}

@@ -1,0 +1,99 @@
+using GiftRoad.Platform.Analytics;
+using GiftRoad.Platform.Audio;
+using GiftRoad.Platform.Prefs;
+using GiftRoad.Platform.Scene;
+using OpenScene = GiftRoad.Platform.Scene.Scene;
+using GiftRoad.Platform.Services;
+
+namespace GiftRoad.Platform.Tests.TestSupport;
+
+/// <summary>Builds headless engines for tests and steps them on a simulated clock.</summary>
+public static class TestEngine
+{
+    public const double Frame = 1.0 / 60.0;
+
+    /// <summary>
+    /// An engine with memory prefs, headless services and memory analytics (unless given);
+    /// started on <paramref name="firstScene"/> unless <paramref name="start"/> is false.
+    /// </summary>
+    public static Engine Create(
+        ISceneCatalog catalog,
+        int firstScene = 0,
+        bool start = true,
+        IPreferenceStore? prefs = null,
+        IApplicationServices? application = null,
+        IAnalyticsSdk? analytics = null,
+        IAudioDevice? audio = null)
+    {
+        var engine = new Engine(catalog, new EngineServices
+        {
+            Prefs = prefs ?? new MemoryPreferenceStore(),
+            Application = application ?? new HeadlessServices(),
+            Analytics = analytics ?? new MemoryAnalytics(),
+            Audio = audio,
+        });
+        if (start)
+        {
+            engine.Start(firstScene);
+        }
+
+        return engine;
+    }
+
+    /// <summary>An engine started on a single scene built by <paramref name="build"/>.</summary>
+    public static Engine Create(Action<OpenScene> build) => Create(TestCatalog.Single(build));
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="dt"/> seconds each.</summary>
+    public static Engine StepFrames(this Engine engine, int frames, double dt = Frame)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        for (var i = 0; i < frames; i++)
+        {
+            engine.Step(dt);
+        }
+
+        return engine;
+    }
+
+    /// <summary>
+    /// Runs frames of <paramref name="dt"/> until <paramref name="seconds"/> of real time have passed
+    /// (the last frame is shortened so the total is exact).
+    /// </summary>
+    public static Engine StepSeconds(this Engine engine, double seconds, double dt = Frame)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var target = engine.Clock.UnscaledTime + seconds;
+        while (engine.Clock.UnscaledTime < target - 1e-9)
+        {
+            engine.Step(Math.Min(dt, target - engine.Clock.UnscaledTime));
+        }
+
+        return engine;
+    }
+
+    /// <summary>Steps frames until <paramref name="condition"/> holds; fails after <paramref name="maxFrames"/>.</summary>
+    public static Engine StepUntil(this Engine engine, Func<bool> condition, int maxFrames = 600, double dt = Frame)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(condition);
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return engine;
+            }
+
+            engine.Step(dt);
+        }
+
+        Assert.True(condition(), "condition not met within " + maxFrames + " frames");
+        return engine;
+    }
+
+    /// <summary>Asserts that no guarded failure has been dropped.</summary>
+    public static void AssertNothingSwallowed(this Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        Assert.True(engine.Guard.Swallowed.Count == 0, "swallowed: " + string.Join(" | ", engine.Guard.Swallowed));
+    }
+}

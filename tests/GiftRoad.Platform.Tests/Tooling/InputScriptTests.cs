@@ -1,0 +1,83 @@
+using GiftRoad.Platform.Input;
+using GiftRoad.Platform.Tooling;
+
+namespace GiftRoad.Platform.Tests.Tooling;
+
+public sealed class InputScriptTests
+{
+    [Fact]
+    public void A_commented_file_parses_into_actions_sorted_by_time_keeping_file_order_for_ties()
+    {
+        var script = InputScript.Parse(
+            """
+            # launch, then pick a level
+
+            5.5 click selectLevel:3   # trailing comment
+            2   press gasbtn
+            2   key escape DOWN
+              2 release gasbtn
+            0.25 focus lost
+            7 FOCUS gained
+            9 quit
+            """,
+            "play.txt");
+
+        Assert.Equal(
+            [
+                "0.25 Focus 7 False",
+                "2 Press 4 gasbtn",
+                "2 KeyDown 5 Escape",
+                "2 Release 6 gasbtn",
+                "5.5 Click 3 selectLevel:3",
+                "7 Focus 8 True",
+                "9 Quit 9",
+            ],
+            script.Actions.Select(a => $"{a.Time} {a.Kind} {a.Line}" + a.Kind switch
+            {
+                InputKind.Focus => " " + a.Focused,
+                InputKind.KeyDown or InputKind.KeyUp => " " + a.Key,
+                InputKind.Quit => string.Empty,
+                _ => " " + a.Control,
+            }));
+        Assert.True(script.Quits);
+    }
+
+    [Theory]
+    [InlineData("soon click okBtn", "'soon' is not a time")]
+    [InlineData("-1 click okBtn", "'-1' is not a time")]
+    [InlineData("1e3 click okBtn", "'1e3' is not a time")]
+    [InlineData("1,5 click okBtn", "'1,5' is not a time")]
+    [InlineData("4", "an action is missing")]
+    [InlineData("4 tap okBtn", "unknown action 'tap'")]
+    [InlineData("4 click", "incomplete action: expected '<seconds> click <control>'")]
+    [InlineData("4 click selectLevel:three", "must end in ':' and a whole number")]
+    [InlineData("4 release :2", "no name before the ':'")]
+    [InlineData("4 key Banana down", "unknown key 'Banana'")]
+    [InlineData("4 key 3 down", "unknown key '3'")]
+    [InlineData("4 key None up", "unknown key 'None'")]
+    [InlineData("4 key W sideways", "'down' or 'up', not 'sideways'")]
+    [InlineData("4 key W", "incomplete action")]
+    [InlineData("4 focus away", "'lost' or 'gained', not 'away'")]
+    [InlineData("4 click okBtn twice", "unexpected 'twice'")]
+    [InlineData("4 quit now", "unexpected 'now'")]
+    public void A_malformed_line_is_reported_with_the_file_and_line_number(string line, string problem)
+    {
+        var text = "# warm-up\n1 click okBtn\n" + line + "\n9 quit\n";
+
+        var ex = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "bad.txt"));
+
+        Assert.Equal(3, ex.Line);
+        Assert.StartsWith("bad.txt, line 3: ", ex.Message, StringComparison.Ordinal);
+        Assert.Contains(problem, ex.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_missing_file_is_reported_by_name()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "giftroad-no-such-script-" + Guid.NewGuid().ToString("N") + ".txt");
+
+        var ex = Assert.Throws<InputScriptException>(() => InputScript.Load(path));
+
+        Assert.StartsWith(path + ": cannot be read", ex.Message, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using GiftRoad.Platform.Physics;
+using GiftRoad.Platform.Scene;
+using GiftRoad.Platform.Tests.TestSupport;
+using GiftRoad.Platform.UI;
+using GiftRoad.Platform.Vehicles;
+
+namespace GiftRoad.Platform.Tests.Vehicles;
+
+public sealed class VehicleControllerTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Gas_takes_it_to_top_speed_and_no_further(bool byControl)
+    {
+        var (engine, car) = Drive();
+        var gas = car.GameObject.Scene.Create("Gas").AddComponent<Button>();
+        car.GasControl = gas;
+        if (byControl)
+        {
+            gas.Press(0);
+        }
+        else
+        {
+            car.Gas = true;
+        }
+
+        engine.StepSeconds(1);
+        Assert.Equal(car.Acceleration, car.Speed, 1);
+
+        var fastest = 0f;
+        for (var i = 0; i < 240; i++)
+        {
+            engine.Step(TestEngine.Frame);
+            fastest = MathF.Max(fastest, car.GameObject.Get<Rigidbody>().Velocity.Length());
+        }
+
+        Assert.Equal(car.TopSpeed, car.Speed);
+        Assert.True(fastest <= car.TopSpeed + 1e-4f, "reached " + fastest);
+        Assert.Equal(0f, car.Transform.Position.X, 4); // straight ahead along +z
+        Assert.Equal(1f, car.Throttle);
+    }
+
+    [Theory]
+    [InlineData(0f, 3.5f)] // rolls out on coasting alone (16 u/s at 6 u/s²)
+    [InlineData(8f, 0.6f)] // the finish drag brings it to a stop in a fraction of a second
+    public void Without_gas_it_coasts_to_a_stop(float drag, float seconds)
+    {
+        var (engine, car) = Drive();
+        car.Gas = true;
+        engine.StepSeconds(3);
+
+        car.Gas = false;
+        car.GameObject.Get<Rigidbody>().Drag = drag;
+        engine.StepSeconds(seconds);
+        var stopped = car.Transform.Position;
+        engine.StepSeconds(1);
+
+        Assert.Equal(0f, car.Speed);
+        Assert.Equal(stopped, car.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(true, false, -1)]
+    [InlineData(false, true, 1)]
+    [InlineData(true, true, 0)]
+    public void Steering_turns_left_toward_minus_x_and_right_toward_plus_x(bool left, bool right, int sign)
+    {
+        var (engine, car) = Drive();
+        car.Gas = true;
+        car.Left = left;
+        car.Right = right;
+
+        engine.StepSeconds(1.5);
+
+        var yaw = MathUtil.DeltaAngle(0, car.Transform.EulerAngles.Y);
+        Assert.Equal(sign, Math.Sign(MathF.Round(yaw, 3)));
+        Assert.Equal(sign, Math.Sign(MathF.Round(car.Transform.Position.X, 3)));
+        Assert.Equal(sign, car.Steer);
+    }
+
+    [Fact]
+    public void It_does_not_turn_at_a_standstill()
+    {
+        var (engine, car) = Drive();
+        car.Right = true;
+
+        engine.StepSeconds(1);
+
+        Assert.Equal(Quaternion.Identity, car.Transform.Rotation);
+        Assert.Equal(Vector3.Zero, car.Transform.Position);
+    }
+
+    [Fact]
+    public void A_kinematic_body_is_left_alone()
+    {
+        var (engine, car) = Drive();
+        car.Gas = true;
+        engine.StepSeconds(1);
+        var body = car.GameObject.Get<Rigidbody>();
+        body.IsKinematic = true;
+        var frozen = car.Transform.Position;
+
+        car.Right = true;
+        engine.StepSeconds(1);
+
+        Assert.Equal(frozen, car.Transform.Position);
+        Assert.Equal(0f, car.Speed);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+    }
+
+    /// <summary>A car at the origin facing +z on open ground, its script started.</summary>
+    private static (Engine Engine, VehicleController Car) Drive()
+    {
+        VehicleController car = null!;
+        var engine = TestEngine.Create(scene =>
+        {
+            var go = scene.Create("Car");
+            go.AddComponent<Rigidbody>();
+            var box = go.AddComponent<BoxCollider>();
+            box.Center = new Vector3(0, 0.75f, 0);
+            box.Size = new Vector3(2, 1.5f, 4);
+            car = go.AddComponent<VehicleController>();
+        });
+        engine.Step(0); // runs Start, no physics yet
+        return (engine, car);
+    }
+}
