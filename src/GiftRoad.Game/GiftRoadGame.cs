@@ -25,6 +25,12 @@ public static class GiftRoadGame
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
         State.GameStatics.Reset();
+        Tooling.KeyBindings.Install(engine);
+        Tooling.DevShortcut.Apply(engine, options);
+        if (options.Autoplay)
+        {
+            Tooling.AutoplayDriver.Install(engine, options);
+        }
     }
 }
 

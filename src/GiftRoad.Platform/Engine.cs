@@ -114,7 +114,21 @@ public sealed class Engine
     }
 
     /// <summary>The window gained or lost focus; scripts hear of it at the start of the next frame.</summary>
-    public void SetFocus(bool focused) => pendingFocus = focused;
+    public void SetFocus(bool focused)
+    {
+        pendingFocus = focused;
+        FocusReported?.Invoke(focused);
+    }
+
+    /// <summary>
+    /// The host reported a focus change through <see cref="SetFocus"/>, so input recorders can write it
+    /// down. Focus events from the input queue do not raise it: recorders see the player's ones
+    /// through <see cref="InputSystem.Recorded"/>, and replayed ones must not be recorded again.
+    /// </summary>
+    public event Action<bool>? FocusReported;
+
+    /// <summary>A focus change from the input queue: applied like <see cref="SetFocus"/>, but not reported.</summary>
+    internal void SetFocusFromInput(bool focused) => pendingFocus = focused;
 
     /// <summary>Runs one frame of <paramref name="dt"/> seconds of real time.</summary>
     public void Step(double dt)

@@ -11,6 +11,23 @@ public sealed partial class Ads_Manager : Behaviour
 {
     public static Ads_Manager? Instance { get; internal set; }
 
+    /// <summary>
+    /// Every copy keeps the screen awake; the first one registers and lives for the whole run,
+    /// any later copy removes its own object.
+    /// </summary>
+    protected override void Awake()
+    {
+        Application.SleepTimeout = Platform.Services.IApplicationServices.NeverSleep;
+        if (Instance is { IsAlive: true })
+        {
+            Destroy(GameObject);
+            return;
+        }
+
+        Instance = this;
+        DontDestroyOnLoad(GameObject);
+    }
+
     public void ShowSmallAdmobBannerTL()
     {
     }

@@ -80,6 +80,8 @@ public sealed partial class GameManager : Behaviour
     /// <summary>Shows the whole seconds left, from the first tick on.</summary>
     public Label? levelTimeTxt;
 
+    private SceneLoad? sync;
+
     /// <summary>The placed vehicle (set by the level start).</summary>
     public GameObject? Player;
 
@@ -89,8 +91,6 @@ public sealed partial class GameManager : Behaviour
     public bool isCompleted;
 
     public bool isFailed;
-
-    private SceneLoad? sync;
 
     /// <summary>Seconds left; always a whole number.</summary>
     private float levelTime;

@@ -1,12 +1,53 @@
+using GiftRoad.Game.Level;
+using GiftRoad.Game.Scenes.Audio;
+using GiftRoad.Game.Scenes.Courses;
+using GiftRoad.Game.Scenes.Models;
+using GiftRoad.Game.State;
+using GiftRoad.Platform.Audio;
 using GiftRoad.Platform.Scene;
 
 namespace GiftRoad.Game.Scenes;
 
-/// <summary>The level scene.</summary>
-public static class LevelScene
+/// <summary>
+/// The level scene (build index 2): the ten courses and the six vehicles, all hidden until the level
+/// controller shows the chosen pair; the chase camera; the driving controls, the countdown label and the
+/// pause, completion, failure and loading screens; the music and effect sources. Every reference the
+/// controller uses is wired here.
+/// </summary>
+public static partial class LevelScene
 {
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        var manager = scene.Create("GameManager").AddComponent(new GameManager());
+
+        var levels = scene.Create("Levels");
+        foreach (var course in CourseCatalog.All)
+        {
+            var built = CourseBuilder.Build(levels, course);
+            built.Level.SetActive(false);
+            manager.levels.Add(built.Level);
+            manager.levelPositions.Add(built.StartPoint);
+        }
+
+        // The label and titles start with what the chosen level will show, so the first second isn't blank.
+        var level = Math.Clamp(scene.Engine.Prefs.GetInt(Keys.OpenedLevel), 1, CourseCatalog.Count);
+        var controls = BuildScreens(scene, manager, CourseCatalog.Level(level));
+        BuildVehicles(scene, manager, controls);
+        BuildCamera(scene, manager);
+        BuildAudio(scene, manager);
+    }
+
+    private static void BuildAudio(Scene scene, GameManager manager)
+    {
+        manager.BgMusic = scene.Create("BgMusic").AddComponent(new AudioSource { Clip = SoundBank.LevelMusic, Loop = true, PlayOnAwake = true });
+        manager.SfxSound = scene.Create("SfxSound").AddComponent(new AudioSource { Clip = SoundBank.Engine, Loop = true, PlayOnAwake = true, Volume = 0.5f });
+
+        // Activated by the first recipient to dance: the fanfare plays and confetti bursts over the vehicle.
+        var complete = scene.Create("CompleteSound");
+        complete.AddComponent(new AudioSource { Clip = SoundBank.Complete, PlayOnAwake = true });
+        Celebration.AddTo(complete);
+        complete.SetActive(false);
+        manager.CompleteSound = complete;
     }
 }

@@ -1,12 +1,85 @@
+using System.Numerics;
+using GiftRoad.Game.Scenes.Audio;
+using GiftRoad.Game.Scenes.Models;
+using GiftRoad.Game.Scenes.Ui;
+using GiftRoad.Game.Shell;
+using GiftRoad.Platform.Audio;
+using GiftRoad.Platform.Rendering;
 using GiftRoad.Platform.Scene;
+using GiftRoad.Platform.UI;
 
 namespace GiftRoad.Game.Scenes;
 
-/// <summary>The startup scene.</summary>
+/// <summary>
+/// The start-up scene (build index 0), shown once per run while the menu loads: the title over a sleigh
+/// in the snowy village, seen from a slowly circling camera, and a turning loading indicator. It also holds
+/// the objects that live for the whole run: the sound manager with the click, the analytics reporter, and the
+/// object that will carry the ad manager (bare for now, so switching the ads on changes nothing).
+/// </summary>
 public static class StartupScene
 {
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        MenuScene.DuskSky(scene);
+        MenuScene.Village(scene.Create("Village"), seed: 23);
+        var sleigh = Parts.Pivot(scene.Create("Display"), "SleighSpot", new Vector3(0, 0, 6), new Vector3(0, 215, 0));
+        VehicleModels.Build(0, sleigh);
+
+        var camera = scene.Create("StartupCamera");
+        camera.AddComponent(new Camera { FieldOfView = 50, Far = 400 });
+        camera.AddComponent(new Orbit { Center = new Vector3(0, 0, 5.2f), Radius = 13f, Height = 3.6f, LookHeight = 2.9f });
+
+        var sounds = scene.Create("SoundManager");
+        var click = sounds.AddComponent(new AudioSource { Clip = SoundBank.Click });
+        sounds.AddComponent(new soundManager { clickSound = click });
+        scene.Create("Analytics").AddComponent(new ANALYTICS());
+        var ads = scene.Create("AdsManager");
+        scene.Create("Splash").AddComponent(new splash { ads = ads });
+
+        BuildScreen(UiKit.Canvas(scene, "StartupCanvas"));
+    }
+
+    private static void BuildScreen(GameObject canvas)
+    {
+        UiKit.Panel(canvas, "Vignette", UiRect.Fill(), new Vector4(0.03f, 0.05f, 0.16f, 0.35f), 0).Get<Image>().RaycastTarget = false;
+        MenuScene.Snowflakes(canvas, 90, seed: 17);
+        var band = UiKit.Panel(canvas, "TitleBand", UiRect.At(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1400, 290), new Vector2(0.5f, 0f)), new Vector4(0.06f, 0.08f, 0.22f, 0.5f), 0);
+        band.Get<Image>().RaycastTarget = false;
+        MenuScene.Title(canvas, UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, 34), new Vector2(1000, 240), new Vector2(0.5f, 0f)), 150, "Deliver every gift before the clock runs out");
+        MenuScene.Spinner(canvas, UiRect.At(new Vector2(1f, 1f), new Vector2(-48, -40), new Vector2(84, 84), new Vector2(1f, 1f)));
+        UiKit.Text(canvas, "LoadingText", UiRect.At(new Vector2(1f, 1f), new Vector2(-148, -58), new Vector2(240, 48), new Vector2(1f, 1f)), "Loading...", 34, Palette.Snow, TextAlign.Right, bold: true);
+    }
+
+    /// <summary>
+    /// Swings the camera slowly to and fro on an arc in front of a point (behind it lie the cottages),
+    /// looking a little above the point so the subject sits low in the picture, under the title.
+    /// </summary>
+    internal sealed class Orbit : Behaviour
+    {
+        public Vector3 Center { get; set; }
+
+        public float Radius { get; set; } = 10.5f;
+
+        public float Height { get; set; } = 3.2f;
+
+        public float LookHeight { get; set; } = 2.5f;
+
+        /// <summary>Half the arc, in degrees either side of straight in front (−z) of the centre.</summary>
+        public float Swing { get; set; } = 32f;
+
+        public float Period { get; set; } = 30f;
+
+        protected override void Awake() => Place();
+
+        protected override void Update() => Place();
+
+        private void Place()
+        {
+            var sway = MathF.Sin((float)(Clock.Time / Period * Math.Tau));
+            var angle = (180f + (Swing * sway)) * MathUtil.Deg2Rad;
+            Transform.Position = Center + new Vector3(MathF.Sin(angle) * Radius, Height, MathF.Cos(angle) * Radius);
+            Transform.LookAt(Center + new Vector3(0, LookHeight, 0));
+        }
     }
 }

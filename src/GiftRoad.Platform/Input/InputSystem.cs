@@ -96,7 +96,7 @@ public sealed class InputSystem
                 engine.Ui.ControlAction(e.Kind, e.Control!, warn: true);
                 break;
             case InputKind.Focus:
-                engine.SetFocus(e.Focused);
+                engine.SetFocusFromInput(e.Focused);
                 engine.ApplyPendingFocus();
                 break;
             case InputKind.Quit:

@@ -9,8 +9,8 @@ namespace GiftRoad.Platform.Tooling;
 
 /// <summary>
 /// Writes down the player's input as an <see cref="InputScript"/> that replays it. Listens to
-/// <see cref="InputSystem.Recorded"/>, so replayed input is never recorded again. Keys become
-/// <c>key</c> lines and focus changes <c>focus</c> lines. A pointer that goes down on a control
+/// <see cref="InputSystem.Recorded"/> and <see cref="Engine.FocusReported"/>, so replayed input is
+/// never recorded again. Keys become <c>key</c> lines and focus changes <c>focus</c> lines. A pointer that goes down on a control
 /// becomes a <c>press</c> of that control's script name and its release a <c>release</c>; a tap
 /// that goes down and up on the same control within one frame is one <c>click</c>. The script
 /// ends with a <c>quit</c> at the time it is taken.
@@ -31,13 +31,12 @@ public sealed class InputRecorder : IDisposable
         ArgumentNullException.ThrowIfNull(engine);
         this.engine = engine;
         engine.Input.Recorded += OnRecorded;
+        engine.FocusReported += ReportedFocus;
     }
 
     /// <summary>Actions recorded so far (the closing quit not included).</summary>
     public int Count => entries.Count;
 
-    /// <summary>The focus changed outside the input queue (hosts that call <see cref="Engine.SetFocus"/> directly).</summary>
-    public void RecordFocus(bool focused) => Add(focused ? "focus gained" : "focus lost");
 
     /// <summary>The script so far, closed with a quit at the current unscaled time.</summary>
     public string ToScript()
@@ -67,11 +66,18 @@ public sealed class InputRecorder : IDisposable
         {
             disposed = true;
             engine.Input.Recorded -= OnRecorded;
+            engine.FocusReported -= ReportedFocus;
         }
     }
 
     private static string Format(double time) =>
         (Math.Floor((Math.Max(0, time) * 1000) + 1e-6) / 1000).ToString("0.000", CultureInfo.InvariantCulture);
+
+    // The host reports focus between frames, so it belongs to the next frame: a millisecond later
+    // is past the frame just run and, rounded down, still before the end of the next one.
+    private void ReportedFocus(bool focused) => Add(focused ? "focus gained" : "focus lost", 0.001);
+
+    private void RecordFocus(bool focused) => Add(focused ? "focus gained" : "focus lost");
 
     private void OnRecorded(InputEvent e)
     {
@@ -133,9 +139,9 @@ public sealed class InputRecorder : IDisposable
         Add("release " + h.Name);
     }
 
-    private Entry Add(string text)
+    private Entry Add(string text, double later = 0)
     {
-        var entry = new Entry(engine.Clock.UnscaledTime, text);
+        var entry = new Entry(engine.Clock.UnscaledTime + later, text);
         entries.Add(entry);
         return entry;
     }

@@ -24,7 +24,7 @@ public sealed class RecipientTests
         var recipient = fx.Course.Recipients[0];
         var clips = recipient.GameObject.Get<PlatformAnimation>();
         fx.DriveIntoFinish();
-        var contact = fx.Elapsed - Frame;
+        var contact = fx.Elapsed;
         var target = fx.Game.playerTarget!.Transform.Position;
         var from = target + new Vector3(dx, dy, dz);
         recipient.Transform.Position = from;
@@ -33,7 +33,7 @@ public sealed class RecipientTests
         fx.RunUntilElapsed(contact + 0.5 - (2 * Frame));
         Assert.True(clips.IsPlaying("Waiting"));
         var walkAt = fx.RunUntil(() => clips.IsPlaying("Walking"), 0.2);
-        Assert.Equal(0.5, walkAt - contact, Frame * 1.5);
+        Assert.Equal(0.5, walkAt - contact, Frame / 2);
 
         var walkSeconds = MathF.Max(0, MathF.Sqrt((dx * dx) + (dz * dz)) - 0.4f) / MathF.Max(speed, 1e-6f);
         if (!arrives)
@@ -47,7 +47,9 @@ public sealed class RecipientTests
         }
 
         var danceAt = fx.RunUntil(() => clips.IsPlaying("Dancing"), walkSeconds + 1);
-        Assert.Equal(0.5 + walkSeconds + 0.1, danceAt - contact, 3 * Frame);
+        // One step a frame: it arrives on the first frame that brings it within reach, at most a frame late.
+        var danceDue = 0.5 + walkSeconds + 0.1;
+        Assert.InRange(danceAt - contact, danceDue - 1e-6, danceDue + Frame + 1e-6);
         Assert.True(MathUtil.GroundDistance(recipient.Transform.Position, target) <= 0.4f);
         Assert.True(fx.Parts.CompleteSound.ActiveSelf);
         if (walkSeconds == 0)

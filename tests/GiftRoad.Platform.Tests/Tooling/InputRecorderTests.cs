@@ -30,7 +30,7 @@ public sealed class InputRecorderTests
         live.Input.PointerUp(0, level);
         live.Input.Enqueue(InputEvent.ForFocus(false));
         live.StepFrames(7);
-        live.Input.Enqueue(InputEvent.ForFocus(true));
+        live.SetFocus(true); // as the window reports it, outside the input queue
         live.Input.PointerDown(0, new System.Numerics.Vector2(5, 5));
         live.Input.PointerUp(0, new System.Numerics.Vector2(5, 5));
         live.StepFrames(10);
@@ -61,12 +61,14 @@ public sealed class InputRecorderTests
         var engine = ControlsScene.Create();
         using var recorder = new InputRecorder(engine);
         engine.Input.Enqueue(InputEvent.ForControl(InputKind.Click, "confirm") with { Replayed = true });
+        engine.Input.Enqueue(InputEvent.ForFocus(false) with { Replayed = true });
         engine.Input.PointerDown(0, new System.Numerics.Vector2(5, 5));
         engine.Input.PointerUp(0, new System.Numerics.Vector2(5, 5));
 
         engine.StepFrames(2);
 
-        Assert.Equal(["1: confirm"], engine.Log().Events);
+        Assert.Contains("1: confirm", engine.Log().Events);
+        Assert.False(engine.HasFocus);
         Assert.Equal(0, recorder.Count);
     }
 }

@@ -1,0 +1,25 @@
+using BenchmarkDotNet.Attributes;
+using GiftRoad.Platform;
+
+namespace GiftRoad.Bench;
+
+/// <summary>
+/// Cost of one headless frame of the level scene while the vehicle is being driven.
+/// Each iteration starts a fresh attempt and steps 600 frames (10 s of play) after a 2 s warm-up,
+/// so every measured frame is steady driving, never the finish or an outcome screen.
+/// </summary>
+[MemoryDiagnoser]
+public class LevelFrameBenchmark
+{
+    private Engine? engine;
+
+    [Params(1, 5, 10)]
+    public int Level { get; set; }
+
+    [IterationSetup]
+    public void StartAttempt() => engine = LevelSession.Start(Level, 1, warmupFrames: 120);
+
+    [Benchmark(OperationsPerInvoke = 1)]
+    [InvocationCount(600)]
+    public void Frame() => engine!.Step(LevelSession.FrameTime);
+}

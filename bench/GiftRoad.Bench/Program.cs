@@ -1,0 +1,22 @@
+using BenchmarkDotNet.Running;
+
+namespace GiftRoad.Bench;
+
+/// <summary>
+/// Benchmarks of the game's hot paths. `dotnet run -c Release --project bench/GiftRoad.Bench` runs them all
+/// through BenchmarkDotNet; `-- --quick` prints the headless frame cost and bytes allocated per frame
+/// of every course in a few seconds, without BenchmarkDotNet.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "--quick")
+        {
+            return QuickFrameReport.Run(Console.Out);
+        }
+
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
+}

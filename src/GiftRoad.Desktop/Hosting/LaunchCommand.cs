@@ -1,0 +1,196 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace GiftRoad.Desktop.Hosting;
+
+/// <summary>
+/// The command line. Every problem with it (an unknown option, a value that is not a number or
+/// out of range, options that do not go together) is reported on stderr as one line per problem
+/// naming the option, followed by a hint to --help, with exit code 2.
+/// </summary>
+internal sealed class LaunchCommand
+{
+    public const int UsageError = 2;
+
+    private readonly Option<bool> Headless = new("--headless")
+    {
+        Description = "Run without a window or sound, at a fixed 1/60 s per frame as fast as the machine allows.",
+    };
+
+    private readonly Option<string?> DataDir = new("--data-dir")
+    {
+        Description = "Keep prefs.json and analytics.log in DIR instead of the usual per-user folder.",
+        HelpName = "DIR",
+    };
+
+    private readonly Option<bool> Offline = new("--offline")
+    {
+        Description = "Behave as if there were no network.",
+    };
+
+    private readonly Option<double?> Seconds = new("--seconds")
+    {
+        Description = "Stop after S seconds of unscaled time (simulated when headless). Headless runs default to "
+            + "600 s, or 3600 s when a script quits or --autoplay drives.",
+        HelpName = "S",
+        CustomParser = ParseSeconds,
+    };
+
+    private readonly Option<int> Fps = new("--fps")
+    {
+        Description = "Cap the window's frame rate at N frames per second; 0 = uncapped.",
+        HelpName = "N",
+        DefaultValueFactory = _ => 60,
+        CustomParser = result => ParseWhole(result) ?? 0,
+    };
+
+    private readonly Option<string?> Screenshot = new("--screenshot")
+    {
+        Description = "Save a PNG of the window to FILE, at the time given by --at.",
+        HelpName = "FILE",
+    };
+
+    private readonly Option<double?> At = new("--at")
+    {
+        Description = "When to take the --screenshot, in seconds since launch (default 3, or halfway through a shorter --seconds).",
+        HelpName = "S",
+        CustomParser = ParseSeconds,
+    };
+
+    private readonly Option<string?> Script = new("--script")
+    {
+        Description = "Replay the input script FILE (timed clicks, keys, focus changes, quit).",
+        HelpName = "FILE",
+    };
+
+    private readonly Option<string?> Record = new("--record")
+    {
+        Description = "Write the player's input to FILE as a script that --script replays.",
+        HelpName = "FILE",
+    };
+
+    private readonly Option<string?> DumpState = new("--dump-state")
+    {
+        Description = "On exit, write the game's state (scene, clocks, prefs, objects, labels, logs) to FILE as JSON.",
+        HelpName = "FILE",
+    };
+
+    private readonly Option<bool> Stats = new("--stats")
+    {
+        Description = "Print the window's frame time figures when the run ends.",
+    };
+
+    private readonly Option<bool> Demo = new("--demo")
+    {
+        Description = "Show the engine's demo scenes instead of the game.",
+    };
+
+    private readonly Option<int?> Level = new("--level")
+    {
+        Description = "Developer shortcut: start straight in level N (1-10).",
+        HelpName = "N",
+        CustomParser = ParseWhole,
+    };
+
+    private readonly Option<int?> Vehicle = new("--vehicle")
+    {
+        Description = "Developer shortcut: drive vehicle V (0-5) in the --level.",
+        HelpName = "V",
+        CustomParser = ParseWhole,
+    };
+
+    private readonly Option<bool> Autoplay = new("--autoplay")
+    {
+        Description = "Developer shortcut: a built-in driver plays using the on-screen controls.",
+    };
+
+    /// <summary>Parses <paramref name="args"/>, then runs <paramref name="run"/> or prints help or the problems.</summary>
+    public static int Invoke(string[] args, TextWriter stdout, TextWriter stderr, Func<LaunchSettings, int> run) =>
+        new LaunchCommand().Run(args, stdout, stderr, run);
+
+    /// <summary>Reports usage problems the way the command line does.</summary>
+    public static int Fail(TextWriter stderr, IEnumerable<string> problems)
+    {
+        foreach (var problem in problems)
+        {
+            stderr.WriteLine("GiftRoad: " + problem);
+        }
+
+        stderr.WriteLine("Run with --help to see every option.");
+        return UsageError;
+    }
+
+    private int Run(string[] args, TextWriter stdout, TextWriter stderr, Func<LaunchSettings, int> run)
+    {
+        var root = new RootCommand("GiftRoad: deliver gifts through ten timed courses.")
+        {
+            Headless, DataDir, Offline, Seconds, Fps, Screenshot, At, Script, Record, DumpState, Stats, Demo, Level, Vehicle, Autoplay,
+        };
+        root.SetAction(parsed =>
+        {
+            var settings = Read(parsed);
+            var problems = settings.Problems().ToList();
+            return problems.Count > 0 ? Fail(stderr, problems) : run(settings);
+        });
+
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            return Fail(stderr, result.Errors.Select(static e => e.Message));
+        }
+
+        return result.Invoke(new InvocationConfiguration
+        {
+            Output = stdout,
+            Error = stderr,
+            EnableDefaultExceptionHandler = false,
+        });
+    }
+
+    // The library's own messages name .NET types; these name what the option wants.
+    private static double? ParseSeconds(ArgumentResult result)
+    {
+        var text = result.Tokens[0].Value;
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value))
+        {
+            return value;
+        }
+
+        result.AddError($"{OptionName(result)} expects a number of seconds (like 6 or 2.5), not '{text}'");
+        return null;
+    }
+
+    private static int? ParseWhole(ArgumentResult result)
+    {
+        var text = result.Tokens[0].Value;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+        {
+            return value;
+        }
+
+        result.AddError($"{OptionName(result)} expects a whole number, not '{text}'");
+        return null;
+    }
+
+    private static string OptionName(ArgumentResult result) => (result.Parent as OptionResult)?.Option.Name ?? "this option";
+
+    private LaunchSettings Read(ParseResult parsed) => new()
+    {
+        Headless = parsed.GetValue(Headless),
+        DataDir = parsed.GetValue(DataDir),
+        Offline = parsed.GetValue(Offline),
+        Seconds = parsed.GetValue(Seconds),
+        Fps = parsed.GetValue(Fps),
+        Screenshot = parsed.GetValue(Screenshot),
+        ScreenshotAt = parsed.GetValue(At),
+        Script = parsed.GetValue(Script),
+        Record = parsed.GetValue(Record),
+        DumpState = parsed.GetValue(DumpState),
+        Stats = parsed.GetValue(Stats),
+        Demo = parsed.GetValue(Demo),
+        Level = parsed.GetValue(Level),
+        Vehicle = parsed.GetValue(Vehicle),
+        Autoplay = parsed.GetValue(Autoplay),
+    };
+}

@@ -1,0 +1,143 @@
+using System.Globalization;
+
+namespace GiftRoad.Desktop.Hosting;
+
+/// <summary>What the command line asked for, before anything is opened.</summary>
+internal sealed record LaunchSettings
+{
+    public const int LevelCount = 10;
+    public const int VehicleCount = 6;
+
+    /// <summary>Without --seconds a headless run that nothing else ends stops after this much time.</summary>
+    public const double DefaultHeadlessSeconds = 600;
+
+    /// <summary>The safety net when a quitting script or the autoplay driver is meant to end the run.</summary>
+    public const double DefaultDrivenHeadlessSeconds = 3600;
+
+    public bool Headless { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public bool Offline { get; init; }
+
+    public double? Seconds { get; init; }
+
+    public int Fps { get; init; } = 60;
+
+    public string? Screenshot { get; init; }
+
+    public double? ScreenshotAt { get; init; }
+
+    public string? Script { get; init; }
+
+    public string? Record { get; init; }
+
+    public string? DumpState { get; init; }
+
+    public bool Stats { get; init; }
+
+    public bool Demo { get; init; }
+
+    public int? Level { get; init; }
+
+    public int? Vehicle { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    /// <summary>Options that cannot work together or values out of range, as messages naming the option.</summary>
+    public IEnumerable<string> Problems()
+    {
+        if (Seconds is { } s && !(s > 0 && double.IsFinite(s)))
+        {
+            yield return $"--seconds must be a number of seconds greater than 0, not {Show(s)}";
+        }
+
+        if (Fps < 0)
+        {
+            yield return $"--fps must be 0 (uncapped) or more, not {Show(Fps)}";
+        }
+
+        if (ScreenshotAt is { } at)
+        {
+            if (!(at >= 0 && double.IsFinite(at)))
+            {
+                yield return $"--at must be a number of seconds ≥ 0, not {Show(at)}";
+            }
+            else if (Screenshot is null)
+            {
+                yield return "--at needs --screenshot FILE: it says when to take the screenshot";
+            }
+            else if (Seconds is { } end && at > end)
+            {
+                yield return $"--at {Show(at)} is after --seconds {Show(end)}: the screenshot would never be taken";
+            }
+        }
+
+        if (Headless)
+        {
+            if (Screenshot is not null)
+            {
+                yield return "--screenshot needs a window; it cannot be combined with --headless";
+            }
+
+            if (Stats)
+            {
+                yield return "--stats reports window frame figures; it cannot be combined with --headless";
+            }
+        }
+
+        if (Level is { } level && level is < 1 or > LevelCount)
+        {
+            yield return $"--level must be a level from 1 to {LevelCount}, not {Show(level)}";
+        }
+
+        if (Vehicle is { } vehicle && vehicle is < 0 or >= VehicleCount)
+        {
+            yield return $"--vehicle must be a vehicle from 0 to {VehicleCount - 1}, not {Show(vehicle)}";
+        }
+
+        if (Demo && (Level is not null || Vehicle is not null || Autoplay))
+        {
+            yield return "--level, --vehicle and --autoplay start the game; they cannot be combined with --demo";
+        }
+
+        foreach (var (flag, path) in new[] { ("--record", Record), ("--dump-state", DumpState), ("--screenshot", Screenshot) })
+        {
+            if (path is not null && OutputFolderProblem(path) is { } problem)
+            {
+                yield return $"{flag} {path}: {problem}";
+            }
+        }
+    }
+
+    /// <summary>When the screenshot is taken: --at, else the window's default, or halfway through a shorter run.</summary>
+    public double ScreenshotTime(double windowDefault) =>
+        ScreenshotAt ?? (Seconds is { } end && end < windowDefault ? end / 2 : windowDefault);
+
+    /// <summary>How long a headless run lasts at most.</summary>
+    public double HeadlessLimit(bool scriptQuits) =>
+        Seconds ?? (scriptQuits || Autoplay ? DefaultDrivenHeadlessSeconds : DefaultHeadlessSeconds);
+
+    private static string? OutputFolderProblem(string path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return "not a valid file name";
+        }
+
+        if (Directory.Exists(full))
+        {
+            return "is a folder, not a file";
+        }
+
+        var folder = Path.GetDirectoryName(full);
+        return folder is null || Directory.Exists(folder) ? null : $"the folder {folder} does not exist";
+    }
+
+    private static string Show(double value) => value.ToString("R", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,224 @@
+using GiftRoad.Desktop.Demo;
+using GiftRoad.Desktop.Window;
+using GiftRoad.Game;
+using GiftRoad.Platform;
+using GiftRoad.Platform.Analytics;
+using GiftRoad.Platform.Audio;
+using GiftRoad.Platform.Diagnostics;
+using GiftRoad.Platform.Prefs;
+using GiftRoad.Platform.Scene;
+using GiftRoad.Platform.Services;
+using GiftRoad.Platform.Tooling;
+
+namespace GiftRoad.Desktop.Hosting;
+
+/// <summary>
+/// Starts a run from checked settings: reads the script, opens the data folder, builds the engine
+/// with the game (or the demo scenes), runs it in the window or headless, and on the way out
+/// flushes the saves and writes the recording and the state dump. Nothing that goes wrong while the
+/// game runs escapes: it is reported on stderr with exit code 1, after the saves have been flushed.
+/// Game debug lines go to stdout as "[game] …"; warnings and diagnostics go to stderr.
+/// </summary>
+internal static class Launcher
+{
+    public const int Crashed = 1;
+
+    public static int Run(LaunchSettings settings, TextWriter stdout, TextWriter stderr, ISceneCatalog? catalogOverride)
+    {
+        InputScript? script = null;
+        if (settings.Script is { } scriptPath)
+        {
+            try
+            {
+                script = InputScript.Load(scriptPath);
+            }
+            catch (InputScriptException ex)
+            {
+                return StartFailure(stderr, "input script " + ex.Message);
+            }
+        }
+
+        if (!settings.Headless && !WindowHost.HasDisplay())
+        {
+            return StartFailure(stderr, "there is no display to open a window on; use --headless to run without one");
+        }
+
+        var log = new DebugLog { Sink = line => Print(line, stdout, stderr) };
+        string dataDir;
+        JsonPreferenceStore store;
+        try
+        {
+            dataDir = DataDirectory.Resolve(settings.DataDir);
+            store = JsonPreferenceStore.Open(dataDir, line => log.Diagnostic(line));
+        }
+        catch (PreferenceStoreException ex)
+        {
+            return StartFailure(stderr, ex.Message + " Choose another folder with --data-dir DIR.");
+        }
+
+        using (store)
+        {
+            var session = new Session(settings, script, log, store, dataDir, catalogOverride);
+            return session.Run(stdout, stderr);
+        }
+    }
+
+    private static int StartFailure(TextWriter stderr, string message)
+    {
+        stderr.WriteLine("GiftRoad: " + message);
+        return LaunchCommand.UsageError;
+    }
+
+    private static void Print(string line, TextWriter stdout, TextWriter stderr)
+    {
+        // The debug log marks its warnings and diagnostics; everything else is the game's own line.
+        if (line.StartsWith("[warn] ", StringComparison.Ordinal) || line.StartsWith("[diag] ", StringComparison.Ordinal))
+        {
+            stderr.WriteLine(line);
+        }
+        else
+        {
+            stdout.WriteLine("[game] " + line);
+        }
+    }
+
+    /// <summary>One run of the engine and everything that must happen around it.</summary>
+    private sealed class Session(
+        LaunchSettings settings,
+        InputScript? script,
+        DebugLog log,
+        JsonPreferenceStore store,
+        string dataDir,
+        ISceneCatalog? catalogOverride)
+    {
+        private readonly InputScriptPlayer? player = script is null ? null : new InputScriptPlayer(script);
+        private Engine? engine;
+        private InputRecorder? recorder;
+
+        public int Run(TextWriter stdout, TextWriter stderr)
+        {
+            int code;
+            try
+            {
+                code = settings.Headless ? RunHeadless(stderr) : RunWindow();
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                stderr.WriteLine("GiftRoad stopped after an unexpected error: " + ex.GetType().Name + ": " + ex.Message);
+                stderr.WriteLine("Your saved progress in " + dataDir + " has been kept.");
+                stderr.WriteLine("Details for the developers:");
+                stderr.WriteLine(ex.ToString());
+                code = Crashed;
+            }
+
+            if (!Finish(stderr))
+            {
+                code = code == 0 ? Crashed : code;
+            }
+
+            stdout.Flush();
+            return code;
+        }
+
+        private int RunHeadless(TextWriter stderr)
+        {
+            var app = new HeadlessApplicationServices(settings.Offline, line => log.Diagnostic(line));
+            var running = CreateEngine(NullAudioDevice.Instance, app);
+            var limit = settings.HeadlessLimit(script?.Quits ?? false);
+            var end = HeadlessHost.Run(running, player, limit);
+            if (end == HeadlessEnd.TimeUp && settings.Seconds is null)
+            {
+                stderr.WriteLine(FormattableString.Invariant(
+                    $"GiftRoad: stopped after the default limit of {limit} s of simulated time; choose another with --seconds S."));
+            }
+
+            return 0;
+        }
+
+        private int RunWindow()
+        {
+            var options = new WindowOptions
+            {
+                Fps = settings.Fps,
+                Seconds = settings.Seconds,
+                ScreenshotPath = settings.Screenshot,
+                ScreenshotAt = settings.ScreenshotTime(new WindowOptions().ScreenshotAt),
+                Stats = settings.Stats,
+            };
+            var app = new ApplicationServices(settings.Offline, line => log.Diagnostic(line));
+
+            // Before a window frame its length is not known yet; the last frame's is the best guess.
+            Action<Engine>? beforeStep = player is null
+                ? null
+                : e => player.EnqueueDue(e, e.Clock.UnscaledTime + e.Clock.UnscaledDeltaTime);
+            return WindowHost.Run(audio => CreateEngine(audio, app), options, beforeStep);
+        }
+
+        private Engine CreateEngine(IAudioDevice audio, IApplicationServices app)
+        {
+            var catalog = catalogOverride ?? (settings.Demo ? new DemoScenes() : GiftRoadGame.Catalog);
+            var created = new Engine(catalog, new EngineServices
+            {
+                Prefs = store,
+                Application = app,
+                Analytics = new LocalAnalyticsLog(dataDir, line => log.Diagnostic(line)),
+                Audio = audio,
+                Log = log,
+            });
+            engine = created;
+            if (settings.Record is not null)
+            {
+                recorder = new InputRecorder(created);
+            }
+
+            var firstScene = 0;
+            if (catalogOverride is null && !settings.Demo)
+            {
+                var launch = new GameLaunchOptions { Level = settings.Level, Vehicle = settings.Vehicle, Autoplay = settings.Autoplay };
+                GiftRoadGame.Install(created, launch);
+                firstScene = GiftRoadGame.FirstScene(launch);
+            }
+
+            created.Start(firstScene);
+            return created;
+        }
+
+        /// <summary>Flushes the saves and writes the outputs; false when one of them failed.</summary>
+        private bool Finish(TextWriter stderr)
+        {
+            var ok = true;
+            if (engine is null)
+            {
+                return ok;
+            }
+
+            ok &= Attempt(stderr, "saving the preferences", engine.Shutdown);
+            if (recorder is { } r && settings.Record is { } recordPath)
+            {
+                ok &= Attempt(stderr, "writing the recording to " + recordPath, () => r.Save(recordPath));
+                r.Dispose();
+            }
+
+            if (settings.DumpState is { } dumpPath)
+            {
+                ok &= Attempt(stderr, "writing the state dump to " + dumpPath, () => StateDump.Write(engine, dumpPath));
+            }
+
+            return ok;
+        }
+
+        private static bool Attempt(TextWriter stderr, string what, Action step)
+        {
+            try
+            {
+                step();
+                return true;
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                stderr.WriteLine("GiftRoad: failed " + what + ": " + ex.Message);
+                return false;
+            }
+        }
+    }
+}

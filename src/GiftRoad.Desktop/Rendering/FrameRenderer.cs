@@ -1,0 +1,36 @@
+using GiftRoad.Platform;
+
+namespace GiftRoad.Desktop.Rendering;
+
+/// <summary>
+/// Everything one window frame draws, in order: the 3D scene, then the widgets. Owns the GPU
+/// resources (textures, fonts, meshes, shader); create it after the window exists and dispose it
+/// before the window closes. Window thread only.
+/// </summary>
+internal sealed class FrameRenderer : IDisposable
+{
+    private readonly TextureLibrary textures = new();
+    private readonly SceneRenderer scene;
+    private readonly UiRenderer ui;
+
+    public FrameRenderer()
+    {
+        scene = new SceneRenderer(textures);
+        ui = new UiRenderer(textures);
+    }
+
+    public int DrawCalls => scene.DrawCalls;
+
+    public void Draw(Engine engine, int width, int height)
+    {
+        scene.Draw(engine, width, height);
+        ui.Draw(engine);
+    }
+
+    public void Dispose()
+    {
+        ui.Dispose();
+        scene.Dispose();
+        textures.Dispose();
+    }
+}

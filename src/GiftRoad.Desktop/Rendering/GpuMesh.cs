@@ -1,0 +1,46 @@
+using Raylib_cs;
+
+namespace GiftRoad.Desktop.Rendering;
+
+/// <summary>Uploads managed geometry as a native mesh (arrays allocated with the library's allocator, which frees them on unload).</summary>
+internal static unsafe class GpuMesh
+{
+    public static Mesh Upload(MeshData data, bool dynamic = false)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var n = data.VertexCount;
+        var mesh = new Mesh
+        {
+            VertexCount = n,
+            TriangleCount = data.TriangleCount,
+            Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float))),
+            Colors = (byte*)Raylib.MemAlloc((uint)(n * 4)),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(Math.Max(1, data.IndexCount) * sizeof(ushort))),
+        };
+        for (var i = 0; i < n; i++)
+        {
+            var p = data.Positions[i];
+            var nn = data.Normals[i];
+            var uv = data.Uvs[i];
+            mesh.Vertices[(i * 3) + 0] = p.X;
+            mesh.Vertices[(i * 3) + 1] = p.Y;
+            mesh.Vertices[(i * 3) + 2] = p.Z;
+            mesh.Normals[(i * 3) + 0] = nn.X;
+            mesh.Normals[(i * 3) + 1] = nn.Y;
+            mesh.Normals[(i * 3) + 2] = nn.Z;
+            mesh.TexCoords[(i * 2) + 0] = uv.X;
+            mesh.TexCoords[(i * 2) + 1] = uv.Y;
+            ((uint*)mesh.Colors)[i] = data.Colors[i];
+        }
+
+        for (var i = 0; i < data.IndexCount; i++)
+        {
+            mesh.Indices[i] = data.Indices[i];
+        }
+
+        Raylib.UploadMesh(ref mesh, dynamic);
+        return mesh;
+    }
+}

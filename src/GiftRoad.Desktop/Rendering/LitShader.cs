@@ -1,0 +1,75 @@
+using System.Numerics;
+using GiftRoad.Platform.Scene;
+using Raylib_cs;
+
+namespace GiftRoad.Desktop.Rendering;
+
+/// <summary>
+/// The shader every 3D surface is drawn with, and its uniform locations, looked up once.
+/// Scene-wide values are set once per frame; tiling, offset and the unlit flag per draw.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    private readonly int tiling, offset, unlit, sunDirection, sunColor, ambient, sky, horizon, view, fog;
+    private Vector2 lastTiling = new(float.NaN), lastOffset = new(float.NaN);
+    private int lastUnlit = -1;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(EmbeddedAssets.ReadText("Shaders/lit.vs"), EmbeddedAssets.ReadText("Shaders/lit.fs"));
+        tiling = Raylib.GetShaderLocation(Shader, "uvTiling");
+        offset = Raylib.GetShaderLocation(Shader, "uvOffset");
+        unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
+        sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+        ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
+        sky = Raylib.GetShaderLocation(Shader, "skyColor");
+        horizon = Raylib.GetShaderLocation(Shader, "horizonColor");
+        view = Raylib.GetShaderLocation(Shader, "viewPosition");
+        fog = Raylib.GetShaderLocation(Shader, "fogDensity");
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>Scene lighting, in GPU space (x mirrored).</summary>
+    public void SetEnvironment(SceneEnvironment env, Vector3 gpuViewPosition)
+    {
+        ArgumentNullException.ThrowIfNull(env);
+        var dir = env.SunDirection.LengthSquared() > 0 ? Vector3.Normalize(env.SunDirection) : -Vector3.UnitY;
+        Set(sunDirection, dir with { X = -dir.X });
+        Set(sunColor, Rgb(env.SunColor));
+        Set(ambient, Rgb(env.AmbientColor));
+        Set(sky, Rgb(env.SkyColor));
+        Set(horizon, Rgb(env.HorizonColor));
+        Set(view, gpuViewPosition);
+        Raylib.SetShaderValue(Shader, fog, MathF.Max(0, env.FogDensity), ShaderUniformDataType.Float);
+    }
+
+    public void SetSurface(Vector2 uvTiling, Vector2 uvOffset, bool isUnlit)
+    {
+        if (uvTiling != lastTiling)
+        {
+            lastTiling = uvTiling;
+            Raylib.SetShaderValue(Shader, tiling, uvTiling, ShaderUniformDataType.Vec2);
+        }
+
+        if (uvOffset != lastOffset)
+        {
+            lastOffset = uvOffset;
+            Raylib.SetShaderValue(Shader, offset, uvOffset, ShaderUniformDataType.Vec2);
+        }
+
+        var u = isUnlit ? 1 : 0;
+        if (u != lastUnlit)
+        {
+            lastUnlit = u;
+            Raylib.SetShaderValue(Shader, unlit, u, ShaderUniformDataType.Int);
+        }
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+
+    private static Vector3 Rgb(Vector4 c) => new(c.X, c.Y, c.Z);
+
+    private void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+
+namespace GiftRoad.Desktop.Rendering;
+
+/// <summary>
+/// Triangle geometry in managed memory, as built before upload: positions, normals, texture
+/// coordinates, colours and 16-bit indices. Unit shapes and static batches are both built as this,
+/// so they can be checked without a window.
+/// </summary>
+internal sealed class MeshData
+{
+    public MeshData(int vertexCapacity, int indexCapacity)
+    {
+        Positions = new Vector3[vertexCapacity];
+        Normals = new Vector3[vertexCapacity];
+        Uvs = new Vector2[vertexCapacity];
+        Colors = new uint[vertexCapacity];
+        Indices = new ushort[indexCapacity];
+    }
+
+    /// <summary>The most vertices one mesh can index with 16-bit indices.</summary>
+    public const int MaxVertices = ushort.MaxValue + 1;
+
+    public Vector3[] Positions { get; private set; }
+
+    public Vector3[] Normals { get; private set; }
+
+    public Vector2[] Uvs { get; private set; }
+
+    /// <summary>RGBA bytes packed little-endian (R in the lowest byte), as the GPU reads them.</summary>
+    public uint[] Colors { get; private set; }
+
+    public ushort[] Indices { get; private set; }
+
+    public int VertexCount { get; private set; }
+
+    public int IndexCount { get; private set; }
+
+    public int TriangleCount => IndexCount / 3;
+
+    public static uint PackColor(Vector4 c)
+    {
+        static uint B(float v) => (uint)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+        return B(c.X) | (B(c.Y) << 8) | (B(c.Z) << 16) | (B(c.W) << 24);
+    }
+
+    public static Vector4 UnpackColor(uint c) =>
+        new((c & 0xFF) / 255f, ((c >> 8) & 0xFF) / 255f, ((c >> 16) & 0xFF) / 255f, (c >> 24) / 255f);
+
+    public void Clear()
+    {
+        VertexCount = 0;
+        IndexCount = 0;
+    }
+
+    public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv, uint color = 0xFFFFFFFF)
+    {
+        if (VertexCount == Positions.Length)
+        {
+            Grow(Math.Max(16, VertexCount * 2));
+        }
+
+        var i = VertexCount++;
+        Positions[i] = position;
+        Normals[i] = normal;
+        Uvs[i] = uv;
+        Colors[i] = color;
+        return i;
+    }
+
+    public void AddTriangle(int a, int b, int c)
+    {
+        if (IndexCount + 3 > Indices.Length)
+        {
+            var grown = Indices;
+            Array.Resize(ref grown, Math.Max(48, Indices.Length * 2));
+            Indices = grown;
+        }
+
+        Indices[IndexCount++] = (ushort)a;
+        Indices[IndexCount++] = (ushort)b;
+        Indices[IndexCount++] = (ushort)c;
+    }
+
+    /// <summary>
+    /// Orders every triangle counter-clockwise seen from the side its vertex normals point to,
+    /// so back-face culling keeps the outside whatever mirroring produced the positions.
+    /// </summary>
+    public void OrientOutward()
+    {
+        for (var t = 0; t + 2 < IndexCount; t += 3)
+        {
+            int a = Indices[t], b = Indices[t + 1], c = Indices[t + 2];
+            var face = Vector3.Cross(Positions[b] - Positions[a], Positions[c] - Positions[a]);
+            var n = Normals[a] + Normals[b] + Normals[c];
+            if (Vector3.Dot(face, n) < 0)
+            {
+                Indices[t + 1] = (ushort)c;
+                Indices[t + 2] = (ushort)b;
+            }
+        }
+    }
+
+    /// <summary>Negates x of every position and normal: from the engine's left-handed world to the GPU's right-handed one.</summary>
+    public void MirrorX()
+    {
+        for (var i = 0; i < VertexCount; i++)
+        {
+            Positions[i].X = -Positions[i].X;
+            Normals[i].X = -Normals[i].X;
+        }
+    }
+
+    private void Grow(int capacity)
+    {
+        var p = Positions;
+        var n = Normals;
+        var u = Uvs;
+        var c = Colors;
+        Array.Resize(ref p, capacity);
+        Array.Resize(ref n, capacity);
+        Array.Resize(ref u, capacity);
+        Array.Resize(ref c, capacity);
+        Positions = p;
+        Normals = n;
+        Uvs = u;
+        Colors = c;
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace GiftRoad.Desktop.Rendering;
+
+/// <summary>
+/// One texture for every UI shape: a white square (also the library's shapes texture, so plain
+/// rectangles batch with the rest), an anti-aliased disc and a soft disc. Rounded rectangles,
+/// round handles and soft shadows are nine-slices of the discs, smooth at any size.
+/// </summary>
+internal sealed class UiAtlas : IDisposable
+{
+    public const int Width = 512;
+    public const int Height = 128;
+
+    /// <summary>Radius of the discs in texels.</summary>
+    public const float Radius = 56;
+
+    public static readonly Vector2 SharpCenter = new(320, 64);
+    public static readonly Vector2 SoftCenter = new(448, 64);
+
+    public UiAtlas()
+    {
+        var rgba = Paint();
+        unsafe
+        {
+            fixed (byte* p = rgba)
+            {
+                var image = new Image { Data = p, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                Texture = Raylib.LoadTextureFromImage(image);
+            }
+        }
+
+        var t = Texture;
+        Raylib.GenTextureMipmaps(ref t);
+        Texture = t;
+        Raylib.SetTextureFilter(Texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
+        Raylib.SetShapesTexture(Texture, new Rectangle(32, 32, 64, 64));
+    }
+
+    public Texture2D Texture { get; private set; }
+
+    /// <summary>The atlas pixels: row-major RGBA, white square at the left, discs in the right half.</summary>
+    public static byte[] Paint()
+    {
+        var rgba = new byte[Width * Height * 4];
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                float alpha;
+                if (x < 128)
+                {
+                    alpha = 1;
+                }
+                else
+                {
+                    var sharp = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), SharpCenter);
+                    var soft = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), SoftCenter);
+                    alpha = x >= 384
+                        ? SoftFalloff(soft / Radius)
+                        : Math.Clamp(Radius - sharp + 0.5f, 0f, 1f);
+                }
+
+                var i = ((y * Width) + x) * 4;
+                rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
+                rgba[i + 3] = (byte)MathF.Round(alpha * 255);
+            }
+        }
+
+        return rgba;
+    }
+
+    public void Dispose() => Raylib.UnloadTexture(Texture);
+
+    private static float SoftFalloff(float t)
+    {
+        var k = Math.Clamp(1 - t, 0f, 1f);
+        return k * k * (3 - (2 * k));
+    }
+}

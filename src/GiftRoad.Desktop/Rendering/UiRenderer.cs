@@ -1,0 +1,251 @@
+using System.Numerics;
+using GiftRoad.Desktop.Rendering.Text;
+using GiftRoad.Platform;
+using GiftRoad.Platform.UI;
+using Raylib_cs;
+using Image = GiftRoad.Platform.UI.Image;
+
+namespace GiftRoad.Desktop.Rendering;
+
+/// <summary>
+/// Draws the widgets of every active canvas in the UI system's order, after the 3D pass: images
+/// (rounded, outlined, shadowed, textured, rotated; a held button's image takes its pressed tint),
+/// sliders and labels (aligned, shrunk or wrapped to fit, bold and shadowed). Steady frames
+/// allocate nothing: the draw list is reused and label text is encoded only when it changes.
+/// </summary>
+internal sealed unsafe class UiRenderer : IDisposable
+{
+    private readonly TextureLibrary textures;
+    private readonly UiAtlas atlas = new();
+    private readonly FontSet fonts = new();
+    private readonly TextCache text = new();
+    private readonly List<UiNode> nodes = [];
+    private GiftRoad.Platform.Scene.Scene? lastScene;
+
+    public UiRenderer(TextureLibrary textures) => this.textures = textures;
+
+    public TextCache Text => text;
+
+    public void Draw(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (!ReferenceEquals(lastScene, engine.Scenes.Active))
+        {
+            lastScene = engine.Scenes.Active;
+            text.Prune();
+        }
+
+        engine.Ui.BuildDrawList(nodes);
+        for (var i = 0; i < nodes.Count; i++)
+        {
+            var node = nodes[i];
+            var go = node.Object;
+            var rect = go.GetComponent<UiRect>();
+            var rotation = rect?.Rotation ?? 0;
+            var components = go.Components;
+            for (var c = 0; c < components.Count; c++)
+            {
+                switch (components[c])
+                {
+                    case Image image:
+                        DrawImage(image, go.GetComponent<Button>(), node, rotation);
+                        break;
+                    case Slider slider:
+                        DrawSlider(slider, node);
+                        break;
+                    case Label label:
+                        DrawLabel(label, node, rect?.Scale ?? 1);
+                        break;
+                }
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        fonts.Dispose();
+        atlas.Dispose();
+    }
+
+    private static Rectangle ToRectangle(RectF r) => new(r.Min.X, r.Min.Y, r.Size.X, r.Size.Y);
+
+    private void DrawImage(Image image, Button? button, UiNode node, float rotation)
+    {
+        var r = node.ScreenRect;
+        if (r.Size.X <= 0 || r.Size.Y <= 0)
+        {
+            return;
+        }
+
+        var tint = image.Color;
+        if (button is { IsHeld: true })
+        {
+            tint *= button.PressedTint;
+        }
+
+        var rotated = MathF.Abs(rotation) > 0.01f;
+        if (rotated)
+        {
+            // Rotate about the rectangle's centre, clockwise on screen.
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(r.Center.X, r.Center.Y, 0);
+            Rlgl.Rotatef(rotation, 0, 0, 1);
+            r = new RectF(-r.Size / 2, r.Size);
+        }
+
+        var radius = MathF.Min(image.CornerRadius * node.Scale, MathF.Min(r.Size.X, r.Size.Y) / 2);
+        var color = Colors.ToColor(tint);
+        if (image.Shadow)
+        {
+            var blur = 10 * node.Scale;
+            var offset = new Vector2(0, 5 * node.Scale);
+            var shadow = new RectF(r.Min + offset - new Vector2(blur * 0.5f), r.Size + new Vector2(blur));
+            Nine(UiAtlas.SoftCenter, shadow, radius + blur, new Color(0, 0, 0, (int)(90 * tint.W)));
+        }
+
+        if (textures.TryGet(image.Texture, out var texture))
+        {
+            var dest = ToRectangle(r);
+            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), dest, Vector2.Zero, 0, color);
+            DrawOutline(image, r, radius, node.Scale);
+        }
+        else if (image.OutlineWidth > 0 && image.OutlineColor.W > 0 && tint.W >= 0.98f)
+        {
+            // Opaque: the outline is a larger shape underneath, for a smooth edge on both sides.
+            var w = image.OutlineWidth * node.Scale;
+            Nine(UiAtlas.SharpCenter, r, radius, Colors.ToColor(image.OutlineColor));
+            var inner = new RectF(r.Min + new Vector2(w), r.Size - new Vector2(2 * w));
+            Nine(UiAtlas.SharpCenter, inner, MathF.Max(0, radius - w), color);
+        }
+        else
+        {
+            Nine(UiAtlas.SharpCenter, r, radius, color);
+            DrawOutline(image, r, radius, node.Scale);
+        }
+
+        if (rotated)
+        {
+            Rlgl.PopMatrix();
+        }
+    }
+
+    private static void DrawOutline(Image image, RectF r, float radius, float scale)
+    {
+        if (image.OutlineWidth <= 0 || image.OutlineColor.W <= 0)
+        {
+            return;
+        }
+
+        var w = image.OutlineWidth * scale;
+        var rect = ToRectangle(r);
+        var roundness = radius <= 0 ? 0 : 2 * radius / MathF.Min(r.Size.X, r.Size.Y);
+        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 0, w, Colors.ToColor(image.OutlineColor));
+    }
+
+    private void DrawSlider(Slider slider, UiNode node)
+    {
+        var r = node.ScreenRect;
+        var h = r.Size.Y;
+        var track = MathF.Max(4, h * 0.34f);
+        var y = r.Center.Y - (track / 2);
+        var full = new RectF(new Vector2(r.Min.X, y), new Vector2(r.Size.X, track));
+        Nine(UiAtlas.SharpCenter, full, track / 2, Colors.ToColor(slider.TrackColor));
+        var handleX = r.Min.X + (slider.Value * r.Size.X);
+        var filled = new RectF(full.Min, new Vector2(MathF.Max(track, handleX - r.Min.X), track));
+        Nine(UiAtlas.SharpCenter, filled, track / 2, Colors.ToColor(slider.FillColor));
+        var knob = h * 0.46f * (slider.IsHeld ? 1.08f : 1f);
+        var center = new Vector2(handleX, r.Center.Y);
+        var blur = 6 * node.Scale;
+        Nine(UiAtlas.SoftCenter, new RectF(center + new Vector2(-knob - blur, -knob - blur + (3 * node.Scale)), new Vector2(2 * (knob + blur))), knob + blur, new Color(0, 0, 0, 100));
+        Nine(UiAtlas.SharpCenter, new RectF(center - new Vector2(knob), new Vector2(2 * knob)), knob, Colors.ToColor(slider.HandleColor));
+        var inner = knob * 0.45f;
+        Nine(UiAtlas.SharpCenter, new RectF(center - new Vector2(inner), new Vector2(2 * inner)), inner, Colors.WithAlpha(Colors.ToColor(slider.FillColor), 0.9f));
+    }
+
+    private void DrawLabel(Label label, UiNode node, float rectScale)
+    {
+        var r = node.ScreenRect;
+        var entry = text.Get(label);
+        if (entry.ByteLength == 0 || label.Color.W <= 0)
+        {
+            return;
+        }
+
+        var font = label.Bold ? fonts.Bold : fonts.Regular;
+        var metrics = label.Bold ? fonts.BoldMetrics : fonts.RegularMetrics;
+        var size = label.FontSize * node.Scale * rectScale;
+        entry.Layout(metrics, size, r.Size.X, r.Size.Y);
+        size = entry.FontSize;
+        var color = Colors.ToColor(label.Color);
+        var shadow = new Color(0, 0, 0, (int)(110 * label.Color.W));
+        var shadowOffset = MathF.Max(1, MathF.Round(size * 0.06f));
+        var top = r.Center.Y - (entry.Height / 2);
+        fixed (byte* bytes = entry.Lines)
+        {
+            for (var line = 0; line < entry.LineCount; line++)
+            {
+                var width = entry.LineWidth(line);
+                var x = label.Align switch
+                {
+                    TextAlign.Left => r.Min.X,
+                    TextAlign.Right => r.Max.X - width,
+                    _ => r.Center.X - (width / 2),
+                };
+                var pos = new Vector2(MathF.Round(x), MathF.Round(top + (line * size * LabelText.LineSpacing)));
+                var p = (sbyte*)(bytes + entry.LineStart(line));
+                if (label.Shadow)
+                {
+                    Raylib.DrawTextEx(font, p, pos + new Vector2(shadowOffset * 0.6f, shadowOffset), size, 0, shadow);
+                }
+
+                Raylib.DrawTextEx(font, p, pos, size, 0, color);
+            }
+        }
+    }
+
+    /// <summary>A rounded rectangle as a nine-slice of an atlas disc: corners from its quadrants, sides and middle stretched.</summary>
+    private void Nine(Vector2 disc, RectF r, float radius, Color color)
+    {
+        if (r.Size.X <= 0 || r.Size.Y <= 0 || color.A == 0)
+        {
+            return;
+        }
+
+        var tex = atlas.Texture;
+        var c = Math.Clamp(radius, 0, MathF.Min(r.Size.X, r.Size.Y) / 2);
+        if (c < 0.5f)
+        {
+            Raylib.DrawRectangleRec(ToRectangle(r), color);
+            return;
+        }
+
+        const float R = UiAtlas.Radius;
+        float x0 = r.Min.X, y0 = r.Min.Y, x1 = r.Max.X, y1 = r.Max.Y;
+        float mw = r.Size.X - (2 * c), mh = r.Size.Y - (2 * c);
+        float dx = disc.X, dy = disc.Y;
+
+        Quad(tex, new Rectangle(dx - R, dy - R, R, R), new Rectangle(x0, y0, c, c), color);
+        Quad(tex, new Rectangle(dx, dy - R, R, R), new Rectangle(x1 - c, y0, c, c), color);
+        Quad(tex, new Rectangle(dx - R, dy, R, R), new Rectangle(x0, y1 - c, c, c), color);
+        Quad(tex, new Rectangle(dx, dy, R, R), new Rectangle(x1 - c, y1 - c, c, c), color);
+        if (mw > 0)
+        {
+            Quad(tex, new Rectangle(dx - 0.5f, dy - R, 1, R), new Rectangle(x0 + c, y0, mw, c), color);
+            Quad(tex, new Rectangle(dx - 0.5f, dy, 1, R), new Rectangle(x0 + c, y1 - c, mw, c), color);
+        }
+
+        if (mh > 0)
+        {
+            Quad(tex, new Rectangle(dx - R, dy - 0.5f, R, 1), new Rectangle(x0, y0 + c, c, mh), color);
+            Quad(tex, new Rectangle(dx, dy - 0.5f, R, 1), new Rectangle(x1 - c, y0 + c, c, mh), color);
+        }
+
+        if (mw > 0 && mh > 0)
+        {
+            Quad(tex, new Rectangle(dx - 0.5f, dy - 0.5f, 1, 1), new Rectangle(x0 + c, y0 + c, mw, mh), color);
+        }
+    }
+
+    private static void Quad(Texture2D tex, Rectangle source, Rectangle dest, Color color) =>
+        Raylib.DrawTexturePro(tex, source, dest, Vector2.Zero, 0, color);
+}

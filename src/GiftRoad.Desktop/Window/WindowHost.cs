@@ -1,0 +1,196 @@
+using System.Diagnostics;
+using System.Globalization;
+using GiftRoad.Desktop.Audio;
+using GiftRoad.Desktop.Rendering;
+using GiftRoad.Platform;
+using GiftRoad.Platform.Audio;
+using Raylib_cs;
+
+namespace GiftRoad.Desktop.Window;
+
+/// <summary>
+/// Runs the engine in a desktop window: creates the window and the audio device, then the engine,
+/// and drives one engine step and one drawn frame per display frame until the window closes,
+/// the game quits or the requested run time is over. Everything happens on the calling thread.
+/// </summary>
+public static class WindowHost
+{
+    private const int MinWidth = 800;
+    private const int MinHeight = 450;
+
+    /// <summary>The longest frame the engine is told about, so a stall never becomes a jump.</summary>
+    private const double MaxFrameTime = 0.1;
+
+    /// <summary>Whether a window can be opened (on Linux: an X11 or Wayland display is set).</summary>
+    public static bool HasDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            return true;
+        }
+
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+
+    /// <summary>
+    /// Opens the window and runs until it closes; <paramref name="beforeStep"/> runs every frame just
+    /// before the engine steps. Returns the process exit code. Calls <see cref="Engine.Shutdown"/> at the end.
+    /// </summary>
+    public static int Run(Func<IAudioDevice, Engine> createEngine, WindowOptions options, Action<Engine>? beforeStep = null)
+    {
+        ArgumentNullException.ThrowIfNull(createEngine);
+        ArgumentNullException.ThrowIfNull(options);
+        if (!HasDisplay())
+        {
+            // Opening a window without a display would abort the whole process.
+            Console.Error.WriteLine("no display: set DISPLAY or use --headless");
+            return 2;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(Math.Max(MinWidth, options.Width), Math.Max(MinHeight, options.Height), "GiftRoad");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("could not open a window");
+            return 1;
+        }
+
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        Raylib.SetExitKey(KeyboardKey.Null);
+
+        // Frames are paced here rather than by the library, so the frame figures measure the work alone.
+        Raylib.SetTargetFPS(0);
+        var audio = new RaylibAudioDevice();
+        Engine? engine = null;
+        FrameRenderer? renderer = null;
+        try
+        {
+            engine = createEngine(audio);
+            renderer = new FrameRenderer();
+            return Loop(engine, renderer, audio, options, beforeStep);
+        }
+        finally
+        {
+            engine?.Shutdown();
+            renderer?.Dispose();
+            audio.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int Loop(Engine engine, FrameRenderer renderer, RaylibAudioDevice audio, WindowOptions options, Action<Engine>? beforeStep)
+    {
+        var input = new InputPump();
+        var stats = new FrameStats();
+        var screenshotDone = options.ScreenshotPath is null;
+        bool focused = Raylib.IsWindowFocused();
+        var frameBudget = options.Fps > 0 ? 1.0 / options.Fps : 0;
+        var deadline = Stopwatch.GetTimestamp();
+        while (!Raylib.WindowShouldClose())
+        {
+            stats.BeginFrame();
+            bool nowFocused = Raylib.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                if (!focused)
+                {
+                    input.ReleaseAll(engine);
+                }
+
+                engine.SetFocus(focused);
+            }
+
+            input.Poll(engine);
+            if (input.ToggleFullscreen)
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
+            int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+            engine.Ui.ScreenSize = new System.Numerics.Vector2(width, height);
+            beforeStep?.Invoke(engine);
+            engine.Step(Math.Min(Raylib.GetFrameTime(), MaxFrameTime));
+
+            stats.BeginDraw();
+            Raylib.BeginDrawing();
+            renderer.Draw(engine, width, height);
+            if (!screenshotDone && engine.Clock.UnscaledTime >= options.ScreenshotAt)
+            {
+                screenshotDone = true;
+                Screenshot(options.ScreenshotPath!);
+            }
+
+            Raylib.EndDrawing();
+            stats.EndDraw();
+            audio.Update();
+            stats.EndFrame();
+
+            if (engine.QuitRequested || (options.Seconds is { } seconds && engine.Clock.UnscaledTime >= seconds))
+            {
+                break;
+            }
+
+            deadline = Pace(deadline, frameBudget);
+        }
+
+        if (!screenshotDone)
+        {
+            Console.Error.WriteLine(
+                "no screenshot: the run ended at " + engine.Clock.UnscaledTime.ToString("0.0", CultureInfo.InvariantCulture)
+                + " s, before " + options.ScreenshotAt.ToString("0.0", CultureInfo.InvariantCulture) + " s");
+        }
+
+        if (options.Stats)
+        {
+            Console.WriteLine(stats.Summary());
+            Console.WriteLine("draw calls (3D, last frame): " + renderer.DrawCalls.ToString(CultureInfo.InvariantCulture));
+        }
+
+        return 0;
+    }
+
+    /// <summary>Waits out the rest of the frame budget; a frame that ran late starts the next one at once.</summary>
+    private static long Pace(long deadline, double budget)
+    {
+        if (budget <= 0)
+        {
+            return Stopwatch.GetTimestamp();
+        }
+
+        var next = deadline + (long)(budget * Stopwatch.Frequency);
+        var now = Stopwatch.GetTimestamp();
+        if (next <= now)
+        {
+            return now;
+        }
+
+        Raylib.WaitTime((double)(next - now) / Stopwatch.Frequency);
+        return next;
+    }
+
+    private static void Screenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        if (Path.GetDirectoryName(full) is { Length: > 0 } folder)
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        // Everything queued must reach the back buffer before it is read.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var saved = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (saved)
+        {
+            Console.WriteLine("screenshot: " + full);
+        }
+        else
+        {
+            Console.Error.WriteLine("could not save the screenshot to " + full);
+        }
+    }
+}

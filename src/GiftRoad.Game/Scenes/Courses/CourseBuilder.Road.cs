@@ -1,0 +1,216 @@
+using System.Numerics;
+using GiftRoad.Game.Scenes.Models;
+using GiftRoad.Game.Scenes.Ui;
+using GiftRoad.Platform.Physics;
+using GiftRoad.Platform.Rendering;
+using GiftRoad.Platform.Scene;
+
+namespace GiftRoad.Game.Scenes.Courses;
+
+/// <summary>The ground, the road surface and the solid edges along both sides of the road.</summary>
+public static partial class CourseBuilder
+{
+    private const float EdgeInset = 0.35f;
+    private const float PostSpacing = 8f;
+
+    private static void BuildGround(Context ctx)
+    {
+        var (min, max) = Bounds(ctx.Path);
+        var center = (min + max) / 2;
+        var size = max - min + new Vector3(340, 0, 340);
+        var ground = ctx.Group("Ground");
+        Parts.Shape(ground, "Field", Shape.Plane, ctx.Theme.GroundColor, new Vector3(center.X, 0, center.Z), new Vector3(size.X, 1, size.Z),
+            isStatic: true, texture: ctx.Theme.GroundTexture, tiling: new Vector2(size.X / 6, size.Z / 6));
+
+        foreach (var (c, wanted) in ctx.Course.Lakes)
+        {
+            var at = new Vector3(c.X, 0.004f, c.Y);
+            var r = MathF.Min(wanted, ctx.ClearanceFromRoad(at) - 1.5f);
+            if (r > 2)
+            {
+                Parts.Shape(ground, "Lake", Shape.Cylinder, Parts.Rgb(185, 215, 240), at, new Vector3(2 * r, 0.01f, 2 * r),
+                    isStatic: true, texture: "ice", tiling: new Vector2(r / 5, r / 5));
+            }
+        }
+
+        foreach (var (from, to) in ctx.Course.Bridges)
+        {
+            // The river runs across under the bridge until it would reach another stretch of road.
+            var mid = (from + to) / 2;
+            var (p, heading) = ctx.Along(mid, 0);
+            var across = to - from - 8;
+            var sideways = RightOf(ctx.Path.DirectionAt(mid));
+            var reach = new float[2];
+            for (var k = 0; k < 2; k++)
+            {
+                var sign = k == 0 ? 1 : -1;
+                while (reach[k] < 90 && ctx.ClearanceFromRoad(p + (sideways * sign * (reach[k] + 2)), from - 12, to + 12) > (across / 2) + 2)
+                {
+                    reach[k] += 2;
+                }
+            }
+
+            var length = reach[0] + reach[1];
+            var riverAt = p + (sideways * ((reach[0] - reach[1]) / 2));
+            Parts.Shape(ground, "River", Shape.Plane, Parts.Rgb(110, 160, 210), riverAt with { Y = 0.012f }, new Vector3(across, 1, length),
+                new Vector3(0, heading + 90, 0), isStatic: true, texture: "water", tiling: new Vector2(across / 6, length / 6));
+            foreach (var end in new[] { from + 1.5f, to - 1.5f })
+            {
+                foreach (var side in new[] { -1f, 1f })
+                {
+                    var (bank, h) = ctx.Along(end, side * ((ctx.Path.WidthAt(end) / 2) + 1.6f));
+                    Parts.Box(ground, "Abutment", Parts.Rgb(120, 118, 125), bank with { Y = 0.6f }, new Vector3(2.2f, 1.2f, 3f), new Vector3(0, h, 0), isStatic: true);
+                }
+            }
+        }
+
+        // Far mountains close the horizon all around.
+        var rock = ctx.Theme.MountainColor;
+        var radius = (MathF.Max(max.X - min.X, max.Z - min.Z) / 2) + 120;
+        for (var i = 0; i < 14; i++)
+        {
+            var a = (i + ctx.Next(-0.3f, 0.3f)) / 14f * MathF.Tau;
+            var r = radius + ctx.Next(0, 60);
+            Props.Mountain(ground, new Vector3(center.X + (MathF.Cos(a) * r), 0, center.Z + (MathF.Sin(a) * r)), ctx.Next(45, 95), ctx.Next(70, 120), rock);
+        }
+    }
+
+    private static void BuildRoad(Context ctx)
+    {
+        var road = ctx.Group("Road");
+        var pts = ctx.Path.Points;
+        for (var i = 0; i + 1 < pts.Count; i++)
+        {
+            var a = pts[i];
+            var b = pts[i + 1];
+            var width = ctx.Path.Widths[i + 1];
+            var dir = Vector3.Normalize(b - a);
+            var len = Vector3.Distance(a, b);
+
+            // Overlap the neighbours on the outside of a bend so no wedge of ground shows through.
+            var before = i > 0 ? Extension(pts[i - 1], a, b, width) : 0;
+            var after = i + 2 < pts.Count ? Extension(a, b, pts[i + 2], width) : 0;
+            var center = ((a + b) / 2) + (dir * ((after - before) / 2));
+            var total = len + before + after;
+            var surface = ctx.Course.Points[i + 1].Surface;
+            var (texture, color) = surface switch
+            {
+                Surface.Bridge => ("wood", Parts.Rgb(200, 160, 120)),
+                Surface.Ice => ("ice", Parts.Rgb(200, 225, 245)),
+                _ => (ctx.Theme.RoadTexture, ctx.Theme.RoadColor),
+            };
+            Parts.Shape(road, "Road", Shape.Plane, color, center with { Y = i % 2 == 0 ? 0.03f : 0.04f }, new Vector3(width, 1, total),
+                new Vector3(0, CoursePath.HeadingOf(dir), 0), isStatic: true, texture: texture, tiling: new Vector2(1, total / width));
+        }
+    }
+
+    private static float Extension(Vector3 a, Vector3 b, Vector3 c, float width)
+    {
+        var turn = MathF.Abs(MathUtil.DeltaAngle(CoursePath.HeadingOf(b - a), CoursePath.HeadingOf(c - b))) * MathUtil.Deg2Rad;
+        return (width / 2 * MathF.Tan(turn / 2)) + 0.05f;
+    }
+
+    private static void BuildEdges(Context ctx)
+    {
+        var edges = ctx.Group("Edges");
+        var pts = ctx.Path.Points;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var offsets = new Vector3[pts.Count];
+            for (var i = 0; i < pts.Count; i++)
+            {
+                var inDir = i > 0 ? Vector3.Normalize(pts[i] - pts[i - 1]) : Vector3.Normalize(pts[1] - pts[0]);
+                var outDir = i + 1 < pts.Count ? Vector3.Normalize(pts[i + 1] - pts[i]) : inDir;
+                var normal = Vector3.Normalize(RightOf(inDir) + RightOf(outDir));
+                var miter = 1f / MathF.Max(0.3f, Vector3.Dot(normal, RightOf(outDir)));
+                var width = MathF.Max(ctx.Path.Widths[i], ctx.Path.Widths[Math.Min(i + 1, pts.Count - 1)]);
+                offsets[i] = pts[i] + (normal * side * ((width / 2) + EdgeInset) * miter);
+            }
+
+            for (var i = 0; i + 1 < pts.Count; i++)
+            {
+                var bridge = ctx.Course.Points[i + 1].Surface == Surface.Bridge;
+                Edge(edges, offsets[i], offsets[i + 1], bridge ? null : ctx.Theme.Edge, ctx.Theme.EdgeColor);
+            }
+        }
+
+        // Close both ends of the road.
+        foreach (var s in new[] { 0f, ctx.Path.Length })
+        {
+            var (p, heading) = ctx.Along(s, 0);
+            var half = (ctx.Path.WidthAt(s) / 2) + EdgeInset + 0.3f;
+            var across = RightOf(ctx.Path.DirectionAt(s)) * half;
+            var back = ctx.Path.DirectionAt(s) * (s == 0 ? -0.3f : 0.3f);
+            Edge(edges, p - across + back, p + across + back, ctx.Theme.Edge, ctx.Theme.EdgeColor);
+            _ = heading;
+        }
+    }
+
+    /// <summary>One solid stretch of edge from <paramref name="a"/> to <paramref name="b"/>; a null style is a bridge railing.</summary>
+    private static GameObject Edge(GameObject parent, Vector3 a, Vector3 b, EdgeStyle? style, Vector4 color)
+    {
+        var len = Vector3.Distance(a, b) + 0.3f;
+        var heading = CoursePath.HeadingOf(b - a);
+        var edge = Parts.Pivot(parent, "Edge", ((a + b) / 2) with { Y = 0 }, new Vector3(0, heading, 0));
+        edge.AddComponent(new BoxCollider { Center = new Vector3(0, 0.75f, 0), Size = new Vector3(0.5f, 1.5f, len) });
+        switch (style)
+        {
+            case EdgeStyle.Snowbank:
+                Parts.Shape(edge, "Bank", Shape.Box, color, new Vector3(0, 0.3f, 0), new Vector3(1.6f, 1.0f, len + 0.6f), isStatic: true, texture: "snow", tiling: new Vector2(1, len / 3));
+                break;
+            case EdgeStyle.StoneWall:
+                Parts.Shape(edge, "Wall", Shape.Box, color, new Vector3(0, 0.55f, 0), new Vector3(0.7f, 1.1f, len), isStatic: true, texture: "stone", tiling: new Vector2(1, len / 2));
+                Parts.Box(edge, "Cap", Parts.Rgb(240, 244, 250), new Vector3(0, 1.13f, 0), new Vector3(0.8f, 0.1f, len), isStatic: true);
+                break;
+            case EdgeStyle.Kerb:
+                Parts.Box(edge, "Kerb", Parts.Rgb(205, 205, 210), new Vector3(0, 0.12f, 0), new Vector3(0.5f, 0.25f, len), isStatic: true);
+                Parts.Box(edge, "Railing", Parts.Rgb(40, 70, 60), new Vector3(0, 0.95f, 0), new Vector3(0.08f, 0.08f, len), isStatic: true);
+                Posts(edge, len, Parts.Rgb(40, 70, 60), new Vector3(0.08f, 0.95f, 0.08f));
+                break;
+            case EdgeStyle.Logs:
+                Parts.Cylinder(edge, "Log", color, new Vector3(0, 0.7f, 0), new Vector3(0.32f, len, 0.32f), new Vector3(90, 0, 0), isStatic: true);
+                Posts(edge, len, Parts.Rgb(110, 75, 45), new Vector3(0.22f, 1.0f, 0.22f));
+                break;
+            case EdgeStyle.Candy:
+                Parts.Box(edge, "RailTop", Palette.Red, new Vector3(0, 0.95f, 0), new Vector3(0.14f, 0.14f, len), isStatic: true);
+                Parts.Box(edge, "RailLow", Palette.White, new Vector3(0, 0.55f, 0), new Vector3(0.12f, 0.12f, len), isStatic: true);
+                Posts(edge, len, Palette.White, new Vector3(0.2f, 1.15f, 0.2f));
+                break;
+            case EdgeStyle.Fence:
+                Parts.Box(edge, "RailTop", color, new Vector3(0, 0.95f, 0), new Vector3(0.1f, 0.16f, len), isStatic: true);
+                Parts.Box(edge, "RailLow", color, new Vector3(0, 0.5f, 0), new Vector3(0.1f, 0.16f, len), isStatic: true);
+                Posts(edge, len, color, new Vector3(0.18f, 1.2f, 0.18f));
+                break;
+            default:
+                Parts.Box(edge, "Beam", Parts.Rgb(120, 80, 50), new Vector3(0, 0.8f, 0), new Vector3(0.22f, 0.22f, len), isStatic: true);
+                Parts.Box(edge, "Side", Parts.Rgb(90, 60, 40), new Vector3(0, 0.1f, 0), new Vector3(0.5f, 0.3f, len), isStatic: true);
+                Posts(edge, len, Parts.Rgb(100, 70, 45), new Vector3(0.2f, 1.0f, 0.2f));
+                break;
+        }
+
+        return edge;
+    }
+
+    private static void Posts(GameObject edge, float len, Vector4 color, Vector3 size)
+    {
+        var count = Math.Max(1, (int)(len / PostSpacing));
+        for (var i = 0; i < count; i++)
+        {
+            var z = (-len / 2) + (i * len / count);
+            Parts.Box(edge, "Post", color, new Vector3(0, size.Y / 2, z), size, isStatic: true);
+        }
+    }
+
+    private static (Vector3 Min, Vector3 Max) Bounds(CoursePath path)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in path.Points)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+
+        return (min, max);
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using GiftRoad.Game.Scenes.Models;
+using GiftRoad.Game.Scenes.Ui;
+
+namespace GiftRoad.Game.Scenes.Courses;
+
+/// <summary>What stands along the road edges: each style is a solid barrier the vehicles cannot cross.</summary>
+public enum EdgeStyle
+{
+    Fence,
+    Logs,
+    Snowbank,
+    StoneWall,
+    Kerb,
+    Candy,
+}
+
+/// <summary>Scenery beside the road, placed by the builder beyond the edges.</summary>
+public enum Scenery
+{
+    Pine,
+    SnowyPine,
+    RoundTree,
+    House,
+    Snowman,
+    Rock,
+    HayBale,
+    Barn,
+    CandyCane,
+    Lamp,
+}
+
+/// <summary>The light and sky of a course (applied to the scene when the course is shown).</summary>
+public readonly record struct Atmosphere(Vector4 Sky, Vector4 Horizon, Vector4 Ambient, Vector4 Sun, Vector3 SunDirection, float Fog);
+
+/// <summary>
+/// The look of a course: ground, road, edges, the mix of scenery and how densely it stands,
+/// lamps along the road, the colour of the far mountains, and the sky.
+/// </summary>
+public sealed record CourseTheme(
+    string Name,
+    string GroundTexture,
+    Vector4 GroundColor,
+    string RoadTexture,
+    Vector4 RoadColor,
+    EdgeStyle Edge,
+    Vector4 EdgeColor,
+    IReadOnlyList<Scenery> Mix,
+    float SceneryPer100,
+    float LampEvery,
+    Vector4 MountainColor,
+    Atmosphere Atmosphere,
+    bool LitWindows = false)
+{
+    private static readonly Atmosphere Day = new(
+        Parts.Rgb(120, 175, 235), Parts.Rgb(220, 232, 245), new Vector4(0.5f, 0.52f, 0.58f, 1), new Vector4(1f, 0.96f, 0.88f, 1),
+        Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f)), 0.004f);
+
+    private static readonly Atmosphere Overcast = new(
+        Parts.Rgb(160, 180, 205), Parts.Rgb(225, 230, 238), new Vector4(0.58f, 0.6f, 0.66f, 1), new Vector4(0.9f, 0.9f, 0.92f, 1),
+        Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)), 0.008f);
+
+    private static readonly Atmosphere Dusk = new(
+        Parts.Rgb(90, 110, 180), Parts.Rgb(250, 170, 120), new Vector4(0.45f, 0.42f, 0.5f, 1), new Vector4(1f, 0.75f, 0.55f, 1),
+        Vector3.Normalize(new Vector3(0.8f, -0.6f, 0.2f)), 0.006f);
+
+    private static readonly Atmosphere Night = new(
+        Parts.Rgb(12, 18, 45), Parts.Rgb(40, 50, 95), new Vector4(0.22f, 0.25f, 0.4f, 1), new Vector4(0.45f, 0.5f, 0.75f, 1),
+        Vector3.Normalize(new Vector3(-0.3f, -1f, -0.5f)), 0.012f);
+
+    private static readonly Vector4 Snow = Parts.Rgb(236, 242, 250);
+    private static readonly Vector4 Asphalt = Parts.Rgb(95, 98, 108);
+    private static readonly Vector4 Packed = Parts.Rgb(190, 198, 215);
+    private static readonly Vector4 Timber = Parts.Rgb(150, 100, 60);
+    private static readonly Vector4 FarRock = Parts.Rgb(110, 120, 140);
+
+    public static CourseTheme Village { get; } = new(
+        "Snowy village", "snow", Snow, "road", Asphalt, EdgeStyle.Fence, Parts.Rgb(245, 245, 240),
+        [Scenery.House, Scenery.House, Scenery.SnowyPine, Scenery.Snowman, Scenery.Pine], 9, 36, FarRock, Day);
+
+    public static CourseTheme PineForest { get; } = new(
+        "Pine forest", "snow", Snow, "dirt", Parts.Rgb(160, 130, 100), EdgeStyle.Logs, Timber,
+        [Scenery.Pine, Scenery.SnowyPine, Scenery.Pine, Scenery.Rock], 16, 0, Parts.Rgb(90, 110, 120), Day);
+
+    public static CourseTheme FrozenLake { get; } = new(
+        "Frozen lake", "snow", Snow, "dirt", Packed, EdgeStyle.Snowbank, Snow,
+        [Scenery.SnowyPine, Scenery.Snowman, Scenery.Rock, Scenery.SnowyPine], 8, 0, FarRock, Overcast);
+
+    public static CourseTheme Farm { get; } = new(
+        "Winter farm", "grass", Parts.Rgb(170, 190, 150), "dirt", Parts.Rgb(150, 115, 80), EdgeStyle.Fence, Timber,
+        [Scenery.HayBale, Scenery.Barn, Scenery.RoundTree, Scenery.HayBale, Scenery.Pine], 8, 0, Parts.Rgb(100, 120, 110), Day);
+
+    public static CourseTheme MountainPass { get; } = new(
+        "Mountain pass", "snow", Snow, "road", Parts.Rgb(105, 105, 112), EdgeStyle.StoneWall, Parts.Rgb(140, 140, 148),
+        [Scenery.Rock, Scenery.SnowyPine, Scenery.Rock, Scenery.Pine], 10, 0, Parts.Rgb(120, 125, 145), Overcast);
+
+    public static CourseTheme Town { get; } = new(
+        "Town streets", "road", Parts.Rgb(175, 178, 185), "road", Parts.Rgb(80, 82, 92), EdgeStyle.Kerb, Parts.Rgb(200, 200, 205),
+        [Scenery.House, Scenery.House, Scenery.House, Scenery.RoundTree], 12, 28, FarRock, Dusk, LitWindows: true);
+
+    public static CourseTheme NightLanterns { get; } = new(
+        "Lantern night", "snow", Parts.Rgb(200, 210, 235), "dirt", Parts.Rgb(165, 170, 195), EdgeStyle.Fence, Parts.Rgb(120, 90, 70),
+        [Scenery.SnowyPine, Scenery.House, Scenery.Snowman, Scenery.Pine], 10, 16, Parts.Rgb(50, 60, 90), Night, LitWindows: true);
+
+    public static CourseTheme SnowForest { get; } = new(
+        "Snowman woods", "snow", Snow, "dirt", Packed, EdgeStyle.Snowbank, Snow,
+        [Scenery.SnowyPine, Scenery.SnowyPine, Scenery.Snowman, Scenery.Pine], 15, 0, FarRock, Day);
+
+    public static CourseTheme IceCanyon { get; } = new(
+        "Ice canyon", "snow", Parts.Rgb(225, 235, 248), "road", Parts.Rgb(110, 115, 125), EdgeStyle.StoneWall, Parts.Rgb(125, 130, 145),
+        [Scenery.Rock, Scenery.Rock, Scenery.SnowyPine], 12, 0, Parts.Rgb(100, 110, 135), Overcast);
+
+    public static CourseTheme NorthPole { get; } = new(
+        "North Pole", "snow", Snow, "dirt", Parts.Rgb(225, 200, 205), EdgeStyle.Candy, Palette.Red,
+        [Scenery.CandyCane, Scenery.House, Scenery.SnowyPine, Scenery.Snowman, Scenery.CandyCane], 11, 30, FarRock, Dusk, LitWindows: true);
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using GiftRoad.Game.Level;
+using GiftRoad.Game.Scenes.Ui;
+using GiftRoad.Platform.Scene;
+using GiftRoad.Platform.UI;
+
+namespace GiftRoad.Game.Scenes;
+
+/// <summary>The pause, completion, failure and loading screens; all start hidden.</summary>
+public static partial class LevelScene
+{
+    private static readonly Vector2 ButtonSize = new(190, 84);
+
+    private static GameObject BuildPausePanel(GameObject canvas, GameManager manager)
+    {
+        var (screen, card) = Screen(canvas, "PausePanel", "PAUSED", Palette.Snow, new Vector2(640, 360));
+        UiKit.Text(card, "PauseHint", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(560, 40)), "The gifts can wait a moment.", 26, Palette.Snow);
+        Row(card, manager, ("ResumeBtn", "RESUME", Palette.Green, "play", nameof(GameManager.resumeLevel)), ("RestartBtn", "RESTART", Palette.Orange, "restart", nameof(GameManager.restartLevel)), ("HomeBtn", "HOME", Palette.Blue, "home", nameof(GameManager.mainMenu)));
+        return screen;
+    }
+
+    private static GameObject BuildCompletePanel(GameObject canvas, GameManager manager)
+    {
+        var (screen, card) = Screen(canvas, "CompletePanel", "LEVEL COMPLETE", Palette.Gold, new Vector2(700, 430));
+        for (var i = 0; i < 3; i++)
+        {
+            var size = i == 1 ? 86f : 66f;
+            UiKit.Picture(card, "Star", UiRect.At(new Vector2(0.5f, 0), new Vector2((i - 1) * 96, i == 1 ? 98 : 112), new Vector2(size, size), new Vector2(0.5f, 0)), "star", Palette.Gold);
+        }
+
+        var reward = UiKit.Group(card, "Reward", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 206), new Vector2(300, 72), new Vector2(0.5f, 0)));
+        UiKit.Picture(reward, "CoinIcon", UiRect.At(new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(64, 64)), "coin");
+        UiKit.Text(reward, "RewardTxt", UiRect.At(new Vector2(0, 0.5f), new Vector2(110, 0), new Vector2(190, 72)), "+500", 54, Palette.Gold, TextAlign.Left, bold: true);
+        Row(card, manager, ("NextBtn", "NEXT", Palette.Green, "next", nameof(GameManager.nextLevel)), ("RestartBtn", "RESTART", Palette.Orange, "restart", nameof(GameManager.restartLevel)), ("HomeBtn", "HOME", Palette.Blue, "home", nameof(GameManager.mainMenu)));
+        return screen;
+    }
+
+    private static GameObject BuildFailPanel(GameObject canvas, GameManager manager)
+    {
+        var (screen, card) = Screen(canvas, "FailPanel", "TIME'S UP", Palette.Red, new Vector2(600, 380));
+        UiKit.Picture(card, "FailIcon", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 104), new Vector2(80, 80), new Vector2(0.5f, 0)), "present", new Vector4(1, 1, 1, 0.85f));
+        UiKit.Text(card, "FailHint", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 196), new Vector2(540, 40)), "The gifts didn't make it in time.", 26, Palette.Snow);
+        Row(card, manager, ("RestartBtn", "RESTART", Palette.Orange, "restart", nameof(GameManager.restartLevel)), ("HomeBtn", "HOME", Palette.Blue, "home", nameof(GameManager.mainMenu)));
+        return screen;
+    }
+
+    private static GameObject BuildLoadingPanel(GameObject canvas)
+    {
+        var screen = UiKit.Panel(canvas, "LoadingPanel", UiRect.Fill(), new Vector4(0.07f, 0.09f, 0.2f, 1f), 0);
+        var spinner = UiKit.Picture(screen, "Spinner", UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(120, 120)), "snowflake", Palette.Snow);
+        spinner.GameObject.AddComponent(new LoadingRotator());
+        UiKit.Text(screen, "LoadingTxt", UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(500, 60)), "LOADING...", 40, Palette.White, bold: true);
+        screen.SetActive(false);
+        return screen;
+    }
+
+    /// <summary>A hidden full-screen dimmer with a centred card and its title.</summary>
+    private static (GameObject Screen, GameObject Card) Screen(GameObject canvas, string name, string title, Vector4 titleColor, Vector2 size)
+    {
+        var screen = UiKit.Dimmer(canvas, name);
+        var card = UiKit.Panel(screen, name + "Card", UiRect.At(new Vector2(0.5f, 0.5f), Vector2.Zero, size), Palette.PanelBack, 26, outline: true);
+        UiKit.Text(card, name + "Title", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(size.X - 40, 70), new Vector2(0.5f, 0)), title, 54, titleColor, bold: true);
+        screen.SetActive(false);
+        return (screen, card);
+    }
+
+    /// <summary>A row of buttons along the bottom of a card, each bound to a controller operation.</summary>
+    private static void Row(GameObject card, GameManager manager, params (string Name, string Caption, Vector4 Color, string Icon, string Operation)[] buttons)
+    {
+        var gap = 24f;
+        var total = (buttons.Length * ButtonSize.X) + ((buttons.Length - 1) * gap);
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var (name, caption, color, icon, operation) = buttons[i];
+            var x = (-total / 2) + (ButtonSize.X / 2) + (i * (ButtonSize.X + gap));
+            var button = UiKit.Button(card, name, UiRect.At(new Vector2(0.5f, 1), new Vector2(x, -30), ButtonSize, new Vector2(0.5f, 1)), caption, color, 25);
+            button.Bind(manager, operation);
+            UiKit.Picture(button.GameObject, name + "Icon", UiRect.At(new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(44, 44)), icon);
+            if (button.GameObject.Find(name + "Text") is { } label)
+            {
+                label.Get<UiRect>().Position = new Vector2(26, 0);
+            }
+        }
+    }
+}

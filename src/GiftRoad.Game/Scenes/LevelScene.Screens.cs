@@ -1,0 +1,93 @@
+using System.Globalization;
+using System.Numerics;
+using GiftRoad.Game.Level;
+using GiftRoad.Game.Scenes.Courses;
+using GiftRoad.Game.Scenes.Ui;
+using GiftRoad.Platform.Animation;
+using GiftRoad.Platform.Scene;
+using GiftRoad.Platform.UI;
+
+namespace GiftRoad.Game.Scenes;
+
+/// <summary>The level scene's canvas: the driving controls, the countdown and the four screens.</summary>
+public static partial class LevelScene
+{
+    /// <summary>The held driving controls, by their object names (keyboard bindings and the autoplay hold them by name).</summary>
+    public const string GasControl = "gasbtn";
+    public const string LeftControl = "leftBtn";
+    public const string RightControl = "rightBtn";
+
+    private static readonly AnimationClip PopUp = new("PopUpBtn", 0.9f, loop: true, (go, t) => SetScale(go, 1f + (0.12f * MathF.Sin(t / 0.9f * MathF.Tau))));
+    private static readonly AnimationClip PopUpStop = new("popupstop", 0.15f, loop: false, (go, _) => SetScale(go, 1f));
+
+    private static (Button Gas, Button Left, Button Right) BuildScreens(Scene scene, GameManager manager, CourseDefinition shown)
+    {
+        var canvas = UiKit.Canvas(scene, "LevelCanvas");
+
+        // The countdown and the level's name stay in view under every screen.
+        var hud = UiKit.Group(canvas, "Hud");
+        UiKit.Panel(hud, "TimerBack", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(190, 86)), new Vector4(0.08f, 0.1f, 0.22f, 0.78f), 30);
+        UiKit.Picture(hud, "TimerIcon", UiRect.At(new Vector2(0.5f, 0), new Vector2(-62, 34), new Vector2(52, 52), new Vector2(0.5f, 0)), "snowflake", Palette.Snow);
+        manager.levelTimeTxt = UiKit.Text(hud, "levelTimeTxt", UiRect.At(new Vector2(0.5f, 0), new Vector2(22, 18), new Vector2(130, 86)),
+            shown.TimeLimit.ToString(CultureInfo.InvariantCulture), 60, Palette.White, bold: true);
+        UiKit.Panel(hud, "LevelBack", UiRect.At(Vector2.Zero, new Vector2(18, 18), new Vector2(300, 86)), new Vector4(0.08f, 0.1f, 0.22f, 0.7f), 24);
+        UiKit.Text(hud, "LevelNumberTxt", UiRect.At(Vector2.Zero, new Vector2(36, 22), new Vector2(270, 44)),
+            "LEVEL " + shown.Number.ToString(CultureInfo.InvariantCulture), 34, Palette.Gold, TextAlign.Left, bold: true);
+        UiKit.Text(hud, "LevelTitleTxt", UiRect.At(Vector2.Zero, new Vector2(36, 62), new Vector2(270, 32)), shown.Title, 24, Palette.Snow, TextAlign.Left);
+
+        var controls = BuildControls(canvas, manager);
+        manager.pausePanel = BuildPausePanel(canvas, manager);
+        manager.completePanel = BuildCompletePanel(canvas, manager);
+        manager.failPanel = BuildFailPanel(canvas, manager);
+        manager.loadingPanel = BuildLoadingPanel(canvas);
+        return controls;
+    }
+
+    private static (Button Gas, Button Left, Button Right) BuildControls(GameObject canvas, GameManager manager)
+    {
+        var panel = UiKit.Group(canvas, "ControlsPanel");
+        manager.controlsPanel = panel;
+        var left = SteeringControl(panel, LeftControl, new Vector2(40, -36), "left");
+        var right = SteeringControl(panel, RightControl, new Vector2(250, -36), "right");
+        manager.leftBtn = left.GameObject;
+        manager.rightBtn = right.GameObject;
+
+        var gas = UiKit.Button(panel, GasControl, UiRect.At(Vector2.One, new Vector2(-40, -36), new Vector2(190, 190)), string.Empty, Palette.Green, icon: "gas");
+        gas.PressedTint = new Vector4(0.7f, 1f, 0.7f, 1f);
+        gas.Pressed += manager.HorseWalk;
+        gas.Pressed += manager.StopGasBtnAnim;
+        gas.Released += manager.HorseIdle;
+        gas.GameObject.AddComponent(new Animation()).Add(PopUp).Add(PopUpStop);
+        manager.gasbtn = gas.GameObject;
+
+        var pause = UiKit.Button(panel, "PauseBtn", UiRect.At(new Vector2(1, 0), new Vector2(-24, 18), new Vector2(86, 86)), string.Empty, Palette.Blue, icon: "pause");
+        pause.Bind(manager, nameof(GameManager.pauseLevel));
+        UiKit.Text(panel, "KeysHint", UiRect.At(new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(520, 30)), "W / \u2191 gas    A D / \u2190 \u2192 steer    Esc pause", 20, new Vector4(1, 1, 1, 0.7f));
+        return (gas, left, right);
+    }
+
+    /// <summary>
+    /// A steering control: an invisible hit area whose child 0 is everything that shows (the round
+    /// face and the arrow). Level 1 hides child 0, so only the gas pedal is seen there.
+    /// </summary>
+    private static Button SteeringControl(GameObject panel, string name, Vector2 position, string icon)
+    {
+        var go = panel.CreateChild(name);
+        go.AddComponent(UiRect.At(new Vector2(0, 1), position, new Vector2(170, 170)));
+        var button = go.AddComponent(new Button { PressedTint = new Vector4(0.75f, 0.85f, 1f, 1f) });
+        var face = UiKit.Panel(go, name + "Face", UiRect.Fill(), new Vector4(0.1f, 0.16f, 0.34f, 0.72f), 85);
+        face.Get<Image>().OutlineColor = new Vector4(1, 1, 1, 0.8f);
+        face.Get<Image>().OutlineWidth = 4;
+        face.Get<Image>().RaycastTarget = false;
+        UiKit.Picture(face, name + "Arrow", UiRect.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100)), icon);
+        return button;
+    }
+
+    private static void SetScale(GameObject go, float scale)
+    {
+        if (go.GetComponent<UiRect>() is { } rect)
+        {
+            rect.Scale = scale;
+        }
+    }
+}

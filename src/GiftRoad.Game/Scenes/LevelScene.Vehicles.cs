@@ -1,0 +1,60 @@
+using System.Numerics;
+using GiftRoad.Game.Level;
+using GiftRoad.Game.Scenes.Models;
+using GiftRoad.Platform.Physics;
+using GiftRoad.Platform.Rendering;
+using GiftRoad.Platform.Scene;
+using GiftRoad.Platform.UI;
+using GiftRoad.Platform.Vehicles;
+
+namespace GiftRoad.Game.Scenes;
+
+/// <summary>The six vehicles (hidden, in garage order) and the chase camera.</summary>
+public static partial class LevelScene
+{
+    /// <summary>How far to the vehicle's right its recipients gather.</summary>
+    public const float TargetOffset = 2.5f;
+
+    private static void BuildVehicles(Scene scene, GameManager manager, (Button Gas, Button Left, Button Right) controls)
+    {
+        var root = scene.Create("Players");
+        for (var i = 0; i < VehicleCatalog.Count; i++)
+        {
+            var spec = VehicleCatalog.Get(i);
+            var vehicle = VehicleModels.Build(i, root);
+            var (center, size) = VehicleModels.Bounds(i);
+            vehicle.AddComponent(new Rigidbody());
+            vehicle.AddComponent(new BoxCollider { Center = center, Size = size });
+            vehicle.AddComponent(new VehicleController
+            {
+                TopSpeed = spec.TopSpeed,
+                Acceleration = spec.Acceleration,
+                TurnRate = spec.TurnRate,
+                GasControl = controls.Gas,
+                LeftControl = controls.Left,
+                RightControl = controls.Right,
+            });
+
+            // The vehicle's own box is the finish sensor: the finish zone's box is the trigger.
+            vehicle.AddComponent(new PlayerCollisionBack());
+            vehicle.AddComponent(new WheelSpin());
+            var target = Parts.Pivot(vehicle, "RecipientTarget", new Vector3(TargetOffset, 0, 0));
+            vehicle.SetActive(false);
+            manager.players.Add(vehicle);
+            manager.playerTargets.Add(target);
+        }
+    }
+
+    private static void BuildCamera(Scene scene, GameManager manager)
+    {
+        var rig = scene.Create("VehicleCamera");
+        rig.Transform.Position = new Vector3(0, 6, -10);
+        manager.mainCam = rig.AddComponent(new ChaseCamera { Distance = 9.5f, Height = 4.2f, LookHeight = 1.4f, Smoothing = 4f });
+        rig.AddComponent(new Camera { FieldOfView = 62, Near = 0.2f, Far = 700 });
+        manager.vehicleCameraObject = rig;
+
+        var still = scene.Create("StillCamera");
+        still.AddComponent(new Camera { FieldOfView = 62, Near = 0.2f, Far = 700, Depth = -1 });
+        still.AddComponent(new StillCamera { Rig = rig });
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using GiftRoad.Game.Menu;
+using GiftRoad.Game.Scenes.Ui;
+using GiftRoad.Platform.Scene;
+using GiftRoad.Platform.UI;
+
+namespace GiftRoad.Game.Scenes;
+
+/// <summary>The settings screen with its two volume sliders, and the quit dialog.</summary>
+public static partial class MenuScene
+{
+    private static void BuildSettings(GameObject canvas, MainMenu menu)
+    {
+        var screen = UiKit.Group(canvas, "settingPanel");
+        menu.settingPanel = screen;
+        UiKit.Dimmer(screen, "SettingsDimmer");
+        var card = Card(screen, "SettingsCard", new Vector2(680, 440), "Settings");
+
+        menu.VolSlider = VolumeRow(card, "VolSlider", "Music", "music", 150);
+        menu.VolSlider.BindHold(menu, nameof(MainMenu.VolumnPress), nameof(MainMenu.VolumnRelease));
+        menu.SfxSlider = VolumeRow(card, "SfxSlider", "Effects", "sound", 250);
+        menu.SfxSlider.BindHold(menu, nameof(MainMenu.SfxPress), nameof(MainMenu.SfxRelease));
+
+        UiKit.Button(card, "SettingsBackButton", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(240, 76), new Vector2(0.5f, 1f)), "Back", Palette.Green, 34)
+            .Bind(menu, nameof(MainMenu.closeSetting));
+        screen.SetActive(false);
+    }
+
+    private static Slider VolumeRow(GameObject card, string name, string caption, string icon, float y)
+    {
+        Icon(card, name + "Icon", UiRect.At(new Vector2(0f, 0f), new Vector2(50, y), new Vector2(46, 46), new Vector2(0f, 0.5f)), icon, Palette.Gold);
+        UiKit.Text(card, name + "Caption", UiRect.At(new Vector2(0f, 0f), new Vector2(108, y), new Vector2(150, 60), new Vector2(0f, 0.5f)), caption, 34, Palette.Snow, TextAlign.Left, bold: true);
+        return UiKit.Slider(card, name, UiRect.At(new Vector2(0f, 0f), new Vector2(272, y), new Vector2(356, 36), new Vector2(0f, 0.5f)), 1f);
+    }
+
+    private static void BuildQuitDialog(GameObject canvas, MainMenu menu)
+    {
+        var screen = UiKit.Group(canvas, "quitPanel");
+        menu.quitPanel = screen;
+        UiKit.Dimmer(screen, "QuitDimmer");
+        var card = Card(screen, "QuitCard", new Vector2(620, 390), "Leaving already?");
+        UiKit.Text(card, "QuitQuestion", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, 104), new Vector2(560, 60), new Vector2(0.5f, 0f)), "The gifts will wait for you. Quit the game?", 28, Palette.Snow);
+        Gift(card, "QuitGift", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(72, 72), new Vector2(0.5f, 0f)));
+        UiKit.Button(card, "QuitYesButton", UiRect.At(new Vector2(0.5f, 1f), new Vector2(-130, -34), new Vector2(220, 76), new Vector2(0.5f, 1f)), "Yes", Palette.Red, 34)
+            .Bind(menu, nameof(MainMenu.quitGame));
+        UiKit.Button(card, "QuitNoButton", UiRect.At(new Vector2(0.5f, 1f), new Vector2(130, -34), new Vector2(220, 76), new Vector2(0.5f, 1f)), "No", Palette.Green, 34)
+            .Bind(menu, nameof(MainMenu.closeQuitPanel));
+        screen.SetActive(false);
+    }
+
+    /// <summary>A centred dialog card with a gold edge and a heading.</summary>
+    internal static GameObject Card(GameObject parent, string name, Vector2 size, string heading)
+    {
+        var card = UiKit.Panel(parent, name, UiRect.At(new Vector2(0.5f, 0.5f), Vector2.Zero, size), Palette.PanelBack, 26, outline: true);
+        UiKit.Text(card, name + "Heading", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, 22), new Vector2(size.X - 60, 70), new Vector2(0.5f, 0f)), heading, 50, Palette.Gold, bold: true);
+        return card;
+    }
+}

@@ -1,0 +1,109 @@
+using System.Globalization;
+using System.Numerics;
+using GiftRoad.Game.Level;
+using GiftRoad.Game.Menu;
+using GiftRoad.Game.Scenes.Ui;
+using GiftRoad.Platform.Scene;
+using GiftRoad.Platform.UI;
+
+namespace GiftRoad.Game.Scenes;
+
+/// <summary>
+/// The level selection: ten levels on two pages of five, each page with its own previous and next
+/// controls, a lock mark laid over every level from 2 on, the skip control and the loading screen.
+/// </summary>
+public static partial class MenuScene
+{
+    public const int LevelCount = 10;
+    public const int LevelsPerPage = 5;
+
+    private static readonly Vector4[] EntryColours =
+    [
+        Palette.Red, Palette.Green, Palette.Blue, Palette.Orange, new(0.58f, 0.3f, 0.75f, 1f),
+    ];
+
+    private static void BuildLevelSelection(GameObject canvas, MainMenu menu)
+    {
+        var screen = UiKit.Group(canvas, "levelPanel");
+        menu.levelPanel = screen;
+        UiKit.Panel(screen, "LevelShade", UiRect.Fill(), new Vector4(0.02f, 0.04f, 0.12f, 0.45f), 0);
+        var card = Card(screen, "LevelCard", new Vector2(1160, 430), "Select level");
+
+        var pages = LevelCount / LevelsPerPage;
+        for (var p = 0; p < pages; p++)
+        {
+            var page = UiKit.Group(card, "LevelPage" + (p + 1).ToString(CultureInfo.InvariantCulture));
+            menu.levelsPanels.Add(page);
+            for (var i = 0; i < LevelsPerPage; i++)
+            {
+                var level = (p * LevelsPerPage) + i + 1;
+                menu.levels.Add(LevelEntry(page, level, EntryRect(i), menu).GameObject);
+            }
+
+            // Drawn after the entries, so each mark lies on top of its entry and takes its taps.
+            for (var i = 0; i < LevelsPerPage; i++)
+            {
+                var level = (p * LevelsPerPage) + i + 1;
+                if (level >= 2)
+                {
+                    menu.locks.Add(LockMark(page, "Lock" + level.ToString(CultureInfo.InvariantCulture), EntryRect(i)));
+                }
+            }
+
+            UiKit.Button(page, "PreviousPage", UiRect.At(new Vector2(0f, 0.5f), new Vector2(18, 24), new Vector2(66, 110), new Vector2(0f, 0.5f)), string.Empty, Palette.Blue, icon: "left")
+                .Bind(menu, nameof(MainMenu.openPreviousLevelPanel), p);
+            UiKit.Button(page, "NextPage", UiRect.At(new Vector2(1f, 0.5f), new Vector2(-18, 24), new Vector2(66, 110), new Vector2(1f, 0.5f)), string.Empty, Palette.Blue, icon: "right")
+                .Bind(menu, nameof(MainMenu.openNextLevelPanel), p);
+            var pageLabel = "Page " + (p + 1).ToString(CultureInfo.InvariantCulture) + " of " + pages.ToString(CultureInfo.InvariantCulture);
+            UiKit.Text(page, "PageNumber", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0, -18), new Vector2(300, 36), new Vector2(0.5f, 1f)), pageLabel, 24, Palette.Snow);
+            page.SetActive(p == 0);
+        }
+
+        var skip = UiKit.Button(screen, "skipLvlBtn", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(380, 96), new Vector2(0.5f, 1f)), string.Empty, Palette.Orange)
+            .Bind(menu, nameof(MainMenu.SkipLevelAd));
+        UiKit.Text(skip.GameObject, "SkipCaption", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(340, 48), new Vector2(0.5f, 0f)), "Skip level", 38, Palette.White, bold: true);
+        UiKit.Text(skip.GameObject, "SkipHint", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0, -8), new Vector2(340, 30), new Vector2(0.5f, 1f)), "watch an ad to open the next level", 20, Palette.Ink);
+        menu.skipLvlBtn = skip.GameObject;
+
+        BackButton(screen, "LevelBackButton", menu, nameof(MainMenu.closeLevelPanel));
+        screen.SetActive(false);
+    }
+
+    private static UiRect EntryRect(int slot) =>
+        UiRect.At(new Vector2(0.5f, 0.5f), new Vector2((slot - 2) * 194, 24), new Vector2(172, 196));
+
+    private static Button LevelEntry(GameObject page, int level, UiRect rect, MainMenu menu)
+    {
+        var number = level.ToString(CultureInfo.InvariantCulture);
+        var entry = UiKit.Button(page, "Level" + number, rect, string.Empty, EntryColours[(level - 1) % EntryColours.Length])
+            .Bind(menu, nameof(MainMenu.selectLevel), level);
+        var go = entry.GameObject;
+        UiKit.Text(go, "LevelCaption", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(160, 32), new Vector2(0.5f, 0f)), "LEVEL", 24, Palette.Snow, bold: true);
+        UiKit.Text(go, "LevelNumber", UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(160, 90)), number, 78, Palette.White, bold: true);
+        var seconds = level <= 2 ? "60" : "90";
+        UiKit.Text(go, "LevelTime", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(160, 30), new Vector2(0.5f, 1f)), seconds + " seconds", 22, Palette.Snow);
+        return entry;
+    }
+
+    private static void BuildLoadingScreen(GameObject canvas, MainMenu menu)
+    {
+        var screen = UiKit.Panel(canvas, "loadingPanel", UiRect.Fill(), Palette.PanelBack, 0);
+        menu.loadingPanel = screen;
+        Snowflakes(screen, 70, seed: 9);
+        Title(screen, UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(900, 200), new Vector2(0.5f, 0f)), 96, "Loading the next delivery");
+        Spinner(screen, UiRect.At(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(120, 120)));
+        UiKit.Text(screen, "LoadingText", UiRect.At(new Vector2(0.5f, 0.62f), new Vector2(0, 104), new Vector2(500, 50)), "Loading...", 38, Palette.Snow, bold: true);
+        UiKit.Text(screen, "LoadingTip", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0, -48), new Vector2(1000, 40), new Vector2(0.5f, 1f)), "Tip: drive into the glowing finish zone before the clock runs out.", 26, Palette.Gold);
+        screen.SetActive(false);
+    }
+
+    /// <summary>A snowflake turning steadily on a faint disc while shown.</summary>
+    internal static GameObject Spinner(GameObject parent, UiRect rect)
+    {
+        var spinner = UiKit.Group(parent, "LoadingSpinner", rect);
+        Icon(spinner, "SpinnerDisc", UiRect.Fill(), "circle", new Vector4(1f, 1f, 1f, 0.12f));
+        var flake = Icon(spinner, "SpinnerFlake", UiRect.Fill(rect.Size.X * 0.08f), "snowflake");
+        flake.AddComponent(new LoadingRotator());
+        return spinner;
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using GiftRoad.Game.Scenes.Ui;
+using GiftRoad.Platform.Scene;
+using GiftRoad.Platform.UI;
+
+namespace GiftRoad.Game.Scenes;
+
+/// <summary>Small pictures drawn from plain shapes: coin, gift box, lock, snowflakes, the game's title.</summary>
+public static partial class MenuScene
+{
+    /// <summary>A picture-only image: it never takes a tap.</summary>
+    internal static Image Sketch(GameObject parent, string name, UiRect rect, Vector4 color, float radius = 0, Vector4 outline = default, float outlineWidth = 0)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var go = parent.CreateChild(name);
+        go.AddComponent(rect);
+        return go.AddComponent(new Image { Color = color, CornerRadius = radius, OutlineColor = outline, OutlineWidth = outlineWidth, RaycastTarget = false });
+    }
+
+    internal static GameObject Coin(GameObject parent, string name, UiRect rect) => Icon(parent, name, rect, "coin");
+
+    /// <summary>One of the window's painted icons; it never takes a tap.</summary>
+    internal static GameObject Icon(GameObject parent, string name, UiRect rect, string texture, Vector4? tint = null) =>
+        UiKit.Picture(parent, name, rect, texture, tint).GameObject;
+
+    /// <summary>A wrapped present with a bow.</summary>
+    internal static GameObject Gift(GameObject parent, string name, UiRect rect) => Icon(parent, name, rect, "present");
+
+    /// <summary>
+    /// A lock laid over a level entry. It takes taps (a blocking image that belongs to no control),
+    /// so a locked entry beneath it can't be reached.
+    /// </summary>
+    internal static GameObject LockMark(GameObject parent, string name, UiRect rect)
+    {
+        var mark = parent.CreateChild(name);
+        mark.AddComponent(rect);
+        mark.AddComponent(new Image { Color = new Vector4(0.05f, 0.07f, 0.15f, 0.9f), CornerRadius = 22, RaycastTarget = true });
+        var side = MathF.Min(rect.Size.X, rect.Size.Y) * 0.5f;
+        Icon(mark, "LockIcon", UiRect.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(side, side)), "lock");
+        return mark;
+    }
+
+    /// <summary>Soft snowflakes scattered over a screen, behind its widgets.</summary>
+    internal static void Snowflakes(GameObject parent, int count, int seed)
+    {
+        var random = new SceneRandom(seed);
+        var flakes = UiKit.Group(parent, "Snowflakes");
+        for (var i = 0; i < count; i++)
+        {
+            var size = random.Range(5f, 14f);
+            var anchor = new Vector2(random.Range(0.02f, 0.98f), random.Range(0.02f, 0.98f));
+            Sketch(flakes, "Flake" + i, UiRect.At(anchor, Vector2.Zero, new Vector2(size, size), new Vector2(0.5f, 0.5f)), new Vector4(1, 1, 1, random.Range(0.35f, 0.85f)), size / 2);
+        }
+    }
+
+    /// <summary>"GiftRoad" in big bold letters with a gift on each side and a subtitle beneath.</summary>
+    internal static GameObject Title(GameObject parent, UiRect rect, float size, string subtitle)
+    {
+        var title = UiKit.Group(parent, "Title", rect);
+        var shadow = UiKit.Text(title, "TitleShadow", UiRect.At(new Vector2(0.5f, 0f), new Vector2(5, 6), new Vector2(size * 5.2f, size * 1.2f), new Vector2(0.5f, 0f)), "GiftRoad", size, Palette.Red, bold: true);
+        shadow.Shadow = false;
+        var main = UiKit.Text(title, "TitleText", UiRect.At(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(size * 5.2f, size * 1.2f), new Vector2(0.5f, 0f)), "GiftRoad", size, Palette.Snow, bold: true);
+        main.Shadow = true;
+        var giftSize = new Vector2(size * 0.8f, size * 0.8f);
+        Gift(title, "GiftLeft", UiRect.At(new Vector2(0.5f, 0f), new Vector2(-size * 2.75f, size * 0.2f), giftSize, new Vector2(0.5f, 0f)));
+        Gift(title, "GiftRight", UiRect.At(new Vector2(0.5f, 0f), new Vector2(size * 2.75f, size * 0.2f), giftSize, new Vector2(0.5f, 0f)));
+        UiKit.Text(title, "Subtitle", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, size * 1.2f), new Vector2(size * 7f, size * 0.4f), new Vector2(0.5f, 0f)), subtitle, size * 0.3f, Palette.Gold, bold: true);
+        return title;
+    }
+}

@@ -1,0 +1,197 @@
+using System.Globalization;
+using GiftRoad.Game.Level;
+using GiftRoad.Game.Scenes;
+using GiftRoad.Game.Scenes.Courses;
+using GiftRoad.Platform;
+using GiftRoad.Platform.Scene;
+using GiftRoad.Platform.UI;
+using GiftRoad.Platform.Vehicles;
+
+namespace GiftRoad.Game.Tooling;
+
+/// <summary>
+/// <c>--autoplay</c>: a kept script that plays the game through the player's own on-screen controls.
+/// Whenever the level scene is open and its driving controls show, it holds and lets go of the gas,
+/// left and right controls to follow the shown course's <see cref="CoursePath"/> (pure pursuit on the
+/// centreline, lifting off the gas ahead of bends the vehicle could not take at speed). When an outcome
+/// screen shows it logs the result; with <c>--level</c> it then quits (after the completion screen has
+/// been up for a second). Menu navigation lives in the other part of this class. Main thread only.
+/// </summary>
+public sealed partial class AutoplayDriver : Behaviour
+{
+    /// <summary>The pointer id of the driver's holds.</summary>
+    public const int Pointer = -300;
+
+    /// <summary>How long an outcome screen stays up before the driver acts on it.</summary>
+    public const float OutcomeDelay = 1f;
+
+    private readonly HeldControl gas = new(LevelScene.GasControl);
+    private readonly HeldControl left = new(LevelScene.LeftControl);
+    private readonly HeldControl right = new(LevelScene.RightControl);
+    private GameManager? manager;
+    private CoursePath? path;
+    private int segment;
+    private int steering;
+    private bool driving;
+    private double outcomeSince = double.NaN;
+    private bool reported;
+
+    public GameLaunchOptions Options { get; set; } = new();
+
+    /// <summary>Seconds left on the countdown when the vehicle reached the finish, once it has.</summary>
+    public int? SecondsLeftAtFinish { get; private set; }
+
+    public static AutoplayDriver Install(Engine engine, GameLaunchOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return engine.Scenes.Kept.Create("AutoplayDriver").AddComponent(new AutoplayDriver { Options = options });
+    }
+
+    protected override void Update()
+    {
+        var scene = Scenes.Active;
+        if (scene is { BuildIndex: SceneIndex.Level } && GameManager.instance is { IsAlive: true } gm)
+        {
+            if (gm != manager)
+            {
+                BeginAttempt(gm);
+            }
+
+            PlayLevel(gm);
+        }
+        else
+        {
+            manager = null;
+        }
+
+        DriveMenu(scene);
+    }
+
+    /// <summary>The menu part: called every frame with the open scene.</summary>
+    partial void DriveMenu(Scene? scene);
+
+    /// <summary>The menu part: what to do once the completion screen has been up a while, without <c>--level</c>.</summary>
+    partial void ContinueAfterCompletion(GameManager gm);
+
+    private static int? SecondsLeft(GameManager gm) =>
+        int.TryParse(gm.levelTimeTxt?.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var left) ? left : null;
+
+    private void BeginAttempt(GameManager gm)
+    {
+        manager = gm;
+        path = null;
+        segment = 0;
+        steering = 0;
+        driving = false;
+        outcomeSince = double.NaN;
+        reported = false;
+        SecondsLeftAtFinish = null;
+        gas.Reset();
+        left.Reset();
+        right.Reset();
+    }
+
+    private void PlayLevel(GameManager gm)
+    {
+        if (gm.controlsPanel is { ActiveInHierarchy: true } && gm.Player is { ActiveInHierarchy: true } vehicle)
+        {
+            path ??= ShownPath(gm);
+            if (path is not null && vehicle.GetComponent<VehicleController>() is { } controller)
+            {
+                driving = true;
+                Drive(gm, vehicle.Transform, controller, path);
+                return;
+            }
+        }
+
+        // The controls went away under the driver: the finish (unless time ran out, or a pause).
+        if (driving && !gm.isFailed && gm.pausePanel is not { ActiveSelf: true })
+        {
+            SecondsLeftAtFinish ??= SecondsLeft(gm);
+        }
+
+        driving = false;
+        LetGo(gm);
+        Outcome(gm);
+    }
+
+    private void Outcome(GameManager gm)
+    {
+        var completed = gm.completePanel is { ActiveInHierarchy: true };
+        var failed = gm.failPanel is { ActiveInHierarchy: true };
+        if (!completed && !failed)
+        {
+            outcomeSince = double.NaN;
+            return;
+        }
+
+        if (double.IsNaN(outcomeSince))
+        {
+            outcomeSince = Clock.UnscaledTime;
+        }
+
+        if (!reported)
+        {
+            reported = true;
+            var level = Prefs.GetInt(State.Keys.OpenedLevel).ToString(CultureInfo.InvariantCulture);
+            DebugLog(completed
+                ? "autoplay: level " + level + " complete, " + (SecondsLeftAtFinish?.ToString(CultureInfo.InvariantCulture) ?? "?") + " s left at the finish"
+                : "autoplay: level " + level + " FAILED: the time ran out before the finish");
+        }
+
+        if (Clock.UnscaledTime - outcomeSince < OutcomeDelay)
+        {
+            return;
+        }
+
+        if (failed || Options.Level is not null)
+        {
+            Application.Quit();
+        }
+        else
+        {
+            ContinueAfterCompletion(gm);
+        }
+    }
+
+    private static CoursePath? ShownPath(GameManager gm)
+    {
+        foreach (var level in gm.levels)
+        {
+            if (level.ActiveSelf && level.GetComponent<CoursePath>() is { } p)
+            {
+                return p;
+            }
+        }
+
+        return null;
+    }
+
+    private void LetGo(GameManager gm)
+    {
+        gas.Set(Engine, gm.gasbtn, false);
+        left.Set(Engine, gm.leftBtn, false);
+        right.Set(Engine, gm.rightBtn, false);
+        steering = 0;
+    }
+
+    /// <summary>One held on-screen control, as the driver last set it.</summary>
+    private sealed class HeldControl(string name)
+    {
+        private bool held;
+
+        public void Reset() => held = false;
+
+        /// <summary>Holds or lets go by name; a hold the control dropped on its own (it was hidden) is taken again.</summary>
+        public void Set(Engine engine, GameObject? control, bool want)
+        {
+            if (want == held && !(want && control?.GetComponent<Button>() is { IsHeld: false }))
+            {
+                return;
+            }
+
+            held = want;
+            engine.Ui.Hold(name, want, Pointer);
+        }
+    }
+}

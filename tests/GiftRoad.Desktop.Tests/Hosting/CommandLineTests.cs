@@ -1,0 +1,77 @@
+namespace GiftRoad.Desktop.Tests.Hosting;
+
+public sealed class CommandLineTests
+{
+    [Theory]
+    [InlineData("--fps -1", "--fps", "-1")]
+    [InlineData("--fps many", "--fps", "many")]
+    [InlineData("--seconds abc --headless", "--seconds", "abc")]
+    [InlineData("--seconds 0 --headless", "--seconds", "0")]
+    [InlineData("--screenshot x.png --headless", "--screenshot", "--headless")]
+    [InlineData("--at 2", "--at", "--screenshot")]
+    [InlineData("--screenshot x.png --at 8 --seconds 6", "--at 8", "--seconds 6")]
+    [InlineData("--level 11 --headless", "--level", "11")]
+    [InlineData("--level 0 --headless", "--level", "0")]
+    [InlineData("--vehicle 6 --headless", "--vehicle", "6")]
+    [InlineData("--demo --level 2 --headless", "--demo", "--level")]
+    [InlineData("--stats --headless", "--stats", "--headless")]
+    [InlineData("--headless --warp-speed", "--warp-speed", "")]
+    [InlineData("--headless --dump-state /no/such/folder/state.json", "--dump-state", "/no/such/folder")]
+    public void A_bad_command_line_names_the_option_and_exits_with_2(string args, string flag, string detail)
+    {
+        var (code, stdout, stderr) = Cli.Run(null, args.Split(' '));
+
+        Assert.Equal(2, code);
+        Assert.Contains(flag, stderr, StringComparison.Ordinal);
+        Assert.Contains(detail, stderr, StringComparison.Ordinal);
+        Assert.Contains("--help", stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", stderr, StringComparison.Ordinal);
+        Assert.Empty(stdout);
+    }
+
+    [Fact]
+    public void Help_lists_every_option()
+    {
+        var (code, stdout, _) = Cli.Run(null, "--help");
+
+        Assert.Equal(0, code);
+        foreach (var flag in new[]
+        {
+            "--headless", "--data-dir", "--offline", "--seconds", "--fps", "--screenshot", "--at", "--script",
+            "--record", "--dump-state", "--stats", "--demo", "--level", "--vehicle", "--autoplay",
+        })
+        {
+            Assert.Contains(flag, stdout, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_created_is_a_clear_start_up_error()
+    {
+        using var temp = new TempFolder();
+        var blocker = temp.File("plain-file");
+        File.WriteAllText(blocker, "not a folder");
+
+        var (code, _, stderr) = Cli.Run(new ClickCatalog(), "--headless", "--seconds", "1", "--data-dir", Path.Combine(blocker, "GiftRoad"));
+
+        Assert.Equal(2, code);
+        Assert.Contains("cannot be used", stderr, StringComparison.Ordinal);
+        Assert.Contains("--data-dir", stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", stderr, StringComparison.Ordinal);
+        Assert.Equal("not a folder", File.ReadAllText(blocker));
+    }
+
+    [Fact]
+    public void A_malformed_script_stops_the_run_before_it_starts()
+    {
+        using var temp = new TempFolder();
+        var script = temp.File("bad.txt");
+        File.WriteAllText(script, "# fine\n1 click confirm\n2 clik confirm\n");
+
+        var (code, _, stderr) = Cli.Run(new ClickCatalog(), "--headless", "--data-dir", temp.File("data"), "--script", script);
+
+        Assert.Equal(2, code);
+        Assert.Contains(script + ", line 3: unknown action 'clik'", stderr, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(temp.File("data")));
+    }
+}

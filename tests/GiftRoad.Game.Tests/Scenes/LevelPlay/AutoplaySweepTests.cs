@@ -1,0 +1,54 @@
+using GiftRoad.Game.Scenes.Courses;
+using GiftRoad.Game.Scenes.Models;
+using Xunit.Abstractions;
+
+namespace GiftRoad.Game.Tests.Scenes.LevelPlay;
+
+/// <summary>
+/// Every course with every vehicle, driven by the autoplay driver through the on-screen controls:
+/// each must be finished with ten seconds or more on the clock, and each must fail a player who never
+/// touches the gas.
+/// </summary>
+[Collection("Statics")]
+public sealed class AutoplaySweepTests(ITestOutputHelper output)
+{
+    public static TheoryData<int> Levels()
+    {
+        var data = new TheoryData<int>();
+        for (var level = 1; level <= CourseCatalog.Count; level++)
+        {
+            data.Add(level);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void EveryVehicleFinishesWithTimeToSpare(int level)
+    {
+        for (var vehicle = 0; vehicle < VehicleCatalog.Count; vehicle++)
+        {
+            var run = new LevelRun(level, vehicle, autoplay: true);
+            var quit = run.RunUntil(() => run.Engine.QuitRequested, 100);
+            output.WriteLine($"level {level} vehicle {vehicle}: {run.Driver!.SecondsLeftAtFinish?.ToString() ?? "-"} s left, coins {run.Coins}");
+            Assert.True(quit, $"level {level} vehicle {vehicle}: the driver never finished");
+            Assert.True(run.CompleteShown, $"level {level} vehicle {vehicle}: no completion screen");
+            Assert.Equal(500, run.Coins);
+            Assert.True(run.Driver.SecondsLeftAtFinish >= 10, $"level {level} vehicle {vehicle}: {run.Driver.SecondsLeftAtFinish} s left");
+
+            // The shortcut brings no ad manager, so only the ad steps may fail, as they do without one.
+            Assert.All(run.Engine.Guard.Swallowed, e => Assert.Matches("show(SmallHideLarge|LargeHideSmall|Interstitial)", e.StackTrace));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void ADawdlerRunsOutOfTime(int level)
+    {
+        var run = new LevelRun(level, level % VehicleCatalog.Count, autoplay: false);
+        Assert.True(run.RunUntil(() => run.FailShown, CourseCatalog.Level(level).TimeLimit + 5));
+        Assert.False(run.CompleteShown);
+        Assert.Equal(0, run.Coins);
+    }
+}

@@ -1,0 +1,65 @@
+using GiftRoad.Game.Level;
+using GiftRoad.Game.State;
+using GiftRoad.Game.Tooling;
+using GiftRoad.Platform;
+using GiftRoad.Platform.Analytics;
+using GiftRoad.Platform.Prefs;
+using GiftRoad.Platform.Services;
+
+namespace GiftRoad.Game.Tests.Scenes.LevelPlay;
+
+/// <summary>
+/// The real level scene, launched the way the developer shortcut launches it, stepped headless at
+/// 60 frames a second until the game quits or a frame budget runs out.
+/// </summary>
+internal sealed class LevelRun
+{
+    public const double Frame = 1.0 / 60.0;
+
+    public LevelRun(int level, int vehicle, bool autoplay)
+    {
+        Engine = new Engine(GiftRoadGame.Catalog, new EngineServices
+        {
+            Prefs = Prefs,
+            Application = new HeadlessServices(),
+            Analytics = new MemoryAnalytics(),
+        });
+        var options = new GameLaunchOptions { Level = level, Vehicle = vehicle, Autoplay = autoplay };
+        GiftRoadGame.Install(Engine, options);
+        Engine.Start(GiftRoadGame.FirstScene(options));
+        Driver = Engine.Scenes.Kept.Find("AutoplayDriver")?.GetComponent<AutoplayDriver>();
+    }
+
+    public Engine Engine { get; }
+
+    public MemoryPreferenceStore Prefs { get; } = new();
+
+    public AutoplayDriver? Driver { get; }
+
+    public GameManager Game => GameManager.instance ?? throw new InvalidOperationException("no level controller");
+
+    public int Coins => Prefs.GetInt(Keys.Coins);
+
+    public bool CompleteShown => Game.completePanel!.ActiveSelf;
+
+    public bool FailShown => Game.failPanel!.ActiveSelf;
+
+    /// <summary>Steps until <paramref name="done"/> holds or <paramref name="seconds"/> of game time pass; returns whether it held.</summary>
+    public bool RunUntil(Func<bool> done, double seconds)
+    {
+        var frames = (int)(seconds / Frame);
+        for (var i = 0; i < frames; i++)
+        {
+            if (done())
+            {
+                return true;
+            }
+
+            Engine.Step(Frame);
+        }
+
+        return done();
+    }
+
+    public void Run(double seconds) => RunUntil(static () => false, seconds);
+}

@@ -1,0 +1,140 @@
+using GiftRoad.Game.Menu;
+using GiftRoad.Game.Scenes;
+using GiftRoad.Game.Shell;
+using GiftRoad.Game.State;
+using GiftRoad.Platform;
+using GiftRoad.Platform.Analytics;
+using GiftRoad.Platform.Audio;
+using GiftRoad.Platform.Input;
+using GiftRoad.Platform.Prefs;
+using GiftRoad.Platform.Services;
+
+namespace GiftRoad.Game.Tests.TestSupport;
+
+/// <summary>
+/// A headless run of the game's own scenes from launch, on a simulated clock: the start-up scene, then the
+/// menu. No ad manager is registered (as in the game today), so every ad call fails inside its caller's
+/// guard; <see cref="AssertOnlyAdCallsFailed"/> checks that nothing else was dropped.
+/// </summary>
+internal sealed class MenuRig
+{
+    public const double Frame = 1.0 / 60.0;
+
+    // The operations that call the ad manager directly; a missing manager fails there and nowhere else.
+    private static readonly string[] AdCallers =
+    [
+        "showAd", "TopAds", "ShowQuitAds", "CloseQuitAds", "showSmallHideSmall", "showSmallHideLarge",
+        "openQuitPanel", "playGame", "closeCarPanel", "LoadInster", "SkipLevelAd",
+    ];
+
+    private MenuRig(MemoryPreferenceStore prefs, bool online)
+    {
+        Prefs = prefs;
+        App = new HeadlessServices(online);
+        Engine = new Engine(GiftRoadGame.Catalog, new EngineServices { Prefs = Prefs, Application = App, Analytics = Analytics });
+    }
+
+    public Engine Engine { get; }
+
+    public MemoryPreferenceStore Prefs { get; }
+
+    public HeadlessServices App { get; }
+
+    public MemoryAnalytics Analytics { get; } = new();
+
+    public MainMenu Menu => MainMenu.instance!;
+
+    public AudioSource Click => soundManager.instance!.clickSound!;
+
+    public int ActiveScene => Engine.Scenes.Active!.BuildIndex;
+
+    public double Now => Engine.Clock.UnscaledTime;
+
+    /// <summary>
+    /// Launches with an empty store (or <paramref name="seed"/>'s contents) and stops at the start-up scene's first frame;
+    /// with <paramref name="autoplay"/> the game is installed as <c>--autoplay</c> installs it.
+    /// </summary>
+    public static MenuRig Launch(Action<MemoryPreferenceStore>? seed = null, bool online = true, double menuLoadSeconds = 0, double levelLoadSeconds = 0, bool autoplay = false)
+    {
+        GameStatics.Reset();
+        var prefs = new MemoryPreferenceStore();
+        seed?.Invoke(prefs);
+        var rig = new MenuRig(prefs, online);
+        rig.Engine.Scenes.LoadDuration = index => index switch
+        {
+            SceneIndex.Menu => menuLoadSeconds,
+            SceneIndex.Level => levelLoadSeconds,
+            _ => 0,
+        };
+        if (autoplay)
+        {
+            GiftRoadGame.Install(rig.Engine, new GameLaunchOptions { Autoplay = true });
+        }
+
+        rig.Engine.Start(SceneIndex.Startup);
+        rig.Step();
+        return rig;
+    }
+
+    /// <summary>Launches and runs until the menu takes taps (its cover lifted).</summary>
+    public static MenuRig AtMenu(Action<MemoryPreferenceStore>? seed = null, bool online = true, double levelLoadSeconds = 0)
+    {
+        var rig = Launch(seed, online, levelLoadSeconds: levelLoadSeconds);
+        rig.RunUntil(() => rig.ActiveScene == SceneIndex.Menu && MainMenu.instance is { mainDummyPanel.ActiveSelf: false }, 8);
+        return rig;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Engine.Step(Frame);
+        }
+    }
+
+    /// <summary>Steps whole frames until <paramref name="seconds"/> more of real time have passed.</summary>
+    public void Run(double seconds)
+    {
+        var end = Now + seconds;
+        while (Now < end - 1e-6)
+        {
+            Engine.Step(Frame);
+        }
+    }
+
+    /// <summary>Steps until the condition holds and returns the real time then; fails after the budget.</summary>
+    public double RunUntil(Func<bool> condition, double budgetSeconds)
+    {
+        var end = Now + budgetSeconds;
+        while (!condition() && Now < end)
+        {
+            Engine.Step(Frame);
+        }
+
+        Assert.True(condition(), "condition not met within " + budgetSeconds + " s");
+        return Now;
+    }
+
+    /// <summary>Taps a control by its script name, as the player's finger on its centre would.</summary>
+    public bool Tap(string control) => Engine.Ui.ControlAction(InputKind.Click, control, warn: true);
+
+    /// <summary>Taps each control in turn, one frame apart; every one of them must be there to tap.</summary>
+    public void TapAll(params string[] controls)
+    {
+        foreach (var control in controls)
+        {
+            Assert.True(Tap(control), "could not tap " + control + ": " + string.Join(" | ", Engine.Log.Warnings));
+            Step();
+        }
+    }
+
+    public void AssertOnlyAdCallsFailed()
+    {
+        foreach (var failure in Engine.Guard.Swallowed)
+        {
+            var top = failure.StackTrace?.Split('\n')[0] ?? string.Empty;
+            var fromAdCall = failure is NullReferenceException && AdCallers.Any(c => top.Contains("<" + c + ">", StringComparison.Ordinal) || top.Contains("." + c + "(", StringComparison.Ordinal));
+            Assert.True(fromAdCall, "unexpected failure: " + failure);
+        }
+    }
+}
