@@ -1,3 +1,4 @@
+using GiftRoad.Game.Ads;
 using GiftRoad.Game.Menu;
 using GiftRoad.Game.Scenes.Audio;
 using GiftRoad.Game.Scenes.Courses;
@@ -12,7 +13,9 @@ namespace GiftRoad.Game.Tooling;
 /// <c>--level N --vehicle V</c>: opens the level scene straight away, standing in for what the start-up
 /// and menu scenes would have done before it: the chosen level and vehicle are stored as the menu stores
 /// them, the level count is set, the volumes get the menu's first-run defaults, and the click sound
-/// manager and the analytics reporter are created once, kept for the run.
+/// manager, the analytics reporter and the ad manager are created once, kept for the run. The ad
+/// manager stays switched off, as the start-up scene holds it before switching it on: it is registered
+/// (restart and next level expect one) but never starts the ad network.
 /// </summary>
 public static class DevShortcut
 {
@@ -44,5 +47,6 @@ public static class DevShortcut
         var click = sound.AddComponent(new AudioSource { Clip = SoundBank.Click });
         sound.AddComponent(new soundManager { clickSound = click });
         engine.Scenes.Kept.Create("Analytics").AddComponent(new ANALYTICS());
+        engine.Scenes.Kept.Create("Ads").AddComponent(new Ads_Manager { Enabled = false });
     }
 }

@@ -44,9 +44,33 @@ public sealed class Guard
 
     public void Clear() => swallowed.Clear();
 
+    /// <summary>The script operation that failed, e.g. "splash.showAd" (lambda bodies name their operation).</summary>
+    private static string Where(Exception ex)
+    {
+        var site = ex.TargetSite;
+        if (site is null)
+        {
+            return "?";
+        }
+
+        var type = site.DeclaringType;
+        while (type is { DeclaringType: not null } && type.Name.StartsWith('<'))
+        {
+            type = type.DeclaringType;
+        }
+
+        var name = site.Name;
+        if (name.StartsWith('<') && name.IndexOf('>', StringComparison.Ordinal) is > 1 and var end)
+        {
+            name = name[1..end];
+        }
+
+        return (type?.Name ?? "?") + "." + name;
+    }
+
     internal void Record(Exception ex)
     {
         swallowed.Add(ex);
-        log.Diagnostic("swallowed " + ex.GetType().Name + ": " + ex.Message);
+        log.Diagnostic("swallowed " + ex.GetType().Name + " in " + Where(ex) + ": " + ex.Message);
     }
 }

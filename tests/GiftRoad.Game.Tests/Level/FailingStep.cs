@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace GiftRoad.Game.Tests.Level;
 
 /// <summary>
@@ -5,7 +7,7 @@ namespace GiftRoad.Game.Tests.Level;
 /// with a guarded block's lambda or a routine's state machine mapped back to the operation that holds it.
 /// Tests use it to check which steps broke off, and in which order.
 /// </summary>
-internal static class FailingStep
+internal static partial class FailingStep
 {
     public static string Of(Exception failure)
     {
@@ -20,13 +22,16 @@ internal static class FailingStep
                 continue;
             }
 
-            // "GameManager.<showInterstitial>b__12_0" or "GameManager.<checkLevelTime>d__6.MoveNext" name their operation in brackets.
-            var open = call.IndexOf('<', StringComparison.Ordinal);
-            return open >= 0 ? call[(open + 1)..call.IndexOf('>', open)] : call[(call.LastIndexOf('.') + 1)..];
+            // "GameManager.<>c.<showInterstitial>b__12_0" or "GameManager.<checkLevelTime>d__6.MoveNext" name their operation in brackets.
+            var named = OperationInBrackets().Match(call);
+            return named.Success ? named.Groups[1].Value : call[(call.LastIndexOf('.') + 1)..];
         }
 
         throw new ArgumentException("no game frame in: " + trace, nameof(failure));
     }
+
+    [GeneratedRegex("<([^<>]+)>")]
+    private static partial Regex OperationInBrackets();
 
     /// <summary>Every failure the engine has dropped so far, by operation, oldest first.</summary>
     public static string[] All(GiftRoad.Platform.Engine engine) => [.. engine.Guard.Swallowed.Select(Of)];

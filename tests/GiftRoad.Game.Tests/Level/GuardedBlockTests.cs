@@ -104,14 +104,13 @@ public sealed class GuardedBlockTests
     {
         RoundTrigger? round = null;
         var fx = LevelFixture.Open(1, vehicle: 0, customize: roundZone ? p => round = AddRoundFinish(p.Courses[0]) : null);
+        var body = fx.Game.Player!.Get<Rigidbody>();
+        fx.Game.HorseWalk();
+        fx.Run(2);
         if (!roundZone)
         {
             CompleteCube.instance = null;
         }
-
-        var body = fx.Game.Player!.Get<Rigidbody>();
-        fx.Game.HorseWalk();
-        fx.Run(2);
 
         fx.DriveIntoFinish();
         fx.Run(6);

@@ -47,7 +47,8 @@ public sealed class StateDumpTests
         Assert.Equal(["LevelStart1"], Strings(root, "analytics"));
         Assert.Equal(["hello"], Strings(root, "log"));
         Assert.Equal(["click secret: no visible control of that name"], Strings(root, "warnings"));
-        Assert.Equal(["swallowed InvalidOperationException: boom"], Strings(root, "diagnostics"));
+        var diagnostic = Assert.Single(Strings(root, "diagnostics"));
+        Assert.Equal("swallowed InvalidOperationException in StateDumpTests.The_dump_holds_the_clocks_prefs_objects_labels_and_logs: boom", diagnostic);
         Assert.Equal(1, root.GetProperty("swallowed").GetInt32());
     }
 

@@ -11,7 +11,7 @@ namespace GiftRoad.Game.Scenes.Courses;
 public static partial class CourseBuilder
 {
     private const float EdgeInset = 0.35f;
-    private const float PostSpacing = 8f;
+    private const float PostSpacing = 9f;
 
     private static void BuildGround(Context ctx)
     {
@@ -127,77 +127,74 @@ public static partial class CourseBuilder
                 offsets[i] = pts[i] + (normal * side * ((width / 2) + EdgeInset) * miter);
             }
 
-            for (var i = 0; i + 1 < pts.Count; i++)
+            // One stretch of edge per run of segments in a straight line on the same surface.
+            var from = 0;
+            for (var i = 1; i < pts.Count; i++)
             {
-                var bridge = ctx.Course.Points[i + 1].Surface == Surface.Bridge;
-                Edge(edges, offsets[i], offsets[i + 1], bridge ? null : ctx.Theme.Edge, ctx.Theme.EdgeColor);
+                var surface = ctx.Course.Points[i].Surface;
+                var last = i == pts.Count - 1;
+                var straightOn = !last
+                    && ctx.Course.Points[i + 1].Surface == surface
+                    && MathF.Abs(MathUtil.DeltaAngle(CoursePath.HeadingOf(pts[i] - pts[i - 1]), CoursePath.HeadingOf(pts[i + 1] - pts[i]))) < 0.05f;
+                if (!straightOn)
+                {
+                    Edge(edges, offsets[from], offsets[i], surface == Surface.Bridge ? null : ctx.Theme.Edge, ctx.Theme.EdgeColor);
+                    from = i;
+                }
             }
         }
 
         // Close both ends of the road.
         foreach (var s in new[] { 0f, ctx.Path.Length })
         {
-            var (p, heading) = ctx.Along(s, 0);
+            var p = ctx.Path.PointAt(s);
             var half = (ctx.Path.WidthAt(s) / 2) + EdgeInset + 0.3f;
             var across = RightOf(ctx.Path.DirectionAt(s)) * half;
             var back = ctx.Path.DirectionAt(s) * (s == 0 ? -0.3f : 0.3f);
             Edge(edges, p - across + back, p + across + back, ctx.Theme.Edge, ctx.Theme.EdgeColor);
-            _ = heading;
         }
     }
 
-    /// <summary>One solid stretch of edge from <paramref name="a"/> to <paramref name="b"/>; a null style is a bridge railing.</summary>
-    private static GameObject Edge(GameObject parent, Vector3 a, Vector3 b, EdgeStyle? style, Vector4 color)
+    /// <summary>
+    /// One solid stretch of edge from <paramref name="a"/> to <paramref name="b"/> (a null style is a bridge
+    /// railing): a single object that is both the main visual and, through a box scaled back to world
+    /// size, the barrier; posts stand beside it as objects of their own.
+    /// </summary>
+    private static void Edge(GameObject parent, Vector3 a, Vector3 b, EdgeStyle? style, Vector4 color)
     {
         var len = Vector3.Distance(a, b) + 0.3f;
         var heading = CoursePath.HeadingOf(b - a);
-        var edge = Parts.Pivot(parent, "Edge", ((a + b) / 2) with { Y = 0 }, new Vector3(0, heading, 0));
-        edge.AddComponent(new BoxCollider { Center = new Vector3(0, 0.75f, 0), Size = new Vector3(0.5f, 1.5f, len) });
-        switch (style)
+        var mid = ((a + b) / 2) with { Y = 0 };
+        var (look, lift, size, texture, posts, postSize) = style switch
         {
-            case EdgeStyle.Snowbank:
-                Parts.Shape(edge, "Bank", Shape.Box, color, new Vector3(0, 0.3f, 0), new Vector3(1.6f, 1.0f, len + 0.6f), isStatic: true, texture: "snow", tiling: new Vector2(1, len / 3));
-                break;
-            case EdgeStyle.StoneWall:
-                Parts.Shape(edge, "Wall", Shape.Box, color, new Vector3(0, 0.55f, 0), new Vector3(0.7f, 1.1f, len), isStatic: true, texture: "stone", tiling: new Vector2(1, len / 2));
-                Parts.Box(edge, "Cap", Parts.Rgb(240, 244, 250), new Vector3(0, 1.13f, 0), new Vector3(0.8f, 0.1f, len), isStatic: true);
-                break;
-            case EdgeStyle.Kerb:
-                Parts.Box(edge, "Kerb", Parts.Rgb(205, 205, 210), new Vector3(0, 0.12f, 0), new Vector3(0.5f, 0.25f, len), isStatic: true);
-                Parts.Box(edge, "Railing", Parts.Rgb(40, 70, 60), new Vector3(0, 0.95f, 0), new Vector3(0.08f, 0.08f, len), isStatic: true);
-                Posts(edge, len, Parts.Rgb(40, 70, 60), new Vector3(0.08f, 0.95f, 0.08f));
-                break;
-            case EdgeStyle.Logs:
-                Parts.Cylinder(edge, "Log", color, new Vector3(0, 0.7f, 0), new Vector3(0.32f, len, 0.32f), new Vector3(90, 0, 0), isStatic: true);
-                Posts(edge, len, Parts.Rgb(110, 75, 45), new Vector3(0.22f, 1.0f, 0.22f));
-                break;
-            case EdgeStyle.Candy:
-                Parts.Box(edge, "RailTop", Palette.Red, new Vector3(0, 0.95f, 0), new Vector3(0.14f, 0.14f, len), isStatic: true);
-                Parts.Box(edge, "RailLow", Palette.White, new Vector3(0, 0.55f, 0), new Vector3(0.12f, 0.12f, len), isStatic: true);
-                Posts(edge, len, Palette.White, new Vector3(0.2f, 1.15f, 0.2f));
-                break;
-            case EdgeStyle.Fence:
-                Parts.Box(edge, "RailTop", color, new Vector3(0, 0.95f, 0), new Vector3(0.1f, 0.16f, len), isStatic: true);
-                Parts.Box(edge, "RailLow", color, new Vector3(0, 0.5f, 0), new Vector3(0.1f, 0.16f, len), isStatic: true);
-                Posts(edge, len, color, new Vector3(0.18f, 1.2f, 0.18f));
-                break;
-            default:
-                Parts.Box(edge, "Beam", Parts.Rgb(120, 80, 50), new Vector3(0, 0.8f, 0), new Vector3(0.22f, 0.22f, len), isStatic: true);
-                Parts.Box(edge, "Side", Parts.Rgb(90, 60, 40), new Vector3(0, 0.1f, 0), new Vector3(0.5f, 0.3f, len), isStatic: true);
-                Posts(edge, len, Parts.Rgb(100, 70, 45), new Vector3(0.2f, 1.0f, 0.2f));
-                break;
-        }
+            EdgeStyle.Snowbank => (color, 0.3f, new Vector3(1.6f, 1.0f, len + 0.6f), "snow", default(Vector4?), Vector3.Zero),
+            EdgeStyle.StoneWall => (color, 0.55f, new Vector3(0.7f, 1.1f, len), "stone", null, Vector3.Zero),
+            EdgeStyle.Kerb => (Parts.Rgb(205, 205, 210), 0.14f, new Vector3(0.55f, 0.28f, len), null, Parts.Rgb(40, 70, 60), new Vector3(0.14f, 0.9f, 0.14f)),
+            EdgeStyle.Logs => (color, 0.7f, new Vector3(0.34f, 0.34f, len), "wood", Parts.Rgb(110, 75, 45), new Vector3(0.24f, 1.0f, 0.24f)),
+            EdgeStyle.Candy => (Palette.Red, 0.85f, new Vector3(0.2f, 0.2f, len), null, Palette.White, new Vector3(0.22f, 1.15f, 0.22f)),
+            EdgeStyle.Fence => (color, 0.85f, new Vector3(0.12f, 0.2f, len), null, color, new Vector3(0.18f, 1.2f, 0.18f)),
+            _ => (Parts.Rgb(120, 80, 50), 0.8f, new Vector3(0.24f, 0.24f, len), "wood", Parts.Rgb(100, 70, 45), new Vector3(0.2f, 1.0f, 0.2f)),
+        };
 
-        return edge;
-    }
+        var edge = Parts.Shape(parent, "Edge", Shape.Box, look, mid with { Y = lift }, size, new Vector3(0, heading, 0),
+            isStatic: true, texture: texture, tiling: new Vector2(1, len / 3));
 
-    private static void Posts(GameObject edge, float len, Vector4 color, Vector3 size)
-    {
-        var count = Math.Max(1, (int)(len / PostSpacing));
-        for (var i = 0; i < count; i++)
+        // The barrier is 0.5 wide and 1.5 high from the ground, whatever the visual's size.
+        edge.AddComponent(new BoxCollider
         {
-            var z = (-len / 2) + (i * len / count);
-            Parts.Box(edge, "Post", color, new Vector3(0, size.Y / 2, z), size, isStatic: true);
+            Center = new Vector3(0, (0.75f - lift) / size.Y, 0),
+            Size = new Vector3(0.5f / size.X, 1.5f / size.Y, 1),
+        });
+
+        if (posts is { } postColor)
+        {
+            var dir = Vector3.Normalize(b - a);
+            var count = Math.Max(1, (int)(len / PostSpacing));
+            for (var i = 0; i < count; i++)
+            {
+                var at = a + (dir * ((i + 0.5f) * (len - 0.3f) / count));
+                Parts.Box(parent, "Post", postColor, at with { Y = postSize.Y / 2 }, postSize, new Vector3(0, heading, 0), isStatic: true);
+            }
         }
     }
 

@@ -50,7 +50,7 @@ public static partial class CourseBuilder
 
         // A second row, further out, so the land looks full to the horizon.
         var far = ctx.Theme.Mix.Contains(Scenery.Pine) || ctx.Theme.Mix.Contains(Scenery.SnowyPine);
-        for (var s = ctx.Next(0, 14); s < length && far; s += ctx.Next(10, 18))
+        for (var s = ctx.Next(0, 20); s < length && far; s += ctx.Next(24, 40))
         {
             var side = ctx.Random.Next(2) == 0 ? -1f : 1f;
             var (at, _) = ctx.Along(s, side * ctx.Next(26, 48));
@@ -109,10 +109,10 @@ public static partial class CourseBuilder
         switch (kind)
         {
             case Scenery.Pine:
-                Props.Pine(group, at, ctx.Next(5, 9), snowy: false);
+                Props.Pine(group, at, ctx.Next(5.5f, 10.5f), snowy: false);
                 break;
             case Scenery.SnowyPine:
-                Props.Pine(group, at, ctx.Next(5, 9), snowy: true);
+                Props.Pine(group, at, ctx.Next(5.5f, 10.5f), snowy: true);
                 break;
             case Scenery.RoundTree:
                 Props.RoundTree(group, at, ctx.Next(4.5f, 7), ctx.Theme.GroundTexture == "grass" ? Parts.Rgb(90, 140, 70) : Parts.Rgb(225, 235, 245));

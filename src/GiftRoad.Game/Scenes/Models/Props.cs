@@ -58,7 +58,6 @@ public static class Props
         Parts.Box(root, "Gable", walls, new Vector3(0, height + (depth * 0.15f), 0), new Vector3(width - 0.1f, depth * 0.3f, depth * 0.45f), isStatic: true);
         Parts.Box(root, "Chimney", Parts.Rgb(150, 70, 60), new Vector3(width * 0.3f, height + (depth * 0.45f), -depth * 0.15f), new Vector3(0.6f, 1.4f, 0.6f), isStatic: true);
         Parts.Box(root, "Door", Parts.Rgb(110, 50, 40), new Vector3(0, 0.95f, (depth / 2) + 0.02f), new Vector3(1.0f, 1.9f, 0.06f), isStatic: true);
-        Parts.Sphere(root, "Wreath", Parts.Rgb(40, 130, 60), new Vector3(0, 1.55f, (depth / 2) + 0.06f), new Vector3(0.4f, 0.4f, 0.08f), isStatic: true);
         var glass = litWindows ? Parts.Rgb(255, 215, 120) : Parts.Rgb(120, 170, 210);
         foreach (var x in new[] { -width * 0.3f, width * 0.3f })
         {
@@ -79,9 +78,7 @@ public static class Props
         Parts.Cone(root, "Carrot", Palette.Orange, new Vector3(0, 1.95f, 0.33f), new Vector3(0.1f, 0.3f, 0.1f), new Vector3(90, 0, 0), isStatic: true);
         Parts.Box(root, "Scarf", Palette.Red, new Vector3(0, 1.65f, 0), new Vector3(0.6f, 0.12f, 0.6f), isStatic: true);
         Parts.Cylinder(root, "Hat", Parts.Rgb(30, 30, 35), new Vector3(0, 2.35f, 0), new Vector3(0.4f, 0.4f, 0.4f), isStatic: true);
-        Parts.Cylinder(root, "Brim", Parts.Rgb(30, 30, 35), new Vector3(0, 2.17f, 0), new Vector3(0.6f, 0.05f, 0.6f), isStatic: true);
-        Parts.Box(root, "ArmL", Bark, new Vector3(-0.6f, 1.5f, 0), new Vector3(0.7f, 0.06f, 0.06f), new Vector3(0, 0, 25), isStatic: true);
-        Parts.Box(root, "ArmR", Bark, new Vector3(0.6f, 1.5f, 0), new Vector3(0.7f, 0.06f, 0.06f), new Vector3(0, 0, -25), isStatic: true);
+        Parts.Box(root, "Arms", Bark, new Vector3(0, 1.45f, 0), new Vector3(1.9f, 0.06f, 0.06f), isStatic: true);
         if (solid)
         {
             Solid(root, new Vector3(0, 1, 0), new Vector3(1.1f, 2, 1.1f));
@@ -96,9 +93,7 @@ public static class Props
         var root = Parts.Pivot(parent, "Lamp", at);
         var iron = Parts.Rgb(35, 40, 45);
         Parts.Cylinder(root, "Post", iron, new Vector3(0, 1.75f, 0), new Vector3(0.16f, 3.5f, 0.16f), isStatic: true);
-        Parts.Box(root, "Cap", iron, new Vector3(0, 3.95f, 0), new Vector3(0.55f, 0.1f, 0.55f), isStatic: true);
         Parts.Shape(root, "Lantern", Shape.Sphere, glow ?? Parts.Rgb(255, 220, 130), new Vector3(0, 3.65f, 0), new Vector3(0.5f, 0.6f, 0.5f), isStatic: true, unlit: true);
-        Parts.Box(root, "Ribbon", Palette.Red, new Vector3(0, 2.6f, 0), new Vector3(0.2f, 0.35f, 0.2f), isStatic: true);
         return root;
     }
 
@@ -186,12 +181,7 @@ public static class Props
     public static GameObject CandyCane(GameObject parent, Vector3 at, float height)
     {
         var root = Parts.Pivot(parent, "CandyCane", at);
-        var bands = 5;
-        for (var i = 0; i < bands; i++)
-        {
-            Parts.Cylinder(root, "Band", i % 2 == 0 ? Palette.Red : Palette.White, new Vector3(0, (i + 0.5f) * height / bands, 0), new Vector3(0.3f, height / bands, 0.3f), isStatic: true);
-        }
-
+        Parts.Shape(root, "Stick", Shape.Cylinder, Palette.White, new Vector3(0, height / 2, 0), new Vector3(0.3f, height, 0.3f), isStatic: true, texture: "stripes", tiling: new Vector2(2, height / 0.6f));
         Parts.Box(root, "Hook", Palette.Red, new Vector3(0.3f, height + 0.1f, 0), new Vector3(0.7f, 0.28f, 0.28f), new Vector3(0, 0, -20), isStatic: true);
         return root;
     }

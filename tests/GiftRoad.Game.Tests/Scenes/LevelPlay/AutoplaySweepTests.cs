@@ -36,9 +36,7 @@ public sealed class AutoplaySweepTests(ITestOutputHelper output)
             Assert.True(run.CompleteShown, $"level {level} vehicle {vehicle}: no completion screen");
             Assert.Equal(500, run.Coins);
             Assert.True(run.Driver.SecondsLeftAtFinish >= 10, $"level {level} vehicle {vehicle}: {run.Driver.SecondsLeftAtFinish} s left");
-
-            // The shortcut brings no ad manager, so only the ad steps may fail, as they do without one.
-            Assert.All(run.Engine.Guard.Swallowed, e => Assert.Matches("show(SmallHideLarge|LargeHideSmall|Interstitial)", e.StackTrace));
+            Assert.Empty(run.Engine.Guard.Swallowed);
         }
     }
 
