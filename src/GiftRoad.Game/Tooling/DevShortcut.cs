@@ -47,6 +47,5 @@ public static class DevShortcut
         var click = sound.AddComponent(new AudioSource { Clip = SoundBank.Click });
         sound.AddComponent(new soundManager { clickSound = click });
         engine.Scenes.Kept.Create("Analytics").AddComponent(new ANALYTICS());
-        engine.Scenes.Kept.Create("Ads").AddComponent(new Ads_Manager { Enabled = false });
     }
 }

@@ -20,13 +20,6 @@ internal sealed class MenuRig
 {
     public const double Frame = 1.0 / 60.0;
 
-    // The operations that call the ad manager directly; a missing manager fails there and nowhere else.
-    private static readonly string[] AdCallers =
-    [
-        "showAd", "TopAds", "ShowQuitAds", "CloseQuitAds", "showSmallHideSmall", "showSmallHideLarge",
-        "openQuitPanel", "playGame", "closeCarPanel", "LoadInster", "SkipLevelAd",
-    ];
-
     private MenuRig(MemoryPreferenceStore prefs, bool online)
     {
         Prefs = prefs;
@@ -128,13 +121,5 @@ internal sealed class MenuRig
         }
     }
 
-    public void AssertOnlyAdCallsFailed()
-    {
-        foreach (var failure in Engine.Guard.Swallowed)
-        {
-            var top = failure.StackTrace?.Split('\n')[0] ?? string.Empty;
-            var fromAdCall = failure is NullReferenceException && AdCallers.Any(c => top.Contains("<" + c + ">", StringComparison.Ordinal) || top.Contains("." + c + "(", StringComparison.Ordinal));
-            Assert.True(fromAdCall, "unexpected failure: " + failure);
-        }
-    }
+    public void AssertOnlyAdCallsFailed() => AdFailures.AssertOnlyAdCallsFailed(Engine);
 }

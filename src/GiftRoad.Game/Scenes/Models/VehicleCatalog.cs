@@ -28,11 +28,11 @@ public static class VehicleCatalog
     public static IReadOnlyList<VehicleSpec> All { get; } =
     [
         new("Jingle Sleigh", 0, 12.5f, 6.5f, 95f, HorseDrawn: true),
-        new("Parcel Van", 1000, 14.5f, 7f, 88f, HorseDrawn: false),
-        new("Holly Pickup", 2000, 16f, 8.5f, 92f, HorseDrawn: false),
-        new("Snow Cruiser", 3500, 17.5f, 10f, 112f, HorseDrawn: false),
-        new("Farm Cart", 4500, 12f, 6f, 90f, HorseDrawn: true),
-        new("Comet GT", 7000, 21f, 12f, 105f, HorseDrawn: false),
+        new("Parcel Van", 800, 14.5f, 7f, 88f, HorseDrawn: false),
+        new("Holly Pickup", 1500, 16f, 8.5f, 92f, HorseDrawn: false),
+        new("Snow Cruiser", 2200, 17.5f, 10f, 112f, HorseDrawn: false),
+        new("Farm Cart", 3000, 12f, 6f, 90f, HorseDrawn: true),
+        new("Comet GT", 4000, 21f, 12f, 105f, HorseDrawn: false),
     ];
 
     public static VehicleSpec Get(int index) => All[index];

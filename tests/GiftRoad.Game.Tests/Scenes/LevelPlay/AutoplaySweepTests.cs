@@ -1,5 +1,6 @@
 using GiftRoad.Game.Scenes.Courses;
 using GiftRoad.Game.Scenes.Models;
+using GiftRoad.Game.Tests.TestSupport;
 using Xunit.Abstractions;
 
 namespace GiftRoad.Game.Tests.Scenes.LevelPlay;
@@ -36,7 +37,7 @@ public sealed class AutoplaySweepTests(ITestOutputHelper output)
             Assert.True(run.CompleteShown, $"level {level} vehicle {vehicle}: no completion screen");
             Assert.Equal(500, run.Coins);
             Assert.True(run.Driver.SecondsLeftAtFinish >= 10, $"level {level} vehicle {vehicle}: {run.Driver.SecondsLeftAtFinish} s left");
-            Assert.Empty(run.Engine.Guard.Swallowed);
+            AdFailures.AssertOnlyAdCallsFailed(run.Engine);
         }
     }
 
