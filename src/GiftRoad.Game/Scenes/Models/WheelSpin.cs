@@ -41,7 +41,7 @@ public sealed class WheelSpin : Behaviour
         foreach (var wheel in wheels)
         {
             wheel.Angle = MathUtil.Wrap(wheel.Angle + (rolled / wheel.Radius * MathUtil.Rad2Deg));
-            wheel.Pivot.LocalEulerAngles = new Vector3(MathF.Floor(wheel.Angle / StepDegrees) * StepDegrees, 0, 0);
+            wheel.Pivot.LocalEulerAngles = new Vector3(wheel.Angle, 0, 0);
         }
     }
 
