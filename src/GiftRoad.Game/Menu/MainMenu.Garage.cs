@@ -12,15 +12,15 @@ namespace GiftRoad.Game.Menu;
 public sealed partial class MainMenu
 {
     /// <summary>Entered from play, which has already clicked.</summary>
-    public void openCarPanel()
+    public void openCarPanel() => Guarded(() =>
     {
         carPanel!.SetActive(true);
         mainPanel!.SetActive(false);
         playerParent!.SetActive(true);
         activeCurrentCar();
-    }
+    });
 
-    public void activeCurrentCar()
+    public void activeCurrentCar() => Guarded(() =>
     {
         foreach (var car in cars)
         {
@@ -29,10 +29,10 @@ public sealed partial class MainMenu
 
         cars[currentSelectedCar].SetActive(true);
         currentCarStatus();
-    }
+    });
 
     /// <summary>Owned: select. Not owned: buy, with the price; an owned vehicle's price label is left as it was.</summary>
-    public void currentCarStatus()
+    public void currentCarStatus() => Guarded(() =>
     {
         if (Prefs.GetInt(Keys.Owned(currentSelectedCar)) == 1)
         {
@@ -45,52 +45,52 @@ public sealed partial class MainMenu
             buyCarBtn!.SetActive(true);
             carPriceTxt!.Text = carPrice[currentSelectedCar].ToString(CultureInfo.InvariantCulture) + " COINS";
         }
-    }
+    });
 
     public void nextCar() => Guarded(() =>
     {
-        playUISound();
-        var last = cars.Count - 1;
-        if (currentSelectedCar < last)
-        {
-            currentSelectedCar++;
-            previousCarBtn!.SetActive(true);
-        }
+    playUISound();
+    var last = cars.Count - 1;
+    if (currentSelectedCar < last)
+    {
+        currentSelectedCar++;
+        previousCarBtn!.SetActive(true);
+    }
 
-        if (currentSelectedCar == last)
-        {
-            nextCarBtn!.SetActive(false);
-        }
+    if (currentSelectedCar == last)
+    {
+        nextCarBtn!.SetActive(false);
+    }
 
-        activeCurrentCar();
+    activeCurrentCar();
     });
 
     public void previousCar() => Guarded(() =>
     {
-        playUISound();
-        if (currentSelectedCar >= 1)
-        {
-            currentSelectedCar--;
-            nextCarBtn!.SetActive(true);
-        }
+    playUISound();
+    if (currentSelectedCar >= 1)
+    {
+        currentSelectedCar--;
+        nextCarBtn!.SetActive(true);
+    }
 
-        if (currentSelectedCar == 0)
-        {
-            previousCarBtn!.SetActive(false);
-        }
+    if (currentSelectedCar == 0)
+    {
+        previousCarBtn!.SetActive(false);
+    }
 
-        activeCurrentCar();
+    activeCurrentCar();
     });
 
     /// <summary>Only offered for an owned vehicle, so ownership is not tested again here.</summary>
     public void selectCar() => Guarded(() =>
     {
-        playUISound();
-        showSmallHideSmall();
-        Prefs.SetInt(Keys.Player, currentSelectedCar);
-        carPanel!.SetActive(false);
-        playerParent!.SetActive(false);
-        openLevelPanel();
+    playUISound();
+    showSmallHideSmall();
+    Prefs.SetInt(Keys.Player, currentSelectedCar);
+    carPanel!.SetActive(false);
+    playerParent!.SetActive(false);
+    openLevelPanel();
     });
 
     /// <summary>
@@ -99,31 +99,31 @@ public sealed partial class MainMenu
     /// </summary>
     public void purchaseCar() => Guarded(() =>
     {
-        playUISound();
-        var price = carPrice[currentSelectedCar];
-        if (coinsValue >= price)
-        {
-            Prefs.SetInt(Keys.Owned(currentSelectedCar), 1);
-            coinsValue -= price;
-            Prefs.SetInt(Keys.Coins, coinsValue);
-            setCoins();
-            currentCarStatus();
-        }
-        else if (!noCoinCar!.ActiveSelf)
-        {
-            noCoinCar.SetActive(true);
-            Invoke(nameof(disableNoCoinCar), 2f);
-        }
+    playUISound();
+    var price = carPrice[currentSelectedCar];
+    if (coinsValue >= price)
+    {
+        Prefs.SetInt(Keys.Owned(currentSelectedCar), 1);
+        coinsValue -= price;
+        Prefs.SetInt(Keys.Coins, coinsValue);
+        setCoins();
+        currentCarStatus();
+    }
+    else if (!noCoinCar!.ActiveSelf)
+    {
+        noCoinCar.SetActive(true);
+        Invoke(nameof(disableNoCoinCar), 2f);
+    }
     });
 
     public void disableNoCoinCar() => Guarded(() => noCoinCar!.SetActive(false));
 
     public void closeCarPanel() => Guarded(() =>
     {
-        playUISound();
-        carPanel!.SetActive(false);
-        playerParent!.SetActive(false);
-        mainPanel!.SetActive(true);
-        Ads_Manager.Instance!.HideSmallBannerBottomLeft();
+    playUISound();
+    carPanel!.SetActive(false);
+    playerParent!.SetActive(false);
+    mainPanel!.SetActive(true);
+    Ads_Manager.Instance!.HideSmallBannerBottomLeft();
     });
 }

@@ -14,13 +14,13 @@ public sealed partial class MainMenu
 {
     public void openLevelPanel() => Guarded(() =>
     {
-        playUISound();
-        currentLevelPanel = 0;
-        openCurrentLevelPanel();
-        levelPanel!.SetActive(true);
+    playUISound();
+    currentLevelPanel = 0;
+    openCurrentLevelPanel();
+    levelPanel!.SetActive(true);
     });
 
-    public void openCurrentLevelPanel()
+    public void openCurrentLevelPanel() => Guarded(() =>
     {
         foreach (var page in levelsPanels)
         {
@@ -28,7 +28,7 @@ public sealed partial class MainMenu
         }
 
         levelsPanels[currentLevelPanel].SetActive(true);
-    }
+    });
 
     /// <summary><paramref name="index"/> is the page the control sits on, not the page last shown.</summary>
     public void openNextLevelPanel(int index) => Guarded(() =>
@@ -46,14 +46,14 @@ public sealed partial class MainMenu
     });
 
     /// <summary>Hides the first "PlayedLevels" marks; a mark is never shown again while the menu is open.</summary>
-    public void unlocKLevel()
+    public void unlocKLevel() => Guarded(() =>
     {
         var opened = Prefs.GetInt(Keys.PlayedLevels);
         for (var i = 0; i < opened && i < locks.Count; i++)
         {
             locks[i].SetActive(false);
         }
-    }
+    });
 
     /// <summary>
     /// Starts level <paramref name="index"/> (1-based). The level number is stored first; the banners and
@@ -86,10 +86,10 @@ public sealed partial class MainMenu
     /// <summary>Back to the garage exactly as it was left.</summary>
     public void closeLevelPanel() => Guarded(() =>
     {
-        playUISound();
-        levelPanel!.SetActive(false);
-        playerParent!.SetActive(true);
-        carPanel!.SetActive(true);
+    playUISound();
+    levelPanel!.SetActive(false);
+    playerParent!.SetActive(true);
+    carPanel!.SetActive(true);
     });
 
     /// <summary>The skip control asks for the skip interstitial; closing it is what opens a level.</summary>
@@ -101,18 +101,18 @@ public sealed partial class MainMenu
     /// </summary>
     public void SkipLevel() => Guarded(() =>
     {
-        DebugLog("sss");
-        var opened = Prefs.GetInt(Keys.PlayedLevels);
-        if (opened <= totalLevels - 2)
-        {
-            Prefs.SetInt(Keys.PlayedLevels, opened + 1);
-            unlocKLevel();
-            DebugLog(Prefs.GetInt(Keys.PlayedLevels).ToString(CultureInfo.InvariantCulture));
-        }
+    DebugLog("sss");
+    var opened = Prefs.GetInt(Keys.PlayedLevels);
+    if (opened <= totalLevels - 2)
+    {
+        Prefs.SetInt(Keys.PlayedLevels, opened + 1);
+        unlocKLevel();
+        DebugLog(Prefs.GetInt(Keys.PlayedLevels).ToString(CultureInfo.InvariantCulture));
+    }
 
-        if (Prefs.GetInt(Keys.PlayedLevels) == totalLevels - 1)
-        {
-            skipLvlBtn!.SetActive(false);
-        }
+    if (Prefs.GetInt(Keys.PlayedLevels) == totalLevels - 1)
+    {
+        skipLvlBtn!.SetActive(false);
+    }
     });
 }

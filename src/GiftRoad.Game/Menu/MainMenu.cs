@@ -143,7 +143,7 @@ public sealed partial class MainMenu : Behaviour
     public void SfxRelease() => Sfx = false;
 
     /// <summary>Shows the balance as the last read or written value; the store is not read here.</summary>
-    public void setCoins() => coinsTxt!.Text = coinsValue.ToString(CultureInfo.InvariantCulture);
+    public void setCoins() => Guarded(() => coinsTxt!.Text = coinsValue.ToString(CultureInfo.InvariantCulture));
 
     // Without focus the game clock stands still, and with it every delayed step of the menu.
     protected override void OnApplicationFocus(bool focused) => Guarded(() => Clock.TimeScale = focused ? 1f : 0f);

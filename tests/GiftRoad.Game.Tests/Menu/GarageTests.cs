@@ -24,6 +24,23 @@ public sealed class GarageTests
         rig.AssertOnlyAdCallsFailed();
     }
 
+    [Fact]
+    public void AMissingBalanceLabelStopsOnlyTheLabelUpdate()
+    {
+        var rig = MenuRig.AtMenu(p => p.SetInt(Keys.Coins, 1000));
+        var menu = rig.Menu;
+        menu.carPrice[1] = 1000;
+        rig.TapAll(nameof(MainMenu.playGame), nameof(MainMenu.nextCar));
+        menu.coinsTxt = null;
+
+        rig.TapAll(nameof(MainMenu.purchaseCar));
+
+        Assert.Equal(1, rig.Prefs.GetInt(Keys.Owned(1)));
+        Assert.Equal(0, rig.Prefs.GetInt(Keys.Coins));
+        Assert.True(menu.selectCarBtn!.ActiveSelf);
+        Assert.False(menu.buyCarBtn!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(-1, false)]
