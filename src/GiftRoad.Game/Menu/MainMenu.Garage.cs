@@ -49,48 +49,48 @@ public sealed partial class MainMenu
 
     public void nextCar() => Guarded(() =>
     {
-    playUISound();
-    var last = cars.Count - 1;
-    if (currentSelectedCar < last)
-    {
-        currentSelectedCar++;
-        previousCarBtn!.SetActive(true);
-    }
+        playUISound();
+        var last = cars.Count - 1;
+        if (currentSelectedCar < last)
+        {
+            currentSelectedCar++;
+            previousCarBtn!.SetActive(true);
+        }
 
-    if (currentSelectedCar == last)
-    {
-        nextCarBtn!.SetActive(false);
-    }
+        if (currentSelectedCar == last)
+        {
+            nextCarBtn!.SetActive(false);
+        }
 
-    activeCurrentCar();
+        activeCurrentCar();
     });
 
     public void previousCar() => Guarded(() =>
     {
-    playUISound();
-    if (currentSelectedCar >= 1)
-    {
-        currentSelectedCar--;
-        nextCarBtn!.SetActive(true);
-    }
+        playUISound();
+        if (currentSelectedCar >= 1)
+        {
+            currentSelectedCar--;
+            nextCarBtn!.SetActive(true);
+        }
 
-    if (currentSelectedCar == 0)
-    {
-        previousCarBtn!.SetActive(false);
-    }
+        if (currentSelectedCar == 0)
+        {
+            previousCarBtn!.SetActive(false);
+        }
 
-    activeCurrentCar();
+        activeCurrentCar();
     });
 
     /// <summary>Only offered for an owned vehicle, so ownership is not tested again here.</summary>
     public void selectCar() => Guarded(() =>
     {
-    playUISound();
-    showSmallHideSmall();
-    Prefs.SetInt(Keys.Player, currentSelectedCar);
-    carPanel!.SetActive(false);
-    playerParent!.SetActive(false);
-    openLevelPanel();
+        playUISound();
+        showSmallHideSmall();
+        Prefs.SetInt(Keys.Player, currentSelectedCar);
+        carPanel!.SetActive(false);
+        playerParent!.SetActive(false);
+        openLevelPanel();
     });
 
     /// <summary>
@@ -99,31 +99,31 @@ public sealed partial class MainMenu
     /// </summary>
     public void purchaseCar() => Guarded(() =>
     {
-    playUISound();
-    var price = carPrice[currentSelectedCar];
-    if (coinsValue >= price)
-    {
-        Prefs.SetInt(Keys.Owned(currentSelectedCar), 1);
-        coinsValue -= price;
-        Prefs.SetInt(Keys.Coins, coinsValue);
-        setCoins();
-        currentCarStatus();
-    }
-    else if (!noCoinCar!.ActiveSelf)
-    {
-        noCoinCar.SetActive(true);
-        Invoke(nameof(disableNoCoinCar), 2f);
-    }
+        playUISound();
+        var price = carPrice[currentSelectedCar];
+        if (coinsValue >= price)
+        {
+            Prefs.SetInt(Keys.Owned(currentSelectedCar), 1);
+            coinsValue -= price;
+            Prefs.SetInt(Keys.Coins, coinsValue);
+            setCoins();
+            currentCarStatus();
+        }
+        else if (!noCoinCar!.ActiveSelf)
+        {
+            noCoinCar.SetActive(true);
+            Invoke(nameof(disableNoCoinCar), 2f);
+        }
     });
 
     public void disableNoCoinCar() => Guarded(() => noCoinCar!.SetActive(false));
 
     public void closeCarPanel() => Guarded(() =>
     {
-    playUISound();
-    carPanel!.SetActive(false);
-    playerParent!.SetActive(false);
-    mainPanel!.SetActive(true);
-    Ads_Manager.Instance!.HideSmallBannerBottomLeft();
+        playUISound();
+        carPanel!.SetActive(false);
+        playerParent!.SetActive(false);
+        mainPanel!.SetActive(true);
+        Ads_Manager.Instance!.HideSmallBannerBottomLeft();
     });
 }

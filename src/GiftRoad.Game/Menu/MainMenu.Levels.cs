@@ -14,10 +14,10 @@ public sealed partial class MainMenu
 {
     public void openLevelPanel() => Guarded(() =>
     {
-    playUISound();
-    currentLevelPanel = 0;
-    openCurrentLevelPanel();
-    levelPanel!.SetActive(true);
+        playUISound();
+        currentLevelPanel = 0;
+        openCurrentLevelPanel();
+        levelPanel!.SetActive(true);
     });
 
     public void openCurrentLevelPanel() => Guarded(() =>
@@ -86,10 +86,10 @@ public sealed partial class MainMenu
     /// <summary>Back to the garage exactly as it was left.</summary>
     public void closeLevelPanel() => Guarded(() =>
     {
-    playUISound();
-    levelPanel!.SetActive(false);
-    playerParent!.SetActive(true);
-    carPanel!.SetActive(true);
+        playUISound();
+        levelPanel!.SetActive(false);
+        playerParent!.SetActive(true);
+        carPanel!.SetActive(true);
     });
 
     /// <summary>The skip control asks for the skip interstitial; closing it is what opens a level.</summary>
@@ -101,18 +101,18 @@ public sealed partial class MainMenu
     /// </summary>
     public void SkipLevel() => Guarded(() =>
     {
-    DebugLog("sss");
-    var opened = Prefs.GetInt(Keys.PlayedLevels);
-    if (opened <= totalLevels - 2)
-    {
-        Prefs.SetInt(Keys.PlayedLevels, opened + 1);
-        unlocKLevel();
-        DebugLog(Prefs.GetInt(Keys.PlayedLevels).ToString(CultureInfo.InvariantCulture));
-    }
+        DebugLog("sss");
+        var opened = Prefs.GetInt(Keys.PlayedLevels);
+        if (opened <= totalLevels - 2)
+        {
+            Prefs.SetInt(Keys.PlayedLevels, opened + 1);
+            unlocKLevel();
+            DebugLog(Prefs.GetInt(Keys.PlayedLevels).ToString(CultureInfo.InvariantCulture));
+        }
 
-    if (Prefs.GetInt(Keys.PlayedLevels) == totalLevels - 1)
-    {
-        skipLvlBtn!.SetActive(false);
-    }
+        if (Prefs.GetInt(Keys.PlayedLevels) == totalLevels - 1)
+        {
+            skipLvlBtn!.SetActive(false);
+        }
     });
 }
