@@ -2,8 +2,8 @@ using GiftRoad.Platform.Analytics;
 using GiftRoad.Platform.Audio;
 using GiftRoad.Platform.Prefs;
 using GiftRoad.Platform.Scene;
-using OpenScene = GiftRoad.Platform.Scene.Scene;
 using GiftRoad.Platform.Services;
+using OpenScene = GiftRoad.Platform.Scene.Scene;
 
 namespace GiftRoad.Platform.Tests.TestSupport;
 
