@@ -95,6 +95,7 @@ internal static class PreferenceFile
         catch (JsonException ex)
         {
             problems.Add($"it is not valid JSON ({ex.Message})");
+            SalvageUpToTheDamage(bytes, content);
             return content;
         }
 
@@ -136,6 +137,62 @@ internal static class PreferenceFile
         }
 
         return content;
+    }
+
+    /// <summary>
+    /// A file cut off or mangled part-way (a hand edit gone wrong) still holds good entries before the
+    /// damage: read them token by token and stop at the first token that makes no sense.
+    /// </summary>
+    private static void SalvageUpToTheDamage(ReadOnlyMemory<byte> bytes, PreferenceFileContent content)
+    {
+        var reader = new Utf8JsonReader(bytes.Span, new JsonReaderOptions
+        {
+            AllowTrailingCommas = true,
+            CommentHandling = JsonCommentHandling.Skip,
+        });
+        string? section = null;
+        string? key = null;
+        try
+        {
+            while (reader.Read())
+            {
+                switch (reader.TokenType)
+                {
+                    case JsonTokenType.PropertyName when reader.CurrentDepth == 1:
+                        section = reader.GetString();
+                        break;
+                    case JsonTokenType.PropertyName when reader.CurrentDepth == 2:
+                        key = reader.GetString();
+                        break;
+                    case JsonTokenType.Number when reader.CurrentDepth == 2 && key is not null:
+                        if (!content.Ints.ContainsKey(key) && !content.Floats.ContainsKey(key))
+                        {
+                            if (section == IntsSection && reader.TryGetInt32(out var i))
+                            {
+                                content.Ints.Add(key, i);
+                            }
+                            else if (section == FloatsSection && reader.TryGetSingle(out var f) && float.IsFinite(f))
+                            {
+                                content.Floats.Add(key, f);
+                            }
+                        }
+
+                        key = null;
+                        break;
+                    default:
+                        if (reader.CurrentDepth <= 2)
+                        {
+                            key = null;
+                        }
+
+                        break;
+                }
+            }
+        }
+        catch (JsonException)
+        {
+            // The damage starts here; everything before it has been kept.
+        }
     }
 
     private static void ReadEntry(JsonProperty entry, bool isInts, PreferenceFileContent content, List<string> problems)

@@ -19,7 +19,8 @@ public sealed class DamagedPreferenceFileTests : IDisposable
     {
         { "junk bytes", [0x00, 0xFF, 0x13, 0x37, 0xC3], "" },
         { "empty", [], "" },
-        { "truncated", Utf8("""{"ints": {"Coins": 500, "Level": 3}, "floats": {"Vol"""), "" },
+        { "truncated", Utf8("""{"ints": {"Coins": 500, "Level": 3}, "floats": {"Vol"""), "Coins=500 | Level=3" },
+        { "junk after good entries", Utf8("""{"floats": {"Volume": 0.25}, "ints": {"Coins": 700, "Player": x, "Level": 2}}"""), "Coins=700 | Volume=0.25f" },
         { "top-level array", Utf8("""[{"ints": {"Coins": 500}}]"""), "" },
         {
             "wrong types",
