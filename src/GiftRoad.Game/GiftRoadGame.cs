@@ -25,6 +25,7 @@ public static class GiftRoadGame
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
         State.GameStatics.Reset();
+        State.StoredValueCheck.Report(engine.Prefs, engine.Log);
         Tooling.KeyBindings.Install(engine);
         Tooling.DevShortcut.Apply(engine, options);
         if (options.Autoplay)

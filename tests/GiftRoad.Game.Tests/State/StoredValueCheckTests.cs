@@ -1,0 +1,45 @@
+using GiftRoad.Game.State;
+using GiftRoad.Platform.Diagnostics;
+using GiftRoad.Platform.Prefs;
+
+namespace GiftRoad.Game.Tests.State;
+
+public sealed class StoredValueCheckTests
+{
+    [Theory]
+    [InlineData("OpenedLevel", 10, false)]
+    [InlineData("OpenedLevel", 11, true)]
+    [InlineData("OpenedLevel", 0, true)]
+    [InlineData("Player", 5, false)]
+    [InlineData("Player", 17, true)]
+    [InlineData("Coins", -1, true)]
+    [InlineData("PlayedLevels", 40, false)]
+    public void OutOfRangeIntegersAreReportedAndKept(string key, int value, bool reported)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(key, value);
+        var log = new DebugLog();
+
+        var problems = StoredValueCheck.Report(prefs, log);
+
+        Assert.Equal(reported ? 1 : 0, problems.Count);
+        Assert.Equal(reported ? 1 : 0, log.Diagnostics.Count);
+        Assert.Equal(value, prefs.GetInt(key));
+        if (reported)
+        {
+            Assert.Contains("\"" + key + "\" is " + value, log.Diagnostics[0], StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void AnEmptyStoreAndVolumesInRangeAreFine()
+    {
+        var prefs = new MemoryPreferenceStore();
+        Assert.Empty(StoredValueCheck.Report(prefs, new DebugLog()));
+        prefs.SetFloat("Volume", 0f);
+        prefs.SetFloat("SFX", 1f);
+        Assert.Empty(StoredValueCheck.Report(prefs, new DebugLog()));
+        prefs.SetFloat("SFX", 1.5f);
+        Assert.Single(StoredValueCheck.Report(prefs, new DebugLog()));
+    }
+}
