@@ -8,11 +8,16 @@ namespace GiftRoad.Desktop.Demo;
 /// <summary>
 /// Three small scenes that show what the window host draws: a sunny course with every shape and
 /// surface, a foggy winter evening, and a gallery of the UI icons and text layouts. Each has a
-/// button to the next scene, a slider, a delayed step and a counting routine.
+/// button to the next scene, a slider, a delayed step and a counting routine. A fourth scene,
+/// <see cref="EmptyScene"/>, is outside that round: it holds nothing at all (no camera, no widgets),
+/// so the window only clears and presents, the floor any frame rate is measured against.
 /// </summary>
 public sealed class DemoScenes : ISceneCatalog
 {
-    private static readonly string[] Names = ["Sunny course", "Winter evening", "Icon gallery"];
+    /// <summary>The build index of the empty scene.</summary>
+    public const int EmptyScene = 3;
+
+    private static readonly string[] Names = ["Sunny course", "Winter evening", "Icon gallery", "Empty"];
 
     public int Count => Names.Length;
 
@@ -21,6 +26,11 @@ public sealed class DemoScenes : ISceneCatalog
     public void Build(int buildIndex, Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        if (buildIndex == EmptyScene)
+        {
+            return;
+        }
+
         switch (buildIndex)
         {
             case 0:
@@ -34,7 +44,7 @@ public sealed class DemoScenes : ISceneCatalog
                 break;
         }
 
-        DemoHud.Build(scene, Names[buildIndex], (buildIndex + 1) % Names.Length, gallery: buildIndex == 2);
+        DemoHud.Build(scene, Names[buildIndex], (buildIndex + 1) % EmptyScene, gallery: buildIndex == 2);
     }
 }
 

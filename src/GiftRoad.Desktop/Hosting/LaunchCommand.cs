@@ -86,6 +86,13 @@ internal sealed class LaunchCommand
         Description = "Show the engine's demo scenes instead of the game.",
     };
 
+    private readonly Option<int?> DemoScene = new("--demo-scene")
+    {
+        Description = "Start the demo in scene N (1-3 the demo scenes, 4 an empty window).",
+        HelpName = "N",
+        CustomParser = ParseWhole,
+    };
+
     private readonly Option<int?> Level = new("--level")
     {
         Description = "Developer shortcut: start straight in level N (1-10).",
@@ -125,7 +132,7 @@ internal sealed class LaunchCommand
     {
         var root = new RootCommand("GiftRoad: deliver gifts through ten timed courses.")
         {
-            Headless, DataDir, Offline, Seconds, Fps, Screenshot, At, Script, Record, DumpState, Stats, Demo, Level, Vehicle, Autoplay,
+            Headless, DataDir, Offline, Seconds, Fps, Screenshot, At, Script, Record, DumpState, Stats, Demo, DemoScene, Level, Vehicle, Autoplay,
         };
         root.SetAction(parsed =>
         {
@@ -189,6 +196,7 @@ internal sealed class LaunchCommand
         DumpState = parsed.GetValue(DumpState),
         Stats = parsed.GetValue(Stats),
         Demo = parsed.GetValue(Demo),
+        DemoScene = parsed.GetValue(DemoScene),
         Level = parsed.GetValue(Level),
         Vehicle = parsed.GetValue(Vehicle),
         Autoplay = parsed.GetValue(Autoplay),

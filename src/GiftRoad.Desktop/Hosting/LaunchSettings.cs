@@ -8,6 +8,9 @@ internal sealed record LaunchSettings
     public const int LevelCount = 10;
     public const int VehicleCount = 6;
 
+    /// <summary>Demo scenes --demo-scene can start in (1 to this); the last one is empty.</summary>
+    public const int DemoSceneCount = 4;
+
     /// <summary>Without --seconds a headless run that nothing else ends stops after this much time.</summary>
     public const double DefaultHeadlessSeconds = 600;
 
@@ -37,6 +40,15 @@ internal sealed record LaunchSettings
     public bool Stats { get; init; }
 
     public bool Demo { get; init; }
+
+    /// <summary>--demo-scene N: the demo scene (1-based) to start in; implies the demo.</summary>
+    public int? DemoScene { get; init; }
+
+    /// <summary>Whether the demo scenes run instead of the game.</summary>
+    public bool RunsDemo => Demo || DemoScene is not null;
+
+    /// <summary>The build index of the first scene of the demo.</summary>
+    public int FirstDemoScene => DemoScene is { } n ? n - 1 : 0;
 
     public int? Level { get; init; }
 
@@ -96,9 +108,14 @@ internal sealed record LaunchSettings
             yield return $"--vehicle must be a vehicle from 0 to {VehicleCount - 1}, not {Show(vehicle)}";
         }
 
-        if (Demo && (Level is not null || Vehicle is not null || Autoplay))
+        if (DemoScene is { } scene && scene is < 1 or > DemoSceneCount)
         {
-            yield return "--level, --vehicle and --autoplay start the game; they cannot be combined with --demo";
+            yield return $"--demo-scene must be a demo scene from 1 to {DemoSceneCount} ({DemoSceneCount} is empty), not {Show(scene)}";
+        }
+
+        if (RunsDemo && (Level is not null || Vehicle is not null || Autoplay))
+        {
+            yield return "--level, --vehicle and --autoplay start the game; they cannot be combined with --demo or --demo-scene";
         }
 
         foreach (var (flag, path) in new[] { ("--record", Record), ("--dump-state", DumpState), ("--screenshot", Screenshot) })

@@ -156,7 +156,7 @@ internal static class Launcher
 
         private Engine CreateEngine(IAudioDevice audio, IApplicationServices app)
         {
-            var catalog = catalogOverride ?? (settings.Demo ? new DemoScenes() : GiftRoadGame.Catalog);
+            var catalog = catalogOverride ?? (settings.RunsDemo ? new DemoScenes() : GiftRoadGame.Catalog);
             var created = new Engine(catalog, new EngineServices
             {
                 Prefs = store,
@@ -171,8 +171,8 @@ internal static class Launcher
                 recorder = new InputRecorder(created);
             }
 
-            var firstScene = 0;
-            if (catalogOverride is null && !settings.Demo)
+            var firstScene = catalogOverride is null && settings.RunsDemo ? settings.FirstDemoScene : 0;
+            if (catalogOverride is null && !settings.RunsDemo)
             {
                 var launch = new GameLaunchOptions { Level = settings.Level, Vehicle = settings.Vehicle, Autoplay = settings.Autoplay };
                 GiftRoadGame.Install(created, launch);

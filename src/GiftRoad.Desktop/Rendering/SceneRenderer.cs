@@ -8,22 +8,33 @@ using RlMaterial = Raylib_cs.Material;
 namespace GiftRoad.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D part of a frame from the scene graph: the sky gradient, then the merged static
-/// renderers, the other renderers one draw each, and the particles, all from the active camera
-/// with the highest depth. The engine's left-handed world reaches the GPU mirrored in x.
+/// Draws the 3D part of a frame from the scene graph: the merged static renderers, the other opaque
+/// renderers merged afresh each frame (see <see cref="DynamicBatcher"/>), the sky gradient behind them all (drawn after them at the far end of the
+/// view, so only the pixels nothing covers are filled), then the see-through renderers and the particles,
+/// all from the active camera with the highest depth. The engine's left-handed world reaches the GPU mirrored in x.
+/// Whatever lies wholly outside the camera's view is skipped (merged patches by their bounds, single
+/// renderers by their boxes), and the patches in view go nearest first, so what they hide is not shaded;
+/// patches further than <see cref="CoarseDistance"/> are drawn with their coarser round shapes.
 /// Meshes, materials and uniform locations are made once; steady frames allocate nothing.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
+    /// <summary>From this far (to the nearest point of a patch) a patch's round shapes are a few pixels across.</summary>
+    public const float CoarseDistance = 90f;
+
     private readonly LitShader shader = new();
     private readonly TextureLibrary textures;
     private readonly Mesh[] shapes;
     private readonly Dictionary<string, RlMaterial> materials = new(StringComparer.Ordinal);
     private readonly RlMaterial plain;
     private readonly StaticBatcher batcher = new();
-    private readonly List<(Mesh Mesh, string? Texture, bool Unlit)> batches = [];
+    private readonly List<GpuBatch> batches = [];
+    private int[] order = new int[64];
+    private float[] orderKeys = new float[64];
     private readonly RenderList list = new();
     private readonly ParticleRenderer particles = new();
+    private readonly DynamicBatcher movers = new();
+    private readonly List<StreamedMesh> moverMeshes = [];
 
     public SceneRenderer(TextureLibrary textures)
     {
@@ -58,7 +69,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var t = camera.Transform;
         var forward = t.Forward;
-        DrawSky(env, forward, camera.FieldOfView, width, height);
 
         var position = Gpu(t.Position);
         var view = new Camera3D
@@ -69,27 +79,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
             FovY = Math.Clamp(camera.FieldOfView, 1f, 179f),
             Projection = CameraProjection.Perspective,
         };
-        Rlgl.SetClipPlanes(MathF.Max(0.01f, camera.Near), MathF.Max(camera.Near + 1, camera.Far));
+        float near = MathF.Max(0.01f, camera.Near), far = MathF.Max(camera.Near + 1, camera.Far);
+        Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(view);
         shader.SetEnvironment(env, position);
+        // Past the distance where the fog is within 1/256 of the horizon colour nothing shows any more.
+        var visible = env.FogDensity > 0 ? MathF.Min(far, MathF.Log(256f) / env.FogDensity) : far;
+        var frustum = Frustum.Perspective(position, view.Target - position, view.Up, view.FovY, height > 0 ? (float)width / height : 1f, near, MathF.Max(near + 1, visible));
 
         if (batcher.Refresh(list.Statics))
         {
             Upload();
         }
 
-        foreach (var (mesh, texture, unlit) in batches)
+        var count = OrderVisibleBatches(frustum, position);
+        for (var i = 0; i < count; i++)
         {
-            var material = MaterialFor(texture);
+            var b = batches[order[i]];
+            var material = MaterialFor(b.Texture);
             material.Maps[0].Color = Color.White;
-            shader.SetSurface(Vector2.One, Vector2.Zero, unlit);
-            Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+            shader.SetSurface(Vector2.One, Vector2.Zero, b.Unlit);
+            var coarse = !b.Large && orderKeys[i] > CoarseDistance * CoarseDistance;
+            Raylib.DrawMesh(coarse ? b.Coarse : b.Mesh, material, Matrix4x4.Identity);
             DrawCalls++;
         }
 
-        // Opaque renderers first, so see-through ones blend over what lies behind them.
-        DrawDynamics(transparent: false);
-        DrawDynamics(transparent: true);
+        // Opaque renderers first, then the sky, so see-through ones blend over what lies behind them.
+        DrawDynamics(frustum, transparent: false);
+        DrawSky(env, position, view, forward.Y, height > 0 ? (float)width / height : 1f, far, height);
+        DrawDynamics(frustum, transparent: true);
 
         if (list.Particles.Count > 0)
         {
@@ -111,7 +129,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var b in batches)
         {
             Raylib.UnloadMesh(b.Mesh);
+            Raylib.UnloadMesh(b.Coarse);
         }
+
+        batches.Clear();
 
         foreach (var m in shapes)
         {
@@ -125,30 +146,107 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         Raylib.MemFree(plain.Maps);
+        foreach (var m in moverMeshes)
+        {
+            m.Dispose();
+        }
+
         particles.Dispose();
         shader.Dispose();
     }
 
     private static Vector3 Gpu(Vector3 v) => v with { X = -v.X };
 
-    private static void DrawSky(SceneEnvironment env, Vector3 forward, float fov, int width, int height)
+    /// <summary>
+    /// The sky: a gradient from the sky colour at the top of the screen to the horizon colour where a
+    /// level line of sight lands, and the horizon colour below it, on a screen-filling rectangle just
+    /// short of the far plane. Drawn after the opaque geometry with the depth test on, it fills only the
+    /// pixels nothing else covers.
+    /// </summary>
+    private static void DrawSky(SceneEnvironment env, Vector3 eye, Camera3D view, float forwardY, float aspect, float far, int height)
     {
-        // The horizon sits where a level line of sight lands on screen; the gradient ends there.
-        var pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
-        var halfFov = Math.Clamp(fov, 1f, 179f) * 0.5f * MathF.PI / 180f;
+        var halfFov = view.FovY * 0.5f * MathF.PI / 180f;
+        var pitch = MathF.Asin(Math.Clamp(forwardY, -1f, 1f));
         var horizon = (height * 0.5f) + (MathF.Tan(pitch) / MathF.Tan(halfFov) * height * 0.5f);
-        var y = (int)Math.Clamp(horizon, height * 0.15f, height);
+
+        // Screen rows, top down, as heights on the rectangle: +1 the top edge, −1 the bottom one.
+        var y = Math.Clamp(horizon, height * 0.15f, height);
+        var v = height > 0 ? 1f - (2f * y / height) : -1f;
+
+        var forward = Vector3.Normalize(view.Target - eye);
+        var right = Vector3.Normalize(Vector3.Cross(forward, view.Up));
+        var up = Vector3.Cross(right, forward);
+        var distance = far * 0.98f;
+        var tan = MathF.Tan(halfFov);
+        var center = eye + (forward * distance);
+        var across = right * (distance * tan * aspect * 1.01f);
+        var rise = up * (distance * tan);
         var sky = Colors.ToColor(env.SkyColor);
         var low = Colors.ToColor(env.HorizonColor);
-        Raylib.DrawRectangleGradientV(0, 0, width, y, sky, low);
-        if (y < height)
+
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Quads);
+        Quad(center, across, rise, 1f, v, sky, low);
+        if (v > -1f)
         {
-            Raylib.DrawRectangle(0, y, width, height - y, low);
+            Quad(center, across, rise, v, -1.01f, low, low);
         }
+
+        Rlgl.End();
+
+        // Drawn now, before anything is blended over it.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawDynamics(bool transparent)
+    private static void Quad(Vector3 center, Vector3 across, Vector3 rise, float top, float bottom, Color topColor, Color bottomColor)
     {
+        Vertex(center - across + (rise * top), topColor);
+        Vertex(center - across + (rise * bottom), bottomColor);
+        Vertex(center + across + (rise * bottom), bottomColor);
+        Vertex(center + across + (rise * top), topColor);
+    }
+
+    private static void Vertex(Vector3 p, Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    /// <summary>
+    /// Puts the indices of the merged batches the camera can see into <see cref="order"/>, nearest first
+    /// (the wide ones, such as the ground, after all the patches); returns how many there are.
+    /// </summary>
+    private int OrderVisibleBatches(Frustum frustum, Vector3 eye)
+    {
+        if (order.Length < batches.Count)
+        {
+            order = new int[batches.Count * 2];
+            orderKeys = new float[batches.Count * 2];
+        }
+
+        var count = 0;
+        for (var i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (!frustum.Intersects(b.Min, b.Max))
+            {
+                continue;
+            }
+
+            var nearest = Vector3.Clamp(eye, b.Min, b.Max);
+            order[count] = i;
+            orderKeys[count] = Vector3.DistanceSquared(eye, nearest) + (b.Large ? 1e12f : 0f);
+            count++;
+        }
+
+        Array.Sort(orderKeys, order, 0, count);
+        return count;
+    }
+
+    private void DrawDynamics(Frustum frustum, bool transparent)
+    {
+        movers.Clear();
         var renderers = list.Dynamics;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -159,11 +257,43 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
+            var model = StaticBatcher.ToGpu(r.Transform.LocalToWorld);
+            var (min, max) = StaticBatcher.Bounds(model);
+            if (!frustum.Intersects(min, max))
+            {
+                continue;
+            }
+
+            if (!transparent && DynamicBatcher.CanMerge(r) && movers.TryAdd(r, model))
+            {
+                continue;
+            }
+
             var material = MaterialFor(m.Texture);
             material.Maps[0].Color = Colors.ToColor(m.Color);
             shader.SetSurface(m.Tiling, m.MainTextureOffset, m.Unlit);
-            var model = Matrix4x4.Transpose(StaticBatcher.ToGpu(r.Transform.LocalToWorld));
-            Raylib.DrawMesh(shapes[(int)r.Shape], material, model);
+            Raylib.DrawMesh(shapes[(int)r.Shape], material, Matrix4x4.Transpose(model));
+            DrawCalls++;
+        }
+
+        var groups = movers.Groups;
+        for (var i = 0; i < groups.Count; i++)
+        {
+            var g = groups[i];
+            if (g.Mesh.VertexCount == 0)
+            {
+                continue;
+            }
+
+            while (moverMeshes.Count <= i)
+            {
+                moverMeshes.Add(new StreamedMesh());
+            }
+
+            var material = MaterialFor(g.Texture);
+            material.Maps[0].Color = Color.White;
+            shader.SetSurface(Vector2.One, Vector2.Zero, g.Unlit);
+            moverMeshes[i].Draw(g.Mesh, material);
             DrawCalls++;
         }
     }
@@ -173,14 +303,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var b in batches)
         {
             Raylib.UnloadMesh(b.Mesh);
+            Raylib.UnloadMesh(b.Coarse);
         }
 
         batches.Clear();
         foreach (var b in batcher.Batches)
         {
-            batches.Add((GpuMesh.Upload(b.Mesh), b.Texture, b.Unlit));
+            batches.Add(new GpuBatch(GpuMesh.Upload(b.Mesh), GpuMesh.Upload(b.Coarse), b.Texture, b.Unlit, b.Large, b.Min, b.Max));
         }
     }
+
+    /// <summary>A merged batch on the GPU, with what drawing and skipping it needs.</summary>
+    private readonly record struct GpuBatch(Mesh Mesh, Mesh Coarse, string? Texture, bool Unlit, bool Large, Vector3 Min, Vector3 Max);
 
     private RlMaterial MaterialFor(string? texture)
     {

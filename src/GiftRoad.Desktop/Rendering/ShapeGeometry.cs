@@ -10,11 +10,18 @@ namespace GiftRoad.Desktop.Rendering;
 /// </summary>
 internal static class ShapeGeometry
 {
-    private const int RoundSegments = 24;
-    private const int SphereRings = 12;
+    /// <summary>Segments around a round shape seen up close.</summary>
+    public const int RoundSegments = 24;
 
-    public static MeshData Build(Shape shape)
+    /// <summary>Segments around a round shape seen from far off, where a few pixels show it.</summary>
+    public const int CoarseSegments = 12;
+
+    public static MeshData Build(Shape shape) => Build(shape, RoundSegments);
+
+    /// <summary>The shape with <paramref name="segments"/> around its round parts (a sphere has half as many rings).</summary>
+    public static MeshData Build(Shape shape, int segments)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(segments, 6);
         var mesh = new MeshData(64, 128);
         switch (shape)
         {
@@ -22,13 +29,13 @@ internal static class ShapeGeometry
                 AddBox(mesh);
                 break;
             case Shape.Cylinder:
-                AddCylinder(mesh);
+                AddCylinder(mesh, segments);
                 break;
             case Shape.Sphere:
-                AddSphere(mesh);
+                AddSphere(mesh, segments);
                 break;
             case Shape.Cone:
-                AddCone(mesh);
+                AddCone(mesh, segments);
                 break;
             default:
                 // Both faces, so a plane stood up or seen from below is not culled away.
@@ -64,102 +71,103 @@ internal static class ShapeGeometry
         mesh.AddTriangle(a, c, d);
     }
 
-    private static Vector3 Ring(int i, float radius, float y)
+    private static Vector3 Ring(int i, int segments, float radius, float y)
     {
-        var angle = i * 2 * MathF.PI / RoundSegments;
+        var angle = i * 2 * MathF.PI / segments;
         return new Vector3(MathF.Cos(angle) * radius, y, MathF.Sin(angle) * radius);
     }
 
-    private static void AddCylinder(MeshData mesh)
+    private static void AddCylinder(MeshData mesh, int segments)
     {
         var first = mesh.VertexCount;
-        for (var i = 0; i <= RoundSegments; i++)
+        for (var i = 0; i <= segments; i++)
         {
-            var top = Ring(i, 0.5f, 0.5f);
+            var top = Ring(i, segments, 0.5f, 0.5f);
             var normal = Vector3.Normalize(top with { Y = 0 });
-            var u = (float)i / RoundSegments;
+            var u = (float)i / segments;
             mesh.AddVertex(top, normal, new Vector2(u, 0));
             mesh.AddVertex(top with { Y = -0.5f }, normal, new Vector2(u, 1));
         }
 
-        for (var i = 0; i < RoundSegments; i++)
+        for (var i = 0; i < segments; i++)
         {
             var a = first + (2 * i);
             mesh.AddTriangle(a, a + 1, a + 3);
             mesh.AddTriangle(a, a + 3, a + 2);
         }
 
-        AddDisc(mesh, 0.5f, Vector3.UnitY);
-        AddDisc(mesh, -0.5f, -Vector3.UnitY);
+        AddDisc(mesh, segments, 0.5f, Vector3.UnitY);
+        AddDisc(mesh, segments, -0.5f, -Vector3.UnitY);
     }
 
-    private static void AddDisc(MeshData mesh, float y, Vector3 normal)
+    private static void AddDisc(MeshData mesh, int segments, float y, Vector3 normal)
     {
         var center = mesh.AddVertex(new Vector3(0, y, 0), normal, new Vector2(0.5f, 0.5f));
-        for (var i = 0; i <= RoundSegments; i++)
+        for (var i = 0; i <= segments; i++)
         {
-            var p = Ring(i, 0.5f, y);
+            var p = Ring(i, segments, 0.5f, y);
             mesh.AddVertex(p, normal, new Vector2(p.X + 0.5f, 0.5f - p.Z));
         }
 
-        for (var i = 0; i < RoundSegments; i++)
+        for (var i = 0; i < segments; i++)
         {
             mesh.AddTriangle(center, center + 1 + i, center + 2 + i);
         }
     }
 
-    private static void AddCone(MeshData mesh)
+    private static void AddCone(MeshData mesh, int segments)
     {
         var first = mesh.VertexCount;
-        for (var i = 0; i <= RoundSegments; i++)
+        for (var i = 0; i <= segments; i++)
         {
-            var rim = Ring(i, 0.5f, -0.5f);
-            var mid = Ring(i, 1f, 0);
+            var rim = Ring(i, segments, 0.5f, -0.5f);
+            var mid = Ring(i, segments, 1f, 0);
             var normal = Vector3.Normalize(new Vector3(mid.X, 0.5f, mid.Z));
-            var u = (float)i / RoundSegments;
+            var u = (float)i / segments;
             mesh.AddVertex(new Vector3(0, 0.5f, 0), normal, new Vector2(u, 0));
             mesh.AddVertex(rim, normal, new Vector2(u, 1));
         }
 
-        for (var i = 0; i < RoundSegments; i++)
+        for (var i = 0; i < segments; i++)
         {
             var a = first + (2 * i);
             mesh.AddTriangle(a, a + 1, a + 3);
         }
 
-        AddDisc(mesh, -0.5f, -Vector3.UnitY);
+        AddDisc(mesh, segments, -0.5f, -Vector3.UnitY);
     }
 
-    private static void AddSphere(MeshData mesh)
+    private static void AddSphere(MeshData mesh, int segments)
     {
         var first = mesh.VertexCount;
-        for (var ring = 0; ring <= SphereRings; ring++)
+        var rings = segments / 2;
+        for (var ring = 0; ring <= rings; ring++)
         {
-            var polar = ring * MathF.PI / SphereRings;
+            var polar = ring * MathF.PI / rings;
             var y = MathF.Cos(polar);
             var r = MathF.Sin(polar);
-            for (var i = 0; i <= RoundSegments; i++)
+            for (var i = 0; i <= segments; i++)
             {
-                var angle = i * 2 * MathF.PI / RoundSegments;
+                var angle = i * 2 * MathF.PI / segments;
                 var n = new Vector3(MathF.Cos(angle) * r, y, MathF.Sin(angle) * r);
-                mesh.AddVertex(n * 0.5f, n, new Vector2((float)i / RoundSegments, (float)ring / SphereRings));
+                mesh.AddVertex(n * 0.5f, n, new Vector2((float)i / segments, (float)ring / rings));
             }
         }
 
-        const int Row = RoundSegments + 1;
-        for (var ring = 0; ring < SphereRings; ring++)
+        var row = segments + 1;
+        for (var ring = 0; ring < rings; ring++)
         {
-            for (var i = 0; i < RoundSegments; i++)
+            for (var i = 0; i < segments; i++)
             {
-                var a = first + (ring * Row) + i;
+                var a = first + (ring * row) + i;
                 if (ring > 0)
                 {
-                    mesh.AddTriangle(a, a + 1, a + Row + 1);
+                    mesh.AddTriangle(a, a + 1, a + row + 1);
                 }
 
-                if (ring < SphereRings - 1)
+                if (ring < rings - 1)
                 {
-                    mesh.AddTriangle(a, a + Row + 1, a + Row);
+                    mesh.AddTriangle(a, a + row + 1, a + row);
                 }
             }
         }

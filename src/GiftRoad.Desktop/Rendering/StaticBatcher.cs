@@ -4,26 +4,51 @@ using GiftRoad.Platform.Rendering;
 
 namespace GiftRoad.Desktop.Rendering;
 
-/// <summary>One merged draw: world-space geometry with baked colours, for one texture and lighting mode.</summary>
-internal sealed class StaticBatch(string? texture, bool unlit, MeshData mesh)
+/// <summary>
+/// One merged draw: world-space geometry with baked colours, for one texture and lighting mode in one
+/// patch of ground (or, when <see cref="Large"/>, the renderers too big for a patch), with its bounds in GPU space.
+/// <see cref="Coarse"/> is the same geometry with fewer segments on its round shapes, for a patch seen from afar.
+/// </summary>
+internal sealed class StaticBatch(string? texture, bool unlit, bool large, MeshData mesh, MeshData coarse)
 {
     public string? Texture { get; } = texture;
 
     public bool Unlit { get; } = unlit;
 
+    /// <summary>Holds renderers wider than a patch (ground, water, long walls): drawn after the patches, which hide most of them.</summary>
+    public bool Large { get; } = large;
+
     public MeshData Mesh { get; } = mesh;
+
+    public MeshData Coarse { get; } = coarse;
+
+    public Vector3 Min { get; private set; } = new(float.PositiveInfinity);
+
+    public Vector3 Max { get; private set; } = new(float.NegativeInfinity);
+
+    public void Include(Vector3 min, Vector3 max)
+    {
+        Min = Vector3.Min(Min, min);
+        Max = Vector3.Max(Max, max);
+    }
 }
 
 /// <summary>
 /// Merges static renderers into a few large meshes: positions and normals baked into GPU space,
 /// material colour into the vertex colours, tiling into the texture coordinates; one group per
-/// texture and lighting mode, split where a mesh would outgrow 16-bit indices. The merged set is
-/// rebuilt only when its fingerprint (which renderers, their transforms' versions and materials)
-/// changes; computing the fingerprint allocates nothing.
+/// texture, lighting mode and square patch of ground (<see cref="PatchSize"/> across), so the window
+/// can skip the patches the camera does not see; renderers wider than a patch go into groups of their
+/// own. A group is split where a mesh would outgrow 16-bit indices. The merged set is rebuilt only
+/// when its fingerprint (which renderers, their transforms' versions and materials) changes;
+/// computing the fingerprint allocates nothing.
 /// </summary>
 internal sealed class StaticBatcher
 {
+    /// <summary>Width of a patch of ground, in metres.</summary>
+    public const float PatchSize = 60f;
+
     private readonly MeshData[] shapes;
+    private readonly MeshData[] coarseShapes;
     private ulong fingerprint;
     private bool built;
 
@@ -31,9 +56,11 @@ internal sealed class StaticBatcher
     {
         var all = Enum.GetValues<Shape>();
         shapes = new MeshData[all.Length];
+        coarseShapes = new MeshData[all.Length];
         foreach (var s in all)
         {
             shapes[(int)s] = ShapeGeometry.Build(s);
+            coarseShapes[(int)s] = ShapeGeometry.Build(s, ShapeGeometry.CoarseSegments);
         }
     }
 
@@ -92,26 +119,51 @@ internal sealed class StaticBatcher
     private void Build(IReadOnlyList<MeshRenderer> renderers)
     {
         Batches.Clear();
-        var open = new Dictionary<(string, bool), StaticBatch>();
+        var open = new Dictionary<(string, bool, int, int), StaticBatch>();
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             var m = r.Material;
             var shape = shapes[(int)r.Shape];
-            var key = (m.Texture ?? string.Empty, m.Unlit);
+            var model = ToGpu(r.Transform.LocalToWorld);
+            var (min, max) = Bounds(model);
+            var large = MathF.Max(max.X - min.X, max.Z - min.Z) > PatchSize;
+            var center = (min + max) * 0.5f;
+            var key = large
+                ? (m.Texture ?? string.Empty, m.Unlit, int.MinValue, 0)
+                : (m.Texture ?? string.Empty, m.Unlit, Patch(center.X), Patch(center.Z));
             if (!open.TryGetValue(key, out var batch) || batch.Mesh.VertexCount + shape.VertexCount > MeshData.MaxVertices)
             {
-                batch = new StaticBatch(m.Texture, m.Unlit, new MeshData(4096, 8192));
+                batch = new StaticBatch(m.Texture, m.Unlit, large, new MeshData(1024, 2048), new MeshData(512, 1024));
                 open[key] = batch;
                 Batches.Add(batch);
             }
 
-            Append(batch.Mesh, shape, ToGpu(r.Transform.LocalToWorld), MeshData.PackColor(m.Color), m.Tiling);
+            Append(batch.Mesh, shape, model, MeshData.PackColor(m.Color), m.Tiling);
+            Append(batch.Coarse, coarseShapes[(int)r.Shape], model, MeshData.PackColor(m.Color), m.Tiling);
+            batch.Include(min, max);
         }
     }
 
-    private static void Append(MeshData into, MeshData shape, Matrix4x4 model, uint color, Vector2 tiling)
+    // Patches are centred on the origin, where small scenes are built.
+    private static int Patch(float coordinate) => (int)MathF.Floor((coordinate / PatchSize) + 0.5f);
+
+    /// <summary>The box around a unit shape (every shape fits in the unit cube about its origin) placed by <paramref name="model"/>.</summary>
+    public static (Vector3 Min, Vector3 Max) Bounds(Matrix4x4 model)
     {
+        var center = model.Translation;
+        var extent = new Vector3(
+            (MathF.Abs(model.M11) + MathF.Abs(model.M21) + MathF.Abs(model.M31)) * 0.5f,
+            (MathF.Abs(model.M12) + MathF.Abs(model.M22) + MathF.Abs(model.M32)) * 0.5f,
+            (MathF.Abs(model.M13) + MathF.Abs(model.M23) + MathF.Abs(model.M33)) * 0.5f);
+        return (center - extent, center + extent);
+    }
+
+    /// <summary>Adds a unit shape placed by a GPU-space <paramref name="model"/>, with its colour and tiling baked in.</summary>
+    public static void Append(MeshData into, MeshData shape, Matrix4x4 model, uint color, Vector2 tiling)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        ArgumentNullException.ThrowIfNull(shape);
         Matrix4x4.Invert(model, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
         var flip = model.GetDeterminant() < 0;

@@ -18,10 +18,15 @@ public sealed class ArrowMovement : Behaviour
 
     protected override void Start() => Guarded(() => rend = GameObject.GetComponent<MeshRenderer>());
 
+    // The guarded step is made once: a new delegate every frame would be garbage every frame.
+    private Action? scroll;
+
     // Without a renderer there is simply nothing to scroll; no failure is recorded every frame.
-    protected override void Update() => Guarded(() =>
+    protected override void Update() => Guarded(scroll ??= Scroll);
+
+    private void Scroll()
     {
         var t = (float)Clock.Time;
         rend?.Material.SetTextureOffset(Material.MainTexture, new Vector2(-(t * scrollSpeed), 0));
-    });
+    }
 }

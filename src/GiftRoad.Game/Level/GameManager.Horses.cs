@@ -7,25 +7,32 @@ public sealed partial class GameManager
     private const string WalkState = "Walk";
     private const string IdleState = "Idle";
 
+    // The guarded steps are made once: the gas control calls them on every press and release.
+    private Action? horseWalk, horseIdle;
+
     /// <summary>The horses (children 0 and 1 of the horse-drawn vehicles 0 and 4) walk; other vehicles are left alone.</summary>
-    public void HorseWalk() => Guarded(() =>
+    public void HorseWalk() => Guarded(horseWalk ??= WalkHorses);
+
+    /// <summary>The horses stand; also called by the finish sensor.</summary>
+    public void HorseIdle() => Guarded(horseIdle ??= IdleHorses);
+
+    private bool IsHorseDrawn => currentPlayer is 0 or 4;
+
+    private void WalkHorses()
     {
         if (IsHorseDrawn)
         {
             Player!.GetChild(1).Get<Animator>().Play(WalkState);
             Player.GetChild(0).Get<Animator>().Play(WalkState);
         }
-    });
+    }
 
-    /// <summary>The horses stand; also called by the finish sensor.</summary>
-    public void HorseIdle() => Guarded(() =>
+    private void IdleHorses()
     {
         if (IsHorseDrawn)
         {
             Player!.GetChild(0).Get<Animator>().Play(IdleState);
             Player.GetChild(1).Get<Animator>().Play(IdleState);
         }
-    });
-
-    private bool IsHorseDrawn => currentPlayer is 0 or 4;
+    }
 }

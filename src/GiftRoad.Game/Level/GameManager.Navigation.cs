@@ -82,8 +82,11 @@ public sealed partial class GameManager
         Scenes.LoadSceneAsync(SceneIndex.Menu);
     });
 
+    // Made once: the gas control calls it on every press.
+    private Action? stopGasBtnAnim;
+
     /// <summary>Ends the gas control's level-1 pop-up.</summary>
-    public void StopGasBtnAnim() => Guarded(() => gasbtn!.Get<PlatformAnimation>().Play("popupstop"));
+    public void StopGasBtnAnim() => Guarded(stopGasBtnAnim ??= () => gasbtn!.Get<PlatformAnimation>().Play("popupstop"));
 
     /// <summary>Losing focus freezes the game clock (countdown, steps, walks, physics); regaining it always resumes.</summary>
     protected override void OnApplicationFocus(bool focused) => Guarded(() => Clock.TimeScale = focused ? 1 : 0);

@@ -115,8 +115,13 @@ public sealed partial class MainMenu : Behaviour
         SfxSlider!.Value = effects;
     }
 
+    // Made once: a new delegate every frame would be garbage every frame.
+    private Action? writeHeldSliders;
+
     // A held slider is written through on every frame; nothing is stored on release or while idle.
-    protected override void Update() => Guarded(() =>
+    protected override void Update() => Guarded(writeHeldSliders ??= WriteHeldSliders);
+
+    private void WriteHeldSliders()
     {
         if (volumn)
         {
@@ -132,7 +137,7 @@ public sealed partial class MainMenu : Behaviour
             SfxMusic!.Volume = effects;
             SfxBackSound!.Volume = effects;
         }
-    });
+    }
 
     public void VolumnPress() => volumn = true;
 

@@ -142,12 +142,7 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
             return;
         }
 
-        var job = new SaveJob(_table.Version, _table.Snapshot());
-        string path = FilePath;
-        Action? hook = BeforeSaveWrite;
-        SaveCount++;
-        job.Task = Task.Run(() => job.Error = TrySave(path, job.Contents, hook));
-        _inFlight = job;
+        StartSave();
     }
 
     public void Flush()
@@ -181,6 +176,17 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
 
         Flush();
         _disposed = true;
+    }
+
+    // Apart from EndFrame: the save's closure is then made only when a save starts, not on every frame.
+    private void StartSave()
+    {
+        var job = new SaveJob(_table.Version, _table.Snapshot());
+        string path = FilePath;
+        Action? hook = BeforeSaveWrite;
+        SaveCount++;
+        job.Task = Task.Run(() => job.Error = TrySave(path, job.Contents, hook));
+        _inFlight = job;
     }
 
     private void Complete(SaveJob job)

@@ -10,7 +10,8 @@ namespace GiftRoad.Platform.UI;
 /// </summary>
 public sealed class Button : Component
 {
-    private readonly HashSet<int> pointers = [];
+    // Sized up front: a first press in the middle of play then allocates nothing.
+    private readonly HashSet<int> pointers = new(2);
 
     public string? ControlName { get; set; }
 

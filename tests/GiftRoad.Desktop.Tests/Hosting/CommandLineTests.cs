@@ -14,6 +14,9 @@ public sealed class CommandLineTests
     [InlineData("--level 0 --headless", "--level", "0")]
     [InlineData("--vehicle 6 --headless", "--vehicle", "6")]
     [InlineData("--demo --level 2 --headless", "--demo", "--level")]
+    [InlineData("--demo-scene 5 --headless", "--demo-scene", "5")]
+    [InlineData("--demo-scene 0 --headless", "--demo-scene", "0")]
+    [InlineData("--demo-scene 2 --autoplay --headless", "--demo-scene", "--autoplay")]
     [InlineData("--stats --headless", "--stats", "--headless")]
     [InlineData("--headless --warp-speed", "--warp-speed", "")]
     [InlineData("--headless --dump-state /no/such/folder/state.json", "--dump-state", "/no/such/folder")]
@@ -38,7 +41,7 @@ public sealed class CommandLineTests
         foreach (var flag in new[]
         {
             "--headless", "--data-dir", "--offline", "--seconds", "--fps", "--screenshot", "--at", "--script",
-            "--record", "--dump-state", "--stats", "--demo", "--level", "--vehicle", "--autoplay",
+            "--record", "--dump-state", "--stats", "--demo", "--demo-scene", "--level", "--vehicle", "--autoplay",
         })
         {
             Assert.Contains(flag, stdout, StringComparison.Ordinal);

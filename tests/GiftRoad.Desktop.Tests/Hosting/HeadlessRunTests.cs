@@ -80,6 +80,21 @@ public sealed class HeadlessRunTests
     }
 
     [Fact]
+    public void The_last_demo_scene_is_an_empty_window()
+    {
+        using var temp = new TempFolder();
+        var dump = temp.File("state.json");
+
+        var (code, _, stderr) = Cli.Run(null, "--headless", "--demo-scene", "4", "--seconds", "1", "--data-dir", temp.File("data"), "--dump-state", dump);
+
+        Assert.True(code == 0, stderr);
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(dump));
+        Assert.Equal(3, doc.RootElement.GetProperty("scene").GetInt32());
+        Assert.Empty(doc.RootElement.GetProperty("active").EnumerateArray());
+        Assert.Equal(0, doc.RootElement.GetProperty("swallowed").GetInt32());
+    }
+
+    [Fact]
     public void The_game_starts_headless_and_hands_over_to_the_menu()
     {
         using var temp = new TempFolder();

@@ -95,7 +95,7 @@ public sealed class StaticBatcherTests
             for (var i = 0; i < 300; i++)
             {
                 var go = scene.Create("Ball" + i);
-                go.Transform.LocalPosition = new Vector3(i, 0, 0);
+                go.Transform.LocalPosition = new Vector3(i * 0.1f, 0, 0);
                 go.AddComponent(new MeshRenderer(Shape.Sphere, new Material { Texture = "snow" }, isStatic: true));
             }
         });
@@ -105,6 +105,85 @@ public sealed class StaticBatcherTests
         Assert.True(batcher.Batches.Count >= 2);
         Assert.All(batcher.Batches, b => Assert.InRange(b.Mesh.VertexCount, 1, MeshData.MaxVertices));
         Assert.Equal(300 * perSphere, batcher.Batches.Sum(b => b.Mesh.VertexCount));
+    }
+
+    [Fact]
+    public void Patches_of_ground_merge_apart_with_their_bounds_and_coarse_copies_while_wide_renderers_merge_together()
+    {
+        var engine = SceneFixture.Start(scene =>
+        {
+            Box(scene, "Here", Vector3.Zero, Red, null);
+            Box(scene, "NearHere", new Vector3(10, 0, 5), Red, null).Get<MeshRenderer>().Shape = Shape.Sphere;
+            Box(scene, "FarOff", new Vector3(200, 0, 0), Red, null);
+            Box(scene, "Ground", new Vector3(0, -1, 0), Red, null).Transform.LocalScale = new Vector3(500, 1, 500);
+        });
+        var batcher = Refresh(engine, out _);
+
+        Assert.Equal(3, batcher.Batches.Count);
+        var here = Assert.Single(batcher.Batches, b => !b.Large && b.Max.X > -1);
+        Assert.Equal(new Vector3(-10.5f, -0.5f, -0.5f), here.Min);
+        Assert.Equal(new Vector3(0.5f, 0.5f, 5.5f), here.Max);
+        Assert.InRange(here.Coarse.VertexCount, 1, here.Mesh.VertexCount - 1);
+        Assert.Equal(here.Mesh.IndexCount > 0, here.Coarse.IndexCount > 0);
+        var far = Assert.Single(batcher.Batches, b => !b.Large && b.Max.X < -100);
+        Assert.Equal(-200.5f, far.Min.X, 4);
+        var ground = Assert.Single(batcher.Batches, b => b.Large);
+        Assert.Equal(-250f, ground.Min.X, 3);
+        Assert.Equal(250f, ground.Max.Z, 3);
+    }
+
+    [Fact]
+    public void The_frustum_keeps_what_the_camera_faces_and_drops_what_lies_behind_beside_or_beyond()
+    {
+        var frustum = Frustum.Perspective(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60, 16 / 9f, 0.1f, 100);
+        var one = Vector3.One;
+
+        Assert.True(frustum.Intersects(new Vector3(0, 0, -10) - one, new Vector3(0, 0, -10) + one));
+        Assert.False(frustum.Intersects(new Vector3(0, 0, 10) - one, new Vector3(0, 0, 10) + one));
+        Assert.False(frustum.Intersects(new Vector3(0, 0, -110) - one, new Vector3(0, 0, -110) + one));
+        Assert.False(frustum.Intersects(new Vector3(30, 0, -10) - one, new Vector3(30, 0, -10) + one));
+        Assert.False(frustum.Intersects(new Vector3(0, 12, -10) - one, new Vector3(0, 12, -10) + one));
+
+        // Big things around the camera, and things straddling an edge, stay.
+        Assert.True(frustum.Intersects(new Vector3(-1000, -1, -1000), new Vector3(1000, 0, 1000)));
+        Assert.True(frustum.Intersects(new Vector3(10.5f, 0, -10) - one, new Vector3(10.5f, 0, -10) + one));
+        Assert.True(frustum.Intersects(new Vector3(0, 0, -10), 1));
+        Assert.False(frustum.Intersects(new Vector3(0, 0, 10), 1));
+    }
+
+    [Fact]
+    public void Moving_renderers_merge_per_frame_by_texture_leaving_scrolling_and_see_through_ones_alone()
+    {
+        var engine = SceneFixture.Start(scene =>
+        {
+            Moving(scene, "Cab", new Vector3(1, 0, 0), Red, null);
+            Moving(scene, "Cargo", new Vector3(2, 0, 0), Blue, null);
+            Moving(scene, "Crate", new Vector3(3, 0, 0), Red, "wood");
+            Moving(scene, "Glass", new Vector3(4, 0, 0), new Vector4(1, 1, 1, 0.5f), null);
+            Moving(scene, "Arrows", new Vector3(5, 0, 0), Red, "arrows").Get<MeshRenderer>().Material.SetTextureOffset(Material.MainTexture, new Vector2(0.3f, 0));
+        });
+        var list = new RenderList();
+        list.Gather(engine);
+        var movers = new DynamicBatcher();
+
+        Assert.Equal(["Cab", "Cargo", "Crate"], list.Dynamics.Where(DynamicBatcher.CanMerge).Select(r => r.GameObject.Name));
+        for (var frame = 0; frame < 3; frame++)
+        {
+            movers.Clear();
+            foreach (var r in list.Dynamics.Where(DynamicBatcher.CanMerge))
+            {
+                Assert.True(movers.TryAdd(r, StaticBatcher.ToGpu(r.Transform.LocalToWorld)));
+            }
+
+            // Same groups every frame, refilled rather than added to.
+            Assert.Equal(2, movers.Groups.Count);
+            var plain = Assert.Single(movers.Groups, g => g.Texture is null).Mesh;
+            Assert.Equal(48, plain.VertexCount);
+            Assert.Equal(MeshData.PackColor(Red), plain.Colors[0]);
+            Assert.Equal(MeshData.PackColor(Blue), plain.Colors[47]);
+            Assert.InRange(plain.Positions[47].X, -2.5f, -1.5f);
+            Assert.Equal(24, Assert.Single(movers.Groups, g => g.Texture == "wood").Mesh.VertexCount);
+        }
     }
 
     [Fact]
@@ -136,6 +215,13 @@ public sealed class StaticBatcherTests
         var batcher = new StaticBatcher();
         Assert.True(batcher.Refresh(list.Statics));
         return batcher;
+    }
+
+    private static GameObject Moving(Scene scene, string name, Vector3 at, Vector4 color, string? texture)
+    {
+        var go = Box(scene, name, at, color, texture);
+        go.Get<MeshRenderer>().IsStatic = false;
+        return go;
     }
 
     private static GameObject Box(Scene scene, string name, Vector3 at, Vector4 color, string? texture)

@@ -25,7 +25,21 @@ public sealed class TextureTests
         }
 
         Assert.True(distinct.Count > 16, name + " has only " + distinct.Count + " colours");
-        if (repeat)
+        if (TextureCatalog.Decals.Contains(name))
+        {
+            // Decals show the surface beneath between their marks, their marks are solid, and no mark
+            // is cut at an edge (so they tile without a seam).
+            Assert.True(repeat, name + " repeats");
+            Assert.Contains(rgba.Where((_, i) => i % 4 == 3), a => a == 255);
+            Assert.All(Enumerable.Range(0, 256), k =>
+            {
+                Assert.Equal(0, rgba[(k * 4) + 3]);
+                Assert.Equal(0, rgba[(((255 * 256) + k) * 4) + 3]);
+                Assert.Equal(0, rgba[(k * 256 * 4) + 3]);
+                Assert.Equal(0, rgba[(((k * 256) + 255) * 4) + 3]);
+            });
+        }
+        else if (repeat)
         {
             // Surfaces cover every pixel and repeat without a visible seam.
             Assert.All(Enumerable.Range(0, 256 * 256), i => Assert.Equal(255, rgba[(i * 4) + 3]));

@@ -108,6 +108,16 @@ public sealed class JsonPreferenceStoreTests : IDisposable
         store.Flush();
         store.EndFrame();
         Assert.Equal(1, store.SaveCount);
+
+        // The check runs every frame of the game, so with nothing to save it makes no garbage.
+        store.EndFrame();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 100; frame++)
+        {
+            store.EndFrame();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]

@@ -22,7 +22,8 @@ void main()
 {
     fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
     fragTexCoord = vertexTexCoord * uvTiling + uvOffset;
-    fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+    // Normalised per fragment (after interpolation), where a zero length is caught.
+    fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
     fragColor = vertexColor;
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }

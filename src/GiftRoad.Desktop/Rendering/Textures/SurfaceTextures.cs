@@ -5,6 +5,7 @@ namespace GiftRoad.Desktop.Rendering.Textures;
 /// <summary>
 /// The repeating surface textures of the 3D scenes. Every one tiles seamlessly; "road" has its lane
 /// marks along v, "arrows" points along +u so a falling u offset makes the chevrons run forward.
+/// All are opaque except the decals (<see cref="TextureCatalog.Decals"/>).
 /// </summary>
 internal static class SurfaceTextures
 {
@@ -198,15 +199,13 @@ internal static class SurfaceTextures
         return p;
     }
 
-    /// <summary>Yellow chevrons on dark asphalt, pointing along +u (image right).</summary>
+    /// <summary>
+    /// Bright chevrons with a soft shadow on a transparent ground, pointing along +u (image right):
+    /// a decal laid over whatever road a course has, which shows through between the marks.
+    /// </summary>
     public static Pixmap Arrows()
     {
         var p = new Pixmap(Size);
-        p.Shade((x, y) =>
-        {
-            var g = 0.13f + (0.05f * Noise.Fractal(x, y, Size, 16, 3, 101));
-            return new Vector4(g, g, g * 1.1f, 1);
-        });
         const float H = Size / 2f;
         var chevron = Sdf.Polygon(
             H - 40, H - 90,
@@ -215,8 +214,8 @@ internal static class SurfaceTextures
             H + 10, H + 90,
             H - 40, H + 90,
             H + 25, H);
-        p.Shadow(chevron, 4, 6, 0.5f);
-        p.Fill(chevron, new Vector4(1f, 0.8f, 0.12f, 1));
+        p.Shadow(chevron, 4, 6, 0.45f);
+        p.Fill(chevron, new Vector4(1f, 0.95f, 0.62f, 1));
         return p;
     }
 

@@ -6,6 +6,9 @@ namespace GiftRoad.Desktop.Rendering.Textures;
 /// </summary>
 internal static class TextureCatalog
 {
+    /// <summary>Repeating textures that are transparent between their marks, drawn over another surface.</summary>
+    public static IReadOnlySet<string> Decals { get; } = new HashSet<string>(StringComparer.Ordinal) { "arrows" };
+
     public static IReadOnlyDictionary<string, (Func<Pixmap> Paint, bool Repeat)> All { get; } =
         new Dictionary<string, (Func<Pixmap>, bool)>(StringComparer.Ordinal)
         {

@@ -6,14 +6,11 @@ namespace GiftRoad.Game.Scenes.Models;
 
 /// <summary>
 /// Turns a vehicle's "Wheel…" pivots (direct children of its object) with its forward speed, so the
-/// wheels roll instead of slide. A wheel's radius is half the width of its "Tyre" part. The pose
-/// steps in twelfths of a turn, which reads as rolling on a spoked wheel and keeps the window's
-/// renderer on the poses it is known to draw well.
+/// wheels roll instead of slide. A wheel's radius is half the width of its "Tyre" part; the turn is
+/// smooth (any angle), driven by the distance covered.
 /// </summary>
 public sealed class WheelSpin : Behaviour
 {
-    private const float StepDegrees = 30f;
-
     private readonly List<Wheel> wheels = [];
     private VehicleController? controller;
 
@@ -38,8 +35,9 @@ public sealed class WheelSpin : Behaviour
         }
 
         var rolled = controller.Speed * Clock.DeltaTime;
-        foreach (var wheel in wheels)
+        for (var i = 0; i < wheels.Count; i++)
         {
+            var wheel = wheels[i];
             wheel.Angle = MathUtil.Wrap(wheel.Angle + (rolled / wheel.Radius * MathUtil.Rad2Deg));
             wheel.Pivot.LocalEulerAngles = new Vector3(wheel.Angle, 0, 0);
         }
