@@ -5,15 +5,15 @@
 # (steady frames only). On a machine without a GPU the frames are drawn by the software rasterizer,
 # so the figures depend on the cores free at the time: the load average is printed with them.
 #
-# Usage: bench/window-fps.sh            (environment: SECONDS_PER_RUN=12 LEVEL=7 VEHICLE=1
+# Usage: bench/window-fps.sh            (environment: SECONDS_PER_RUN=12 LEVEL=10 VEHICLE=1
 #                                         ARTIFACTS=/tmp/giftroad-window-fps)
-# Level 7 (Lantern Lane) has the most geometry in view of the three largest courses (6, 7 and 10,
-# about 1,400 objects each), and is the slowest of them to draw.
+# Level 10 (North Pole Express) has the most renderers of all courses (1,123 still and 105 moving,
+# against 1,123 and 86 on level 6 and 1,083 and 105 on level 7); the three draw at about the same rate.
 set -euo pipefail
 
 root=$(cd "$(dirname "$0")/.." && pwd)
 seconds=${SECONDS_PER_RUN:-12}
-level=${LEVEL:-7}
+level=${LEVEL:-10}
 vehicle=${VEHICLE:-1}
 artifacts=${ARTIFACTS:-/tmp/giftroad-window-fps}
 

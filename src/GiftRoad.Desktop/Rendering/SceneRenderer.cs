@@ -9,9 +9,10 @@ namespace GiftRoad.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D part of a frame from the scene graph: the merged static renderers, the other opaque
-/// renderers merged afresh each frame (see <see cref="DynamicBatcher"/>), the sky gradient behind them all (drawn after them at the far end of the
-/// view, so only the pixels nothing covers are filled), then the see-through renderers and the particles,
-/// all from the active camera with the highest depth. The engine's left-handed world reaches the GPU mirrored in x.
+/// renderers merged afresh each frame (see <see cref="DynamicBatcher"/>), the sky gradient behind them
+/// all (drawn after them at the far end of the view, so only the pixels nothing covers are filled), then
+/// the see-through renderers and the particles, all from the active camera with the highest depth.
+/// The engine's left-handed world reaches the GPU mirrored in x.
 /// Whatever lies wholly outside the camera's view is skipped (merged patches by their bounds, single
 /// renderers by their boxes), and the patches in view go nearest first, so what they hide is not shaded;
 /// patches further than <see cref="CoarseDistance"/> are drawn with their coarser round shapes.
@@ -29,12 +30,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly RlMaterial plain;
     private readonly StaticBatcher batcher = new();
     private readonly List<GpuBatch> batches = [];
-    private int[] order = new int[64];
-    private float[] orderKeys = new float[64];
     private readonly RenderList list = new();
     private readonly ParticleRenderer particles = new();
     private readonly DynamicBatcher movers = new();
     private readonly List<StreamedMesh> moverMeshes = [];
+    private int[] order = new int[64];
+    private float[] orderKeys = new float[64];
 
     public SceneRenderer(TextureLibrary textures)
     {
@@ -49,7 +50,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         plain = NewMaterial(null);
     }
 
-    /// <summary>Draw calls of the last frame (merged batches + single renderers + particles).</summary>
+    /// <summary>Draw calls of the last frame (static patches + merged movers + single renderers + particles).</summary>
     public int DrawCalls { get; private set; }
 
     public void Draw(Engine engine, int width, int height)
@@ -83,6 +84,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(view);
         shader.SetEnvironment(env, position);
+
         // Past the distance where the fog is within 1/256 of the horizon colour nothing shows any more.
         var visible = env.FogDensity > 0 ? MathF.Min(far, MathF.Log(256f) / env.FogDensity) : far;
         var frustum = Frustum.Perspective(position, view.Target - position, view.Up, view.FovY, height > 0 ? (float)width / height : 1f, near, MathF.Max(near + 1, visible));
