@@ -19,6 +19,16 @@ internal static unsafe class GpuMesh
             Colors = (byte*)Raylib.MemAlloc((uint)(n * 4)),
             Indices = (ushort*)Raylib.MemAlloc((uint)(Math.Max(1, data.IndexCount) * sizeof(ushort))),
         };
+        CopyInto(data, mesh);
+
+        Raylib.UploadMesh(ref mesh, dynamic);
+        return mesh;
+    }
+
+    /// <summary>Copies managed geometry into a native mesh's arrays, which must be large enough.</summary>
+    public static void CopyInto(MeshData data, Mesh mesh)
+    {
+        var n = data.VertexCount;
         for (var i = 0; i < n; i++)
         {
             var p = data.Positions[i];
@@ -39,8 +49,5 @@ internal static unsafe class GpuMesh
         {
             mesh.Indices[i] = data.Indices[i];
         }
-
-        Raylib.UploadMesh(ref mesh, dynamic);
-        return mesh;
     }
 }

@@ -33,26 +33,7 @@ internal sealed unsafe class StreamedMesh : IDisposable
         }
 
         var n = data.VertexCount;
-        for (var i = 0; i < n; i++)
-        {
-            var p = data.Positions[i];
-            var nn = data.Normals[i];
-            var uv = data.Uvs[i];
-            mesh.Vertices[(i * 3) + 0] = p.X;
-            mesh.Vertices[(i * 3) + 1] = p.Y;
-            mesh.Vertices[(i * 3) + 2] = p.Z;
-            mesh.Normals[(i * 3) + 0] = nn.X;
-            mesh.Normals[(i * 3) + 1] = nn.Y;
-            mesh.Normals[(i * 3) + 2] = nn.Z;
-            mesh.TexCoords[(i * 2) + 0] = uv.X;
-            mesh.TexCoords[(i * 2) + 1] = uv.Y;
-            ((uint*)mesh.Colors)[i] = data.Colors[i];
-        }
-
-        for (var i = 0; i < data.IndexCount; i++)
-        {
-            mesh.Indices[i] = data.Indices[i];
-        }
+        GpuMesh.CopyInto(data, mesh);
 
         Raylib.UpdateMeshBuffer(mesh, Positions, mesh.Vertices, n * 3 * sizeof(float), 0);
         Raylib.UpdateMeshBuffer(mesh, TexCoords, mesh.TexCoords, n * 2 * sizeof(float), 0);
