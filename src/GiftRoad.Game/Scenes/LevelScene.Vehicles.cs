@@ -20,16 +20,16 @@ public static partial class LevelScene
         var root = scene.Create("Players");
         for (var i = 0; i < VehicleCatalog.Count; i++)
         {
-            var spec = VehicleCatalog.Get(i);
+            var stats = VehicleCatalog.Get(i);
             var vehicle = VehicleModels.Build(i, root);
             var (center, size) = VehicleModels.Bounds(i);
             vehicle.AddComponent(new Rigidbody());
             vehicle.AddComponent(new BoxCollider { Center = center, Size = size });
             vehicle.AddComponent(new VehicleController
             {
-                TopSpeed = spec.TopSpeed,
-                Acceleration = spec.Acceleration,
-                TurnRate = spec.TurnRate,
+                TopSpeed = stats.TopSpeed,
+                Acceleration = stats.Acceleration,
+                TurnRate = stats.TurnRate,
                 GasControl = controls.Gas,
                 LeftControl = controls.Left,
                 RightControl = controls.Right,

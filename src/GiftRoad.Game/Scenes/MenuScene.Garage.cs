@@ -87,16 +87,16 @@ public static partial class MenuScene
                 return;
             }
 
-            var spec = VehicleCatalog.Get(Menu.currentSelectedCar);
-            VehicleName!.Text = spec.Name;
+            var stats = VehicleCatalog.Get(Menu.currentSelectedCar);
+            VehicleName!.Text = stats.Name;
             Coins!.Text = Menu.coinsValue.ToString(CultureInfo.InvariantCulture);
             for (var i = 0; i < Bars.Count; i++)
             {
                 var rating = i switch
                 {
-                    0 => spec.SpeedRating,
-                    1 => spec.AccelerationRating,
-                    _ => spec.HandlingRating,
+                    0 => stats.SpeedRating,
+                    1 => stats.AccelerationRating,
+                    _ => stats.HandlingRating,
                 };
                 Bars[i].AnchorMax = new Vector2(Math.Clamp(rating, 0.05f, 1f), 1f);
             }

@@ -22,8 +22,8 @@ public static class VehicleModels
     public static GameObject Build(int index, GameObject parent)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        var spec = VehicleCatalog.Get(index);
-        var root = parent.CreateChild(spec.Name);
+        var stats = VehicleCatalog.Get(index);
+        var root = parent.CreateChild(stats.Name);
         switch (index)
         {
             case 0:
