@@ -71,7 +71,6 @@ public sealed class TransformMathTests
         ["move towards moves at most the distance"] = _ => (MathUtil.MoveTowards(new Vector3(1, 1, 1), new Vector3(1, 4, 5), 2.5f), new Vector3(1, 2.5f, 3)),
         ["move towards on the target stays"] = _ => (MathUtil.MoveTowards(Vector3.One, Vector3.One, 0f), Vector3.One),
         ["ground distance ignores height"] = _ => (new Vector3(MathUtil.GroundDistance(new Vector3(0, 100, 0), new Vector3(3, -7, 4)), 0, 0), new Vector3(5, 0, 0)),
-        ["x-y distance ignores z"] = _ => (new Vector3(MathUtil.DistanceXY(new Vector3(0, 0, 100), new Vector3(3, 4, -7)), 0, 0), new Vector3(5, 0, 0)),
         ["world position under a scaled, turned parent"] = t =>
         {
             var child = t.GameObject.CreateChild("child").Transform;
