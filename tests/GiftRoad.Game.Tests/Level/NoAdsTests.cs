@@ -34,7 +34,7 @@ public sealed class NoAdsTests
         Assert.All(dropped, e => Assert.IsType<NullReferenceException>(e));
         Assert.Equal(
             ads ? [] : ["showSmallHideLarge", "showLargeHideSmall", "showInterstitial"],
-            dropped.Select(e => AdStep(e.StackTrace!)));
+            dropped.Select(FailingStep.Of));
     }
 
     [Theory]
@@ -66,7 +66,4 @@ public sealed class NoAdsTests
 
         Assert.Equal(2, fx.Catalog.LevelBuilds);
     }
-
-    private static string AdStep(string stackTrace) =>
-        new[] { "showSmallHideLarge", "showLargeHideSmall", "showInterstitial" }.First(stackTrace.Contains);
 }

@@ -20,9 +20,7 @@ internal static class AdFailures
     {
         foreach (var failure in engine.Guard.Swallowed)
         {
-            var top = failure.StackTrace?.Split('\n')[0] ?? string.Empty;
-            var fromAdCall = failure is NullReferenceException
-                && AdCallers.Any(c => top.Contains("<" + c + ">", StringComparison.Ordinal) || top.Contains("." + c + "(", StringComparison.Ordinal));
+            var fromAdCall = failure is NullReferenceException && AdCallers.Contains(FailingStep.Of(failure));
             Assert.True(fromAdCall, "unexpected failure: " + failure);
         }
     }

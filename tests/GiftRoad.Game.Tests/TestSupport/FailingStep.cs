@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace GiftRoad.Game.Tests.Level;
+namespace GiftRoad.Game.Tests.TestSupport;
 
 /// <summary>
 /// Names the game operation a dropped failure came from: the innermost game frame of its stack trace,
