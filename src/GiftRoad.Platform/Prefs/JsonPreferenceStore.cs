@@ -19,20 +19,20 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
 
     private const int MaxCorruptNameAttempts = 1000;
 
-    private readonly PreferenceTable _table;
-    private readonly Action<string> _log;
-    private long _savedVersion;
-    private SaveJob? _inFlight;
-    private string? _lastFailureKey;
-    private bool _disposed;
+    private readonly PreferenceTable table;
+    private readonly Action<string> log;
+    private long savedVersion;
+    private SaveJob? inFlight;
+    private string? lastFailureKey;
+    private bool disposed;
 
     private JsonPreferenceStore(string directory, PreferenceTable table, Action<string> log, bool dirty)
     {
         DirectoryPath = directory;
         FilePath = Path.Combine(directory, FileName);
-        _table = table;
-        _log = log;
-        _savedVersion = dirty ? -1 : table.Version;
+        this.table = table;
+        this.log = log;
+        savedVersion = dirty ? -1 : table.Version;
     }
 
     /// <summary>The full path of the data directory.</summary>
@@ -99,34 +99,34 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
         return new JsonPreferenceStore(fullDirectory, table, log, dirty: true);
     }
 
-    public int GetInt(string key) => _table.GetInt(key);
+    public int GetInt(string key) => table.GetInt(key);
 
-    public float GetFloat(string key) => _table.GetFloat(key);
+    public float GetFloat(string key) => table.GetFloat(key);
 
-    public bool HasKey(string key) => _table.HasKey(key);
+    public bool HasKey(string key) => table.HasKey(key);
 
-    public PreferenceSnapshot Snapshot() => _table.Snapshot();
+    public PreferenceSnapshot Snapshot() => table.Snapshot();
 
     public void SetInt(string key, int value)
     {
-        ObjectDisposedException.ThrowIf(_disposed, this);
-        _table.SetInt(key, value);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        table.SetInt(key, value);
     }
 
     public void SetFloat(string key, float value)
     {
-        ObjectDisposedException.ThrowIf(_disposed, this);
-        _table.SetFloat(key, value);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        table.SetFloat(key, value);
     }
 
     public void EndFrame()
     {
-        if (_disposed)
+        if (disposed)
         {
             return;
         }
 
-        if (_inFlight is { } running)
+        if (inFlight is { } running)
         {
             if (!running.Task.IsCompleted)
             {
@@ -137,7 +137,7 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
             Complete(running);
         }
 
-        if (_table.Version == _savedVersion)
+        if (table.Version == savedVersion)
         {
             return;
         }
@@ -147,51 +147,51 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
 
     public void Flush()
     {
-        if (_disposed)
+        if (disposed)
         {
             return;
         }
 
-        if (_inFlight is { } running)
+        if (inFlight is { } running)
         {
             // Quitting: this is the one place the main thread waits for the disk.
             running.Task.GetAwaiter().GetResult();
             Complete(running);
         }
 
-        if (_table.Version != _savedVersion)
+        if (table.Version != savedVersion)
         {
-            long version = _table.Version;
+            long version = table.Version;
             SaveCount++;
-            Record(version, TrySave(FilePath, _table.Snapshot(), BeforeSaveWrite));
+            Record(version, TrySave(FilePath, table.Snapshot(), BeforeSaveWrite));
         }
     }
 
     public void Dispose()
     {
-        if (_disposed)
+        if (disposed)
         {
             return;
         }
 
         Flush();
-        _disposed = true;
+        disposed = true;
     }
 
     // Apart from EndFrame: the save's closure is then made only when a save starts, not on every frame.
     private void StartSave()
     {
-        var job = new SaveJob(_table.Version, _table.Snapshot());
+        var job = new SaveJob(table.Version, table.Snapshot());
         string path = FilePath;
         Action? hook = BeforeSaveWrite;
         SaveCount++;
         job.Task = Task.Run(() => job.Error = TrySave(path, job.Contents, hook));
-        _inFlight = job;
+        inFlight = job;
     }
 
     private void Complete(SaveJob job)
     {
-        _inFlight = null;
+        inFlight = null;
         Record(job.Version, job.Error);
     }
 
@@ -199,20 +199,20 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
     {
         if (error is null)
         {
-            _savedVersion = version;
-            _lastFailureKey = null;
+            savedVersion = version;
+            lastFailureKey = null;
             return;
         }
 
         // Messages carry the temp file's unique name, so tell failures apart by kind instead.
         string key = string.Create(CultureInfo.InvariantCulture, $"{error.GetType().FullName}:{error.HResult}");
-        if (key == _lastFailureKey)
+        if (key == lastFailureKey)
         {
             return;
         }
 
-        _lastFailureKey = key;
-        _log($"Could not save preferences to '{FilePath}': {error.Message} The settings are kept in memory and saving will be retried.");
+        lastFailureKey = key;
+        log($"Could not save preferences to '{FilePath}': {error.Message} The settings are kept in memory and saving will be retried.");
     }
 
     // Runs on the save task: touches nothing but its own snapshot and the file system.

@@ -6,31 +6,31 @@ namespace GiftRoad.Platform.Prefs;
 /// </summary>
 public sealed class MemoryPreferenceStore : IPreferenceStore
 {
-    private readonly PreferenceTable _table;
+    private readonly PreferenceTable table;
 
     public MemoryPreferenceStore()
     {
-        _table = new PreferenceTable();
+        table = new PreferenceTable();
     }
 
     /// <summary>Starts with the given contents (a key in both maps ends up as a float).</summary>
     public MemoryPreferenceStore(PreferenceSnapshot initial)
     {
         ArgumentNullException.ThrowIfNull(initial);
-        _table = new PreferenceTable(initial.Ints, initial.Floats);
+        table = new PreferenceTable(initial.Ints, initial.Floats);
     }
 
-    public int GetInt(string key) => _table.GetInt(key);
+    public int GetInt(string key) => table.GetInt(key);
 
-    public float GetFloat(string key) => _table.GetFloat(key);
+    public float GetFloat(string key) => table.GetFloat(key);
 
-    public void SetInt(string key, int value) => _table.SetInt(key, value);
+    public void SetInt(string key, int value) => table.SetInt(key, value);
 
-    public void SetFloat(string key, float value) => _table.SetFloat(key, value);
+    public void SetFloat(string key, float value) => table.SetFloat(key, value);
 
-    public bool HasKey(string key) => _table.HasKey(key);
+    public bool HasKey(string key) => table.HasKey(key);
 
-    public PreferenceSnapshot Snapshot() => _table.Snapshot();
+    public PreferenceSnapshot Snapshot() => table.Snapshot();
 
     public void EndFrame()
     {

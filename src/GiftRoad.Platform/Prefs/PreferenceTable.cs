@@ -6,13 +6,13 @@ namespace GiftRoad.Platform.Prefs;
 /// </summary>
 internal sealed class PreferenceTable
 {
-    private readonly Dictionary<string, int> _ints;
-    private readonly Dictionary<string, float> _floats;
+    private readonly Dictionary<string, int> ints;
+    private readonly Dictionary<string, float> floats;
 
     public PreferenceTable()
     {
-        _ints = new Dictionary<string, int>(StringComparer.Ordinal);
-        _floats = new Dictionary<string, float>(StringComparer.Ordinal);
+        ints = new Dictionary<string, int>(StringComparer.Ordinal);
+        floats = new Dictionary<string, float>(StringComparer.Ordinal);
     }
 
     /// <summary>Starts from existing contents; a key present in both maps ends up as a float.</summary>
@@ -35,36 +35,36 @@ internal sealed class PreferenceTable
     /// <summary>Bumped by every write that changes the contents.</summary>
     public long Version { get; private set; }
 
-    public int Count => _ints.Count + _floats.Count;
+    public int Count => ints.Count + floats.Count;
 
     public int GetInt(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _ints.TryGetValue(key, out int value) ? value : 0;
+        return ints.TryGetValue(key, out int value) ? value : 0;
     }
 
     public float GetFloat(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _floats.TryGetValue(key, out float value) ? value : 0f;
+        return floats.TryGetValue(key, out float value) ? value : 0f;
     }
 
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _ints.ContainsKey(key) || _floats.ContainsKey(key);
+        return ints.ContainsKey(key) || floats.ContainsKey(key);
     }
 
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_ints.TryGetValue(key, out int old) && old == value)
+        if (ints.TryGetValue(key, out int old) && old == value)
         {
             return;
         }
 
-        _floats.Remove(key);
-        _ints[key] = value;
+        floats.Remove(key);
+        ints[key] = value;
         Version++;
     }
 
@@ -77,17 +77,17 @@ internal sealed class PreferenceTable
         }
 
         // Compare bit patterns so that 0 -> -0 still counts as a change worth saving.
-        if (_floats.TryGetValue(key, out float old) && BitConverter.SingleToInt32Bits(old) == BitConverter.SingleToInt32Bits(value))
+        if (floats.TryGetValue(key, out float old) && BitConverter.SingleToInt32Bits(old) == BitConverter.SingleToInt32Bits(value))
         {
             return;
         }
 
-        _ints.Remove(key);
-        _floats[key] = value;
+        ints.Remove(key);
+        floats[key] = value;
         Version++;
     }
 
     public PreferenceSnapshot Snapshot() => new(
-        new Dictionary<string, int>(_ints, StringComparer.Ordinal),
-        new Dictionary<string, float>(_floats, StringComparer.Ordinal));
+        new Dictionary<string, int>(ints, StringComparer.Ordinal),
+        new Dictionary<string, float>(floats, StringComparer.Ordinal));
 }

@@ -9,10 +9,10 @@ public sealed class DamagedPreferenceFileTests : IDisposable
     private static readonly DateTime FixedNow = new(2025, 1, 2, 3, 4, 5, 678, DateTimeKind.Utc);
     private const string FixedAsideName = "prefs.json.corrupt-20250102T030405678Z";
 
-    private readonly TempDir _dir = new();
-    private readonly List<string> _log = [];
+    private readonly TempDir dir = new();
+    private readonly List<string> log = [];
 
-    public void Dispose() => _dir.Dispose();
+    public void Dispose() => dir.Dispose();
 
     /// <summary>File contents, and what must be salvaged from them.</summary>
     public static TheoryData<string, byte[], string> Damaged => new()
@@ -49,16 +49,16 @@ public sealed class DamagedPreferenceFileTests : IDisposable
     public void A_damaged_file_is_moved_aside_reported_once_and_its_good_keys_kept(string label, byte[] contents, string salvaged)
     {
         _ = label;
-        File.WriteAllBytes(_dir.File("prefs.json"), contents);
+        File.WriteAllBytes(dir.File("prefs.json"), contents);
 
         using (var store = OpenAt(FixedNow))
         {
             Assert.Equal(salvaged, Describe(store.Snapshot()));
 
             // The damaged bytes are kept intact, and nothing has replaced them yet.
-            Assert.Equal([FixedAsideName], _dir.Names());
-            Assert.Equal(contents, File.ReadAllBytes(_dir.File(FixedAsideName)));
-            Assert.Contains(_dir.File(FixedAsideName), Assert.Single(_log), StringComparison.Ordinal);
+            Assert.Equal([FixedAsideName], dir.Names());
+            Assert.Equal(contents, File.ReadAllBytes(dir.File(FixedAsideName)));
+            Assert.Contains(dir.File(FixedAsideName), Assert.Single(log), StringComparison.Ordinal);
 
             store.EndFrame();
         }
@@ -66,40 +66,40 @@ public sealed class DamagedPreferenceFileTests : IDisposable
         // The next save rewrites the file from what was salvaged, and it reads back cleanly.
         using var reopened = OpenAt(FixedNow);
         Assert.Equal(salvaged, Describe(reopened.Snapshot()));
-        Assert.Single(_log);
-        Assert.Equal(contents, File.ReadAllBytes(_dir.File(FixedAsideName)));
+        Assert.Single(log);
+        Assert.Equal(contents, File.ReadAllBytes(dir.File(FixedAsideName)));
     }
 
     [Theory]
     [MemberData(nameof(Accepted))]
     public void A_readable_hand_edited_file_is_used_as_is(string contents, string expected)
     {
-        File.WriteAllText(_dir.File("prefs.json"), contents);
+        File.WriteAllText(dir.File("prefs.json"), contents);
 
         using var store = OpenAt(FixedNow);
         store.EndFrame();
 
         Assert.Equal(expected, Describe(store.Snapshot()));
-        Assert.Empty(_log);
+        Assert.Empty(log);
         Assert.Equal(0, store.SaveCount);
-        Assert.Equal(["prefs.json"], _dir.Names());
+        Assert.Equal(["prefs.json"], dir.Names());
     }
 
     [Fact]
     public void A_second_damaged_file_does_not_overwrite_the_first_copy()
     {
-        File.WriteAllText(_dir.File("prefs.json"), "first junk");
+        File.WriteAllText(dir.File("prefs.json"), "first junk");
         OpenAt(FixedNow).Dispose();
-        File.WriteAllText(_dir.File("prefs.json"), "second junk");
+        File.WriteAllText(dir.File("prefs.json"), "second junk");
         OpenAt(FixedNow).Dispose();
 
-        Assert.Equal("first junk", File.ReadAllText(_dir.File(FixedAsideName)));
-        Assert.Equal("second junk", File.ReadAllText(_dir.File(FixedAsideName + "-1")));
-        Assert.Equal(2, _log.Count);
-        Assert.Contains(_dir.File(FixedAsideName + "-1"), _log[1], StringComparison.Ordinal);
+        Assert.Equal("first junk", File.ReadAllText(dir.File(FixedAsideName)));
+        Assert.Equal("second junk", File.ReadAllText(dir.File(FixedAsideName + "-1")));
+        Assert.Equal(2, log.Count);
+        Assert.Contains(dir.File(FixedAsideName + "-1"), log[1], StringComparison.Ordinal);
     }
 
-    private JsonPreferenceStore OpenAt(DateTime now) => JsonPreferenceStore.Open(_dir.Path, _log.Add, () => now);
+    private JsonPreferenceStore OpenAt(DateTime now) => JsonPreferenceStore.Open(dir.Path, log.Add, () => now);
 
     private static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
 

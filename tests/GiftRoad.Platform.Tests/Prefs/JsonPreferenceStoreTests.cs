@@ -6,10 +6,10 @@ namespace GiftRoad.Platform.Tests.Prefs;
 
 public sealed class JsonPreferenceStoreTests : IDisposable
 {
-    private readonly TempDir _dir = new();
-    private readonly List<string> _log = [];
+    private readonly TempDir dir = new();
+    private readonly List<string> log = [];
 
-    public void Dispose() => _dir.Dispose();
+    public void Dispose() => dir.Dispose();
 
     [Fact]
     public void Values_survive_a_reopen_bit_for_bit_under_a_comma_culture()
@@ -51,7 +51,7 @@ public sealed class JsonPreferenceStoreTests : IDisposable
             CultureInfo.CurrentCulture = previous;
         }
 
-        Assert.Empty(_log);
+        Assert.Empty(log);
     }
 
     [Fact]
@@ -67,8 +67,8 @@ public sealed class JsonPreferenceStoreTests : IDisposable
         store.EndFrame();
         store.Flush();
 
-        Assert.Equal([JsonPreferenceStore.FileName], _dir.Names());
-        using var json = JsonDocument.Parse(File.ReadAllBytes(_dir.File(JsonPreferenceStore.FileName)));
+        Assert.Equal([JsonPreferenceStore.FileName], dir.Names());
+        using var json = JsonDocument.Parse(File.ReadAllBytes(dir.File(JsonPreferenceStore.FileName)));
         var root = json.RootElement;
         Assert.Equal(["ints", "floats"], root.EnumerateObject().Select(p => p.Name));
         Assert.Equal(["C", "a", "b"], root.GetProperty("ints").EnumerateObject().Select(p => p.Name));
@@ -79,22 +79,22 @@ public sealed class JsonPreferenceStoreTests : IDisposable
     [Fact]
     public void Open_removes_stale_temp_files_and_keeps_everything_else()
     {
-        File.WriteAllText(_dir.File("prefs.json"), """{"ints": {"Coins": 7}, "floats": {}}""");
-        File.WriteAllText(_dir.File("prefs.json.tmp-0123abcd"), """{"ints": {"Coi""");
-        File.WriteAllText(_dir.File("prefs.json.tmp-"), "");
-        File.WriteAllText(_dir.File("notes.txt"), "mine");
+        File.WriteAllText(dir.File("prefs.json"), """{"ints": {"Coins": 7}, "floats": {}}""");
+        File.WriteAllText(dir.File("prefs.json.tmp-0123abcd"), """{"ints": {"Coi""");
+        File.WriteAllText(dir.File("prefs.json.tmp-"), "");
+        File.WriteAllText(dir.File("notes.txt"), "mine");
 
         using var store = Open();
 
-        Assert.Equal(["notes.txt", "prefs.json"], _dir.Names());
+        Assert.Equal(["notes.txt", "prefs.json"], dir.Names());
         Assert.Equal(7, store.GetInt("Coins"));
-        Assert.Empty(_log);
+        Assert.Empty(log);
     }
 
     [Fact]
     public void EndFrame_saves_only_when_something_changed()
     {
-        File.WriteAllText(_dir.File("prefs.json"), """{"ints": {"Coins": 7}}""");
+        File.WriteAllText(dir.File("prefs.json"), """{"ints": {"Coins": 7}}""");
         using var store = Open();
 
         store.EndFrame();
@@ -153,7 +153,7 @@ public sealed class JsonPreferenceStoreTests : IDisposable
         Assert.InRange(store.SaveCount, 2, 1 + 40 + 1);
         using var reopened = Open();
         Assert.Equal(1f, reopened.GetFloat("Volume"));
-        Assert.Empty(_log);
+        Assert.Empty(log);
     }
 
     [Fact]
@@ -162,8 +162,8 @@ public sealed class JsonPreferenceStoreTests : IDisposable
         using var store = Open();
 
         // Pull the folder out from under the store, as a full or vanished disk would.
-        Directory.Delete(_dir.Path, recursive: true);
-        File.WriteAllText(_dir.Path, "in the way");
+        Directory.Delete(dir.Path, recursive: true);
+        File.WriteAllText(dir.Path, "in the way");
 
         store.SetInt("Coins", 5);
         store.EndFrame();
@@ -171,15 +171,15 @@ public sealed class JsonPreferenceStoreTests : IDisposable
         store.EndFrame();
         store.Flush();
 
-        Assert.Contains(_dir.Path, Assert.Single(_log), StringComparison.Ordinal);
+        Assert.Contains(dir.Path, Assert.Single(log), StringComparison.Ordinal);
         Assert.Equal(5, store.GetInt("Coins"));
 
-        File.Delete(_dir.Path);
-        Directory.CreateDirectory(_dir.Path);
+        File.Delete(dir.Path);
+        Directory.CreateDirectory(dir.Path);
         store.EndFrame();
         store.Flush();
 
-        Assert.Single(_log);
+        Assert.Single(log);
         using var reopened = Open();
         Assert.Equal(5, reopened.GetInt("Coins"));
     }
@@ -190,30 +190,30 @@ public sealed class JsonPreferenceStoreTests : IDisposable
     [InlineData("prefs.json is a folder")]
     public void An_unusable_directory_fails_at_open_naming_the_place(string situation)
     {
-        string dir = _dir.File("data");
-        string named = dir;
+        string folder = dir.File("data");
+        string named = folder;
         switch (situation)
         {
             case "parent is a file":
-                File.WriteAllText(dir, "a file");
-                dir = named = Path.Combine(dir, "GiftRoad");
+                File.WriteAllText(folder, "a file");
+                folder = named = Path.Combine(folder, "GiftRoad");
                 break;
             case "directory is a file":
-                File.WriteAllText(dir, "a file");
+                File.WriteAllText(folder, "a file");
                 break;
             default:
-                named = Path.Combine(dir, "prefs.json");
+                named = Path.Combine(folder, "prefs.json");
                 Directory.CreateDirectory(named);
                 break;
         }
 
-        var error = Assert.Throws<PreferenceStoreException>(() => JsonPreferenceStore.Open(dir, _log.Add));
+        var error = Assert.Throws<PreferenceStoreException>(() => JsonPreferenceStore.Open(folder, log.Add));
 
         Assert.Contains(named, error.Message, StringComparison.Ordinal);
-        Assert.Empty(_log);
+        Assert.Empty(log);
     }
 
-    private JsonPreferenceStore Open() => JsonPreferenceStore.Open(_dir.Path, _log.Add);
+    private JsonPreferenceStore Open() => JsonPreferenceStore.Open(dir.Path, log.Add);
 
     // Invariant-globalization builds have no real de-DE data, so build one with the same number rules
     // (decimal comma, dot grouping) plus a non-ASCII minus sign for good measure.

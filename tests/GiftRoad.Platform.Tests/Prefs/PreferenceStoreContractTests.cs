@@ -5,8 +5,8 @@ namespace GiftRoad.Platform.Tests.Prefs;
 /// <summary>The rules every store must follow, run against each implementation.</summary>
 public sealed class PreferenceStoreContractTests : IDisposable
 {
-    private readonly TempDir _dir = new();
-    private readonly List<IDisposable> _opened = [];
+    private readonly TempDir dir = new();
+    private readonly List<IDisposable> opened = [];
 
     public static TheoryData<string> Stores => ["memory", "json"];
 
@@ -22,8 +22,8 @@ public sealed class PreferenceStoreContractTests : IDisposable
 
     public void Dispose()
     {
-        _opened.ForEach(d => d.Dispose());
-        _dir.Dispose();
+        opened.ForEach(d => d.Dispose());
+        dir.Dispose();
     }
 
     [Theory]
@@ -102,8 +102,8 @@ public sealed class PreferenceStoreContractTests : IDisposable
             return new MemoryPreferenceStore();
         }
 
-        var store = JsonPreferenceStore.Open(_dir.Path, message => Assert.Fail(message));
-        _opened.Add(store);
+        var store = JsonPreferenceStore.Open(dir.Path, message => Assert.Fail(message));
+        opened.Add(store);
         return store;
     }
 }
