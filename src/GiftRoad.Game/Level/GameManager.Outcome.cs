@@ -50,7 +50,7 @@ public sealed partial class GameManager
     /// <summary>Coins on every completion; the next level opens only through a level below the last, and never closes.</summary>
     private void storeReward() => Guarded(() =>
     {
-        Prefs.SetInt(Keys.Coins, Prefs.GetInt(Keys.Coins) + CompletionReward);
+        Prefs.SetInt(Keys.Coins, CoinBalance.Add(Prefs.GetInt(Keys.Coins), CompletionReward));
         if (currentLevel < MainMenu.totalLevels && Prefs.GetInt(Keys.PlayedLevels) < currentLevel)
         {
             Prefs.SetInt(Keys.PlayedLevels, currentLevel);

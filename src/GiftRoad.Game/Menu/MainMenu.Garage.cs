@@ -104,7 +104,7 @@ public sealed partial class MainMenu
         if (coinsValue >= price)
         {
             Prefs.SetInt(Keys.Owned(currentSelectedCar), 1);
-            coinsValue -= price;
+            coinsValue = CoinBalance.Spend(coinsValue, price);
             Prefs.SetInt(Keys.Coins, coinsValue);
             setCoins();
             currentCarStatus();

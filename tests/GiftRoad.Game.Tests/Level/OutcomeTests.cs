@@ -68,6 +68,21 @@ public sealed class OutcomeTests
         Assert.Equal(1700, fx.Prefs.GetInt("Coins"));
     }
 
+    [Theory]
+    [InlineData(2147483400, int.MaxValue)] // 500 more would wrap round to a debt
+    [InlineData(int.MaxValue - 500, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    [InlineData(-200, 300)] // a hand-edited debt is paid off like any balance
+    public void TheRewardStopsAtTheLargestBalance(int stored, int expected)
+    {
+        var fx = LevelFixture.Open(1);
+        fx.Prefs.SetInt("Coins", stored);
+
+        fx.Game.checkComplete();
+
+        Assert.Equal(expected, fx.Prefs.GetInt("Coins"));
+    }
+
     [Fact]
     public void TimeOutInsideTheFinishWindowFailsTheLevel()
     {

@@ -80,6 +80,20 @@ public sealed class GarageTests
         Assert.True(menu.buyCarBtn!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, -1, int.MaxValue)] // a price below zero in the garage data must not wrap the balance
+    [InlineData(5, 5, 0)]
+    public void APurchaseKeepsTheBalanceBetweenZeroAndTheLargest(int balance, int price, int expected)
+    {
+        var rig = MenuRig.AtMenu(p => p.SetInt(Keys.Coins, balance));
+        rig.Menu.carPrice[1] = price;
+        rig.TapAll(nameof(MainMenu.playGame), nameof(MainMenu.nextCar), nameof(MainMenu.purchaseCar));
+
+        Assert.Equal(1, rig.Prefs.GetInt(Keys.Owned(1)));
+        Assert.Equal(expected, rig.Prefs.GetInt(Keys.Coins));
+        Assert.Equal(expected, rig.Menu.coinsValue);
+    }
+
     [Fact]
     public void SteppingStopsAtBothEnds()
     {
