@@ -11,6 +11,9 @@ namespace GiftRoad.Platform.Analytics;
 /// </summary>
 public sealed class LocalAnalyticsLog : IAnalyticsSdk
 {
+    // Plain UTF-8: a byte-order mark at the top of the file breaks strict JSON-lines readers.
+    private static readonly UTF8Encoding Utf8NoMark = new(encoderShouldEmitUTF8Identifier: false);
+
     private readonly List<string> events = [];
     private readonly string path;
     private readonly Action<string> report;
@@ -26,6 +29,37 @@ public sealed class LocalAnalyticsLog : IAnalyticsSdk
 
     public IReadOnlyList<string> Events => events;
 
+    /// <summary>
+    /// The event names in an <c>analytics.log</c>, oldest first. Files written by earlier versions
+    /// start with a byte-order mark; it is skipped. Lines that are not events are left out.
+    /// </summary>
+    public static IReadOnlyList<string> ReadNames(string path)
+    {
+        var names = new List<string>();
+        foreach (var line in File.ReadLines(path, Utf8NoMark))
+        {
+            var text = line.TrimStart('\uFEFF');
+            if (text.Length == 0)
+            {
+                continue;
+            }
+
+            try
+            {
+                if (JsonSerializer.Deserialize(text, AnalyticsJson.Default.AnalyticsLine) is { Name: { Length: > 0 } name })
+                {
+                    names.Add(name);
+                }
+            }
+            catch (JsonException)
+            {
+                // A line cut short by a crash, or not ours.
+            }
+        }
+
+        return names;
+    }
+
     public void LogEvent(string name)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
@@ -33,7 +67,7 @@ public sealed class LocalAnalyticsLog : IAnalyticsSdk
         var line = JsonSerializer.Serialize(new AnalyticsLine(name, DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture)), AnalyticsJson.Default.AnalyticsLine);
         try
         {
-            File.AppendAllText(path, line + "\n", Encoding.UTF8);
+            File.AppendAllText(path, line + "\n", Utf8NoMark);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

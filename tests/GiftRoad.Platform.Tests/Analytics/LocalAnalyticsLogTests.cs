@@ -32,6 +32,33 @@ public sealed class LocalAnalyticsLogTests
     }
 
     [Fact]
+    public void The_log_is_plain_utf8_and_an_old_file_with_a_byte_order_mark_still_reads()
+    {
+        var dir = Directory.CreateTempSubdirectory("giftroad-analytics-");
+        try
+        {
+            var log = new LocalAnalyticsLog(dir.FullName, _ => { });
+            log.LogEvent("LevelStart1");
+            var bytes = File.ReadAllBytes(log.FilePath);
+            Assert.Equal((byte)'{', bytes[0]);
+
+            // An earlier version's file: a mark in front of the first line, a torn last line.
+            var old = Path.Combine(dir.FullName, "old.log");
+            File.WriteAllBytes(old, [0xEF, 0xBB, 0xBF, .. "{\"name\":\"LevelStart2\",\"time\":\"t\"}\n{\"name\":\"Lev"u8]);
+            var appended = new LocalAnalyticsLog(dir.FullName, _ => { });
+            File.Move(old, appended.FilePath, overwrite: true);
+            File.AppendAllText(appended.FilePath, "\n");
+            appended.LogEvent("LevelComplete2");
+
+            Assert.Equal(["LevelStart2", "LevelComplete2"], LocalAnalyticsLog.ReadNames(appended.FilePath));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_log_that_cannot_be_written_is_reported_once_and_keeps_the_events()
     {
         var reports = new List<string>();
