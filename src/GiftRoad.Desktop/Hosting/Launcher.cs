@@ -49,7 +49,7 @@ internal static class Launcher
         try
         {
             dataDir = DataDirectory.Resolve(settings.DataDir);
-            store = JsonPreferenceStore.Open(dataDir, line => log.Diagnostic(line));
+            store = JsonPreferenceStore.Open(dataDir, line => log.Diagnostic(line), catalogOverride is null ? GiftRoad.Game.State.Keys.IsGameKey : null);
         }
         catch (PreferenceStoreException ex)
         {

@@ -26,6 +26,32 @@ public static class Keys
     /// <summary>Sound-effect volume, 0 to 1.</summary>
     public const string Sfx = "SFX";
 
+    /// <summary>Keys stored once per vehicle or per level: the prefix followed by a plain decimal number.</summary>
+    private static readonly string[] NumberedPrefixes = [Player, "BestTime", "BestStars"];
+
+    private static readonly HashSet<string> Named = new(StringComparer.Ordinal) { OpenedLevel, PlayedLevels, Coins, Player, Volume, Sfx };
+
+    /// <summary>Whether <paramref name="key"/> is one the game itself stores (what is kept from a junk-filled save).</summary>
+    public static bool IsGameKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (Named.Contains(key))
+        {
+            return true;
+        }
+
+        foreach (var prefix in NumberedPrefixes)
+        {
+            if (key.Length > prefix.Length && key.Length <= prefix.Length + 9 && key.StartsWith(prefix, StringComparison.Ordinal)
+                && key.AsSpan(prefix.Length).IndexOfAnyExceptInRange('0', '9') < 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Ownership of a vehicle (1 = owned): "Player" followed by the index in plain decimal, e.g. "Player12".</summary>
     public static string Owned(int vehicle) => Player + vehicle.ToString(CultureInfo.InvariantCulture);
 }

@@ -17,6 +17,15 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
     internal const string TempPrefix = FileName + ".tmp-";
     internal const string CorruptPrefix = FileName + ".corrupt-";
 
+    /// <summary>
+    /// A real file is a few hundred bytes; anything past this is junk that would cost memory on every
+    /// load and a rewrite of it all on every save, so it counts as damaged.
+    /// </summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    /// <summary>How much of an oversized file is looked through for keys worth keeping.</summary>
+    private const int MaxSalvageBytes = 64 * 1024 * 1024;
+
     private const int MaxCorruptNameAttempts = 1000;
 
     private readonly PreferenceTable table;
@@ -52,10 +61,14 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
     /// are reported through <paramref name="log"/>; a directory that cannot hold the file at all
     /// raises <see cref="PreferenceStoreException"/>.
     /// </summary>
-    public static JsonPreferenceStore Open(string directory, Action<string> log) =>
-        Open(directory, log, static () => DateTime.UtcNow);
+    /// <param name="ownKey">
+    /// Which keys are worth keeping from a file too large to be anything but junk (the host's own keys);
+    /// null keeps every readable one.
+    /// </param>
+    public static JsonPreferenceStore Open(string directory, Action<string> log, Func<string, bool>? ownKey = null) =>
+        Open(directory, log, static () => DateTime.UtcNow, ownKey);
 
-    internal static JsonPreferenceStore Open(string directory, Action<string> log, Func<DateTime> utcNow)
+    internal static JsonPreferenceStore Open(string directory, Action<string> log, Func<DateTime> utcNow, Func<string, bool>? ownKey = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(directory);
         ArgumentNullException.ThrowIfNull(log);
@@ -80,7 +93,9 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
             return new JsonPreferenceStore(fullDirectory, new PreferenceTable(), log, dirty: false);
         }
 
-        var content = PreferenceFile.Parse(bytes);
+        var content = bytes.Length > MaxFileBytes
+            ? PreferenceFile.SalvageOversized(bytes, ownKey ?? (static _ => true))
+            : PreferenceFile.Parse(bytes);
         var table = new PreferenceTable(content.Ints, content.Floats);
         if (content.IsClean)
         {
@@ -289,9 +304,23 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
 
     private static byte[]? ReadIfPresent(string path)
     {
+        if (Directory.Exists(path))
+        {
+            throw new PreferenceStoreException($"The preferences file '{path}' is a folder, not a file; move the folder away so the game can keep its saves there.");
+        }
+
         try
         {
-            return File.ReadAllBytes(path);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (stream.Length <= MaxFileBytes)
+            {
+                return File.ReadAllBytes(path);
+            }
+
+            // Only the start of a huge file is looked at; whatever lies beyond counts as damage.
+            var head = new byte[(int)Math.Min(stream.Length, MaxSalvageBytes)];
+            stream.ReadExactly(head);
+            return head;
         }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
         {

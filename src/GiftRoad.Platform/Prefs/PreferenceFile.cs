@@ -95,7 +95,7 @@ internal static class PreferenceFile
         catch (JsonException ex)
         {
             problems.Add($"it is not valid JSON ({ex.Message})");
-            SalvageUpToTheDamage(bytes, content);
+            SalvageUpToTheDamage(bytes, content, static _ => true);
             return content;
         }
 
@@ -140,10 +140,29 @@ internal static class PreferenceFile
     }
 
     /// <summary>
+    /// A file far larger than any real one: treated as damaged, and only the entries
+    /// <paramref name="keep"/> accepts are read from it (token by token, never as one document).
+    /// </summary>
+    public static PreferenceFileContent SalvageOversized(ReadOnlyMemory<byte> bytes, Func<string, bool> keep)
+    {
+        var content = new PreferenceFileContent(
+            new Dictionary<string, int>(StringComparer.Ordinal),
+            new Dictionary<string, float>(StringComparer.Ordinal),
+            [string.Create(CultureInfo.InvariantCulture, $"it is {bytes.Length / (1024 * 1024)} MB or more, far larger than a preferences file can be")]);
+        if (bytes.Span.StartsWith("\uFEFF"u8))
+        {
+            bytes = bytes[3..];
+        }
+
+        SalvageUpToTheDamage(bytes, content, keep);
+        return content;
+    }
+
+    /// <summary>
     /// A file cut off or mangled part-way (a hand edit gone wrong) still holds good entries before the
     /// damage: read them token by token and stop at the first token that makes no sense.
     /// </summary>
-    private static void SalvageUpToTheDamage(ReadOnlyMemory<byte> bytes, PreferenceFileContent content)
+    private static void SalvageUpToTheDamage(ReadOnlyMemory<byte> bytes, PreferenceFileContent content, Func<string, bool> keep)
     {
         var reader = new Utf8JsonReader(bytes.Span, new JsonReaderOptions
         {
@@ -165,7 +184,7 @@ internal static class PreferenceFile
                         key = reader.GetString();
                         break;
                     case JsonTokenType.Number when reader.CurrentDepth == 2 && key is not null:
-                        if (!content.Ints.ContainsKey(key) && !content.Floats.ContainsKey(key))
+                        if (!content.Ints.ContainsKey(key) && !content.Floats.ContainsKey(key) && keep(key))
                         {
                             if (section == IntsSection && reader.TryGetInt32(out var i))
                             {
@@ -208,7 +227,7 @@ internal static class PreferenceFile
             return;
         }
 
-        string where = (isInts ? IntsSection : FloatsSection) + "." + key;
+        string where = "\"" + key + "\"";
         if (content.Ints.ContainsKey(key) || content.Floats.ContainsKey(key))
         {
             problems.Add($"{where} appears more than once (kept the first)");
@@ -298,7 +317,7 @@ internal static class PreferenceFile
             _ => "something unreadable",
         };
 
-        if (element.ValueKind is JsonValueKind.Object or JsonValueKind.Array)
+        if (element.ValueKind is JsonValueKind.Object or JsonValueKind.Array or JsonValueKind.Null)
         {
             return kind;
         }

@@ -99,6 +99,42 @@ public sealed class DamagedPreferenceFileTests : IDisposable
         Assert.Contains(dir.File(FixedAsideName + "-1"), log[1], StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_file_larger_than_any_real_one_is_moved_aside_keeping_only_the_hosts_own_keys()
+    {
+        // Well-formed JSON, but a few megabytes of junk keys around the two that matter.
+        var text = new StringBuilder("{\"ints\": {\"Coins\": 1500, ");
+        for (int i = 0; i < 200_000; i++)
+        {
+            text.Append(CultureInfo.InvariantCulture, $"\"junk{i}\": {i}, ");
+        }
+
+        text.Append("\"PlayedLevels\": 4}, \"floats\": {\"Volume\": 0.5}}");
+        File.WriteAllText(dir.File("prefs.json"), text.ToString());
+        Assert.True(new FileInfo(dir.File("prefs.json")).Length > JsonPreferenceStore.MaxFileBytes);
+
+        using (var store = JsonPreferenceStore.Open(dir.Path, log.Add, () => FixedNow, key => !key.StartsWith("junk", StringComparison.Ordinal)))
+        {
+            Assert.Equal("Coins=1500 | PlayedLevels=4 | Volume=0.5f", Describe(store.Snapshot()));
+            Assert.Contains("larger than a preferences file can be", Assert.Single(log), StringComparison.Ordinal);
+        }
+
+        Assert.Equal(["prefs.json", FixedAsideName], dir.Names());
+        Assert.True(new FileInfo(dir.File("prefs.json")).Length < 200);
+    }
+
+    [Theory]
+    [InlineData("""{"ints": {"Coins": null}}""", "\"Coins\" is null, not a 32-bit integer")]
+    [InlineData("""{"floats": {"Volume": "loud"}}""", "\"Volume\" is a string \"loud\", not a finite 32-bit number")]
+    public void A_damaged_entry_is_named_plainly(string contents, string message)
+    {
+        File.WriteAllText(dir.File("prefs.json"), contents);
+
+        OpenAt(FixedNow).Dispose();
+
+        Assert.Contains(message, Assert.Single(log), StringComparison.Ordinal);
+    }
+
     private JsonPreferenceStore OpenAt(DateTime now) => JsonPreferenceStore.Open(dir.Path, log.Add, () => now);
 
     private static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);

@@ -210,6 +210,7 @@ public sealed class JsonPreferenceStoreTests : IDisposable
         var error = Assert.Throws<PreferenceStoreException>(() => JsonPreferenceStore.Open(folder, log.Add));
 
         Assert.Contains(named, error.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain("denied", error.Message, StringComparison.OrdinalIgnoreCase);
         Assert.Empty(log);
     }
 
