@@ -108,6 +108,16 @@ internal sealed record LaunchSettings
             yield return $"--vehicle must be a vehicle from 0 to {VehicleCount - 1}, not {Show(vehicle)}";
         }
 
+        if (Vehicle is not null && Level is null && !RunsDemo)
+        {
+            yield return "--vehicle needs --level N: it picks the vehicle for the level that --level starts in";
+        }
+
+        if (DataDir is { } dataDir && string.IsNullOrWhiteSpace(dataDir))
+        {
+            yield return "--data-dir needs the name of a folder, not an empty one (leave the option out to use the usual save folder)";
+        }
+
         if (DemoScene is { } scene && scene is < 1 or > DemoSceneCount)
         {
             yield return $"--demo-scene must be a demo scene from 1 to {DemoSceneCount} ({DemoSceneCount} is empty), not {Show(scene)}";

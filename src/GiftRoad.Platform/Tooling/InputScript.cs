@@ -33,6 +33,11 @@ public sealed class InputScript
     public static InputScript Load(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
+        if (Directory.Exists(path))
+        {
+            throw new InputScriptException(path, 0, "is a folder, not a script file");
+        }
+
         string text;
         try
         {

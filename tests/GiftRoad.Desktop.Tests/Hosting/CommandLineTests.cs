@@ -20,6 +20,7 @@ public sealed class CommandLineTests
     [InlineData("--stats --headless", "--stats", "--headless")]
     [InlineData("--headless --warp-speed", "--warp-speed", "")]
     [InlineData("--headless --dump-state /no/such/folder/state.json", "--dump-state", "/no/such/folder")]
+    [InlineData("--headless --vehicle 2", "--vehicle", "--level")]
     public void A_bad_command_line_names_the_option_and_exits_with_2(string args, string flag, string detail)
     {
         var (code, stdout, stderr) = Cli.Run(null, args.Split(' '));
@@ -76,5 +77,26 @@ public sealed class CommandLineTests
         Assert.Equal(2, code);
         Assert.Contains(script + ", line 3: unknown action 'clik'", stderr, StringComparison.Ordinal);
         Assert.False(Directory.Exists(temp.File("data")));
+    }
+
+    [Fact]
+    public void An_empty_data_folder_name_is_refused_instead_of_meaning_the_usual_folder()
+    {
+        var (code, _, stderr) = Cli.Run(new ClickCatalog(), "--headless", "--seconds", "1", "--data-dir", "");
+
+        Assert.Equal(2, code);
+        Assert.Contains("--data-dir needs the name of a folder", stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_folder_given_as_the_script_says_so()
+    {
+        using var temp = new TempFolder();
+
+        var (code, _, stderr) = Cli.Run(new ClickCatalog(), "--headless", "--data-dir", temp.File("data"), "--script", temp.Path);
+
+        Assert.Equal(2, code);
+        Assert.Contains(temp.Path + ": is a folder, not a script file", stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("denied", stderr, StringComparison.OrdinalIgnoreCase);
     }
 }
