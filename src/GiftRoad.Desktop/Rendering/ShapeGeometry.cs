@@ -5,7 +5,7 @@ namespace GiftRoad.Desktop.Rendering;
 
 /// <summary>
 /// The unit shapes, one unit across and centred on the origin (a plane lies flat at y = 0 facing up and shows from both sides).
-/// <see cref="Build"/> returns them in GPU space: x mirrored and every triangle facing outward.
+/// <see cref="Build(Shape)"/> returns them in GPU space: x mirrored and every triangle facing outward.
 /// Texture coordinates keep images upright and unmirrored as the engine's camera sees them.
 /// </summary>
 internal static class ShapeGeometry

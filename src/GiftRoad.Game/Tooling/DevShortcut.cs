@@ -1,4 +1,3 @@
-using GiftRoad.Game.Ads;
 using GiftRoad.Game.Menu;
 using GiftRoad.Game.Scenes.Audio;
 using GiftRoad.Game.Scenes.Courses;
@@ -13,9 +12,8 @@ namespace GiftRoad.Game.Tooling;
 /// <c>--level N --vehicle V</c>: opens the level scene straight away, standing in for what the start-up
 /// and menu scenes would have done before it: the chosen level and vehicle are stored as the menu stores
 /// them, the level count is set, the volumes get the menu's first-run defaults, and the click sound
-/// manager, the analytics reporter and the ad manager are created once, kept for the run. The ad
-/// manager stays switched off, as the start-up scene holds it before switching it on: it is registered
-/// (restart and next level expect one) but never starts the ad network.
+/// manager and the analytics reporter are created once, kept for the run. No ad manager is created:
+/// the level's ad requests drop in their callers' guards, and restart and next level load without one.
 /// </summary>
 public static class DevShortcut
 {

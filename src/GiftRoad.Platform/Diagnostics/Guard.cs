@@ -42,6 +42,38 @@ public sealed class Guard
         }
     }
 
+    /// <summary>
+    /// <see cref="Run(Action)"/> for per-frame callers: with a static lambda and a struct
+    /// <paramref name="state"/> nothing is allocated.
+    /// </summary>
+    public void Run<TState>(TState state, Action<TState> block)
+    {
+        ArgumentNullException.ThrowIfNull(block);
+        try
+        {
+            block(state);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            Record(ex);
+        }
+    }
+
+    /// <summary><see cref="Run{T}(Func{T}, T)"/> without allocating, like <see cref="Run{TState}(TState, Action{TState})"/>.</summary>
+    public T Run<TState, T>(TState state, Func<TState, T> block, T fallback)
+    {
+        ArgumentNullException.ThrowIfNull(block);
+        try
+        {
+            return block(state);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            Record(ex);
+            return fallback;
+        }
+    }
+
     public void Clear() => swallowed.Clear();
 
     /// <summary>The script operation that failed, e.g. "splash.showAd" (lambda bodies name their operation).</summary>
@@ -68,7 +100,7 @@ public sealed class Guard
         return (type?.Name ?? "?") + "." + name;
     }
 
-    internal void Record(Exception ex)
+    private void Record(Exception ex)
     {
         swallowed.Add(ex);
         log.Diagnostic("swallowed " + ex.GetType().Name + " in " + Where(ex) + ": " + ex.Message);

@@ -52,14 +52,7 @@ public sealed class InputSystem
                 Recorded?.Invoke(e);
             }
 
-            try
-            {
-                Handle(e);
-            }
-            catch (Exception ex) when (ex is not OutOfMemoryException)
-            {
-                engine.Guard.Record(ex);
-            }
+            engine.Guard.Run((input: this, e), static s => s.input.Handle(s.e));
         }
     }
 

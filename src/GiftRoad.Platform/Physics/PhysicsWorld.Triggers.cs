@@ -140,14 +140,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            try
-            {
-                b.OnTriggerEnter(other);
-            }
-            catch (Exception ex) when (ex is not OutOfMemoryException)
-            {
-                engine.Guard.Record(ex);
-            }
+            engine.Guard.Run((b, other), static s => s.b.OnTriggerEnter(s.other));
         }
     }
 

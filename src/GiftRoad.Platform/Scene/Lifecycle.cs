@@ -159,14 +159,7 @@ internal sealed class Lifecycle
             // must not miss the loss of focus.
             if (b.State is LifecycleState.Awake or LifecycleState.Started && b.IsAlive && b.IsActiveAndEnabled)
             {
-                try
-                {
-                    b.OnApplicationFocus(focused);
-                }
-                catch (Exception ex) when (ex is not OutOfMemoryException)
-                {
-                    guard.Record(ex);
-                }
+                guard.Run((b, focused), static s => s.b.OnApplicationFocus(s.focused));
             }
         }
     }
@@ -247,14 +240,7 @@ internal sealed class Lifecycle
             var b = list[i];
             if (b.State == LifecycleState.Started && !b.GameObject.PendingDestroy && b.IsActiveAndEnabled)
             {
-                try
-                {
-                    callback(b);
-                }
-                catch (Exception ex) when (ex is not OutOfMemoryException)
-                {
-                    guard.Record(ex);
-                }
+                guard.Run((callback, b), static s => s.callback(s.b));
             }
         }
     }
@@ -442,15 +428,5 @@ internal sealed class Lifecycle
         }
     }
 
-    private void Call(Behaviour b, Action<Behaviour> callback)
-    {
-        try
-        {
-            callback(b);
-        }
-        catch (Exception ex) when (ex is not OutOfMemoryException)
-        {
-            guard.Record(ex);
-        }
-    }
+    private void Call(Behaviour b, Action<Behaviour> callback) => guard.Run((callback, b), static s => s.callback(s.b));
 }

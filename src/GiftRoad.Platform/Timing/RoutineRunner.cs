@@ -98,16 +98,5 @@ internal sealed class RoutineRunner
         waiting.RemoveAll(static r => !r.IsRunning);
     }
 
-    private bool Run(Routine r)
-    {
-        try
-        {
-            return r.Step(clock);
-        }
-        catch (Exception ex) when (ex is not OutOfMemoryException)
-        {
-            guard.Record(ex);
-            return false;
-        }
-    }
+    private bool Run(Routine r) => guard.Run((r, clock), static s => s.r.Step(s.clock), false);
 }

@@ -128,14 +128,7 @@ internal sealed class Scheduler
             }
 
             e.Done = true;
-            try
-            {
-                e.Action();
-            }
-            catch (Exception ex) when (ex is not OutOfMemoryException)
-            {
-                guard.Record(ex);
-            }
+            guard.Run(e.Action);
         }
 
         due.Clear();

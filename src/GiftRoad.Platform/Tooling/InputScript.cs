@@ -170,6 +170,7 @@ public sealed class InputScript
 
 /// <summary>One line of an input script.</summary>
 /// <param name="Time">Seconds of unscaled time since launch.</param>
+/// <param name="Kind">What the player does.</param>
 /// <param name="Line">The 1-based line it was written on.</param>
 public readonly record struct ScriptAction(double Time, InputKind Kind, int Line)
 {

@@ -92,7 +92,7 @@ internal sealed class Pixmap
     }
 
     /// <summary>
-    /// Like <see cref="Fill"/>, repeating the shape across the edges so the texture tiles. With
+    /// Like <see cref="Fill(Func{float, float, float}, Vector4, float, PixelBounds?)"/>, repeating the shape across the edges so the texture tiles. With
     /// <paramref name="bounds"/> (which may reach past the edges) the shape is painted once and wrapped;
     /// without, every pixel takes the nearest of the nine neighbouring copies.
     /// </summary>
