@@ -1,5 +1,6 @@
 using System.Numerics;
 using GiftRoad.Game.Level;
+using GiftRoad.Game.Scenes.Feedback;
 using GiftRoad.Game.Scenes.Ui;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.UI;
@@ -19,16 +20,23 @@ public static partial class LevelScene
         return screen;
     }
 
-    private static GameObject BuildCompletePanel(GameObject canvas, GameManager manager)
+    private static GameObject BuildCompletePanel(GameObject canvas, GameManager manager, RunRecorder recorder)
     {
-        var (screen, card) = Screen(canvas, "CompletePanel", "LEVEL COMPLETE", Palette.Gold, new Vector2(700, 430));
+        var (screen, card) = Screen(canvas, "CompletePanel", "LEVEL COMPLETE", Palette.Gold, new Vector2(700, 480));
         for (var i = 0; i < 3; i++)
         {
             var size = i == 1 ? 86f : 66f;
-            UiKit.Picture(card, "Star", UiRect.At(new Vector2(0.5f, 0), new Vector2((i - 1) * 96, i == 1 ? 98 : 112), new Vector2(size, size), new Vector2(0.5f, 0)), "star", Palette.Gold);
+            recorder.stars.Add(UiKit.Picture(card, "Star", UiRect.At(new Vector2(0.5f, 0), new Vector2((i - 1) * 96, i == 1 ? 98 : 112), new Vector2(size, size), new Vector2(0.5f, 0)), "star", Palette.Gold));
         }
 
-        var reward = UiKit.Group(card, "Reward", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 206), new Vector2(300, 72), new Vector2(0.5f, 0)));
+        // Lit by the recorder on completion: the stars earned, this run's time and the best time.
+        var badge = UiKit.Panel(card, "NewRecord", UiRect.At(new Vector2(0.5f, 0), new Vector2(236, 118), new Vector2(176, 46), new Vector2(0.5f, 0)), Palette.Red, 23);
+        badge.Get<UiRect>().Rotation = -8;
+        UiKit.Text(badge, "NewRecordTxt", UiRect.Fill(), "New record!", 24, Palette.White, bold: true);
+        recorder.newRecord = badge;
+        recorder.timeTxt = UiKit.Text(card, "RunTimeTxt", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(640, 40), new Vector2(0.5f, 0)), string.Empty, 28, Palette.Snow, bold: true);
+
+        var reward = UiKit.Group(card, "Reward", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 248), new Vector2(300, 72), new Vector2(0.5f, 0)));
         UiKit.Picture(reward, "CoinIcon", UiRect.At(new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(64, 64)), "coin");
         UiKit.Text(reward, "RewardTxt", UiRect.At(new Vector2(0, 0.5f), new Vector2(110, 0), new Vector2(190, 72)), "+500", 54, Palette.Gold, TextAlign.Left, bold: true);
         Row(card, manager, ("NextBtn", "NEXT", Palette.Green, "next", nameof(GameManager.nextLevel)), ("RestartBtn", "RESTART", Palette.Orange, "restart", nameof(GameManager.restartLevel)), ("HomeBtn", "HOME", Palette.Blue, "home", nameof(GameManager.mainMenu)));

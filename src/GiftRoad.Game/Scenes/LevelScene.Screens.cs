@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using GiftRoad.Game.Level;
 using GiftRoad.Game.Scenes.Courses;
+using GiftRoad.Game.Scenes.Feedback;
 using GiftRoad.Game.Scenes.Ui;
 using GiftRoad.Platform.Animation;
 using GiftRoad.Platform.Scene;
@@ -34,13 +35,35 @@ public static partial class LevelScene
         UiKit.Text(hud, "LevelNumberTxt", UiRect.At(Vector2.Zero, new Vector2(36, 22), new Vector2(270, 44)),
             "LEVEL " + shown.Number.ToString(CultureInfo.InvariantCulture), 34, Palette.Gold, TextAlign.Left, bold: true);
         UiKit.Text(hud, "LevelTitleTxt", UiRect.At(Vector2.Zero, new Vector2(36, 62), new Vector2(270, 32)), shown.Title, 24, Palette.Snow, TextAlign.Left);
+        BuildProgressStrip(hud, manager);
 
         var controls = BuildControls(canvas, manager);
         manager.pausePanel = BuildPausePanel(canvas, manager);
-        manager.completePanel = BuildCompletePanel(canvas, manager);
+        var recorder = canvas.AddComponent(new RunRecorder { manager = manager });
+        manager.completePanel = BuildCompletePanel(canvas, manager, recorder);
         manager.failPanel = BuildFailPanel(canvas, manager);
         manager.loadingPanel = BuildLoadingPanel(canvas);
         return controls;
+    }
+
+    /// <summary>
+    /// Under the countdown, clear of the top corners where banners go: a track from a gift (the start)
+    /// to the chequered flag (the finish line), filled up to the vehicle's marker.
+    /// </summary>
+    private static void BuildProgressStrip(GameObject hud, GameManager manager)
+    {
+        const float track = 400;
+        var strip = UiKit.Panel(hud, "ProgressStrip", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 114), new Vector2(track + 96, 34), new Vector2(0.5f, 0)), new Vector4(0.08f, 0.1f, 0.22f, 0.72f), 17);
+        strip.Get<Image>().RaycastTarget = false;
+        var rail = UiKit.Panel(strip, "ProgressTrack", UiRect.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(track, 10)), new Vector4(1, 1, 1, 0.28f), 5);
+        rail.Get<Image>().RaycastTarget = false;
+        var fill = UiKit.Panel(rail, "ProgressFill", UiRect.At(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(0, 10), new Vector2(0, 0.5f)), Palette.Gold, 5);
+        fill.Get<Image>().RaycastTarget = false;
+        var flag = UiKit.Group(strip, "ProgressFlag", UiRect.At(new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(30, 26)));
+        UiKit.Panel(flag, "FlagPole", UiRect.At(new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(4, 26), new Vector2(0, 0.5f)), Palette.Snow, 1).Get<Image>().RaycastTarget = false;
+        UiKit.Picture(flag, "FlagCloth", UiRect.At(new Vector2(0, 0), new Vector2(4, 0), new Vector2(24, 16), Vector2.Zero), "checker");
+        var marker = UiKit.Picture(rail, "ProgressMarker", UiRect.At(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(30, 30)), "present");
+        hud.AddComponent(new ProgressStrip { manager = manager, fill = fill.Get<UiRect>(), marker = marker.GameObject.Get<UiRect>(), trackLength = track });
     }
 
     private static (Button Gas, Button Left, Button Right) BuildControls(GameObject canvas, GameManager manager)

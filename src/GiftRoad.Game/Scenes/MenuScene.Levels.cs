@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using GiftRoad.Game.Level;
 using GiftRoad.Game.Menu;
+using GiftRoad.Game.Scenes.Feedback;
 using GiftRoad.Game.Scenes.Ui;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.UI;
@@ -28,6 +29,7 @@ public static partial class MenuScene
         menu.levelPanel = screen;
         UiKit.Panel(screen, "LevelShade", UiRect.Fill(), new Vector4(0.02f, 0.04f, 0.12f, 0.45f), 0);
         var card = Card(screen, "LevelCard", new Vector2(1160, 430), "Select level");
+        var tiles = screen.AddComponent(new LevelTiles());
 
         var pages = LevelCount / LevelsPerPage;
         for (var p = 0; p < pages; p++)
@@ -37,7 +39,7 @@ public static partial class MenuScene
             for (var i = 0; i < LevelsPerPage; i++)
             {
                 var level = (p * LevelsPerPage) + i + 1;
-                menu.levels.Add(LevelEntry(page, level, EntryRect(i), menu).GameObject);
+                menu.levels.Add(LevelEntry(page, level, EntryRect(i), menu, tiles).GameObject);
             }
 
             // Drawn after the entries, so each mark lies on top of its entry and takes its taps.
@@ -46,7 +48,9 @@ public static partial class MenuScene
                 var level = (p * LevelsPerPage) + i + 1;
                 if (level >= 2)
                 {
-                    menu.locks.Add(LockMark(page, "Lock" + level.ToString(CultureInfo.InvariantCulture), EntryRect(i)));
+                    var mark = LockMark(page, "Lock" + level.ToString(CultureInfo.InvariantCulture), EntryRect(i), level, tiles);
+                    menu.locks.Add(mark);
+                    tiles.locks[level] = mark;
                 }
             }
 
@@ -58,6 +62,10 @@ public static partial class MenuScene
             UiKit.Text(page, "PageNumber", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0, -18), new Vector2(300, 36), new Vector2(0.5f, 1f)), pageLabel, 24, Palette.Snow);
             page.SetActive(p == 0);
         }
+
+        var hint = UiKit.Text(card, "LockedHint", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0, -55), new Vector2(600, 34), new Vector2(0.5f, 1f)), string.Empty, 26, Palette.Gold, bold: true);
+        hint.GameObject.SetActive(false);
+        tiles.hintTxt = hint;
 
         var skip = UiKit.Button(screen, "skipLvlBtn", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(380, 96), new Vector2(0.5f, 1f)), string.Empty, Palette.Orange)
             .Bind(menu, nameof(MainMenu.SkipLevelAd));
@@ -72,16 +80,25 @@ public static partial class MenuScene
     private static UiRect EntryRect(int slot) =>
         UiRect.At(new Vector2(0.5f, 0.5f), new Vector2((slot - 2) * 194, 24), new Vector2(172, 196));
 
-    private static Button LevelEntry(GameObject page, int level, UiRect rect, MainMenu menu)
+    private static Button LevelEntry(GameObject page, int level, UiRect rect, MainMenu menu, LevelTiles tiles)
     {
         var number = level.ToString(CultureInfo.InvariantCulture);
         var entry = UiKit.Button(page, "Level" + number, rect, string.Empty, EntryColours[(level - 1) % EntryColours.Length])
             .Bind(menu, nameof(MainMenu.selectLevel), level);
         var go = entry.GameObject;
         UiKit.Text(go, "LevelCaption", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(160, 32), new Vector2(0.5f, 0f)), "LEVEL", 24, Palette.Snow, bold: true);
-        UiKit.Text(go, "LevelNumber", UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(160, 90)), number, 78, Palette.White, bold: true);
-        var seconds = level <= 2 ? "60" : "90";
-        UiKit.Text(go, "LevelTime", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(160, 30), new Vector2(0.5f, 1f)), seconds + " seconds", 22, Palette.Snow);
+        UiKit.Text(go, "LevelNumber", UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(160, 80)), number, 70, Palette.White, bold: true);
+
+        // The stars earned and the best time, filled in from the records when the menu opens.
+        var stars = new List<Image>();
+        for (var i = 0; i < 3; i++)
+        {
+            stars.Add(UiKit.Picture(go, "TileStar", UiRect.At(new Vector2(0.5f, 1f), new Vector2((i - 1) * 34, -44), new Vector2(30, 30), new Vector2(0.5f, 1f)), "star", LevelTiles.MissingStar));
+        }
+
+        var limit = level <= 2 ? 60 : 90;
+        var time = UiKit.Text(go, "LevelTime", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(164, 30), new Vector2(0.5f, 1f)), limit.ToString(CultureInfo.InvariantCulture) + " seconds", 21, Palette.Snow, bold: true);
+        tiles.tiles.Add(new LevelTiles.Tile(level, limit, stars, time));
         return entry;
     }
 

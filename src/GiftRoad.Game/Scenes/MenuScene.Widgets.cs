@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using GiftRoad.Game.Scenes.Feedback;
 using GiftRoad.Game.Scenes.Ui;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.UI;
@@ -27,16 +29,20 @@ public static partial class MenuScene
     internal static GameObject Gift(GameObject parent, string name, UiRect rect) => Icon(parent, name, rect, "present");
 
     /// <summary>
-    /// A lock laid over a level entry. It takes taps (a blocking image that belongs to no control),
-    /// so a locked entry beneath it can't be reached.
+    /// A lock laid over a level entry: an opaque frosted tile that names the level, so nothing of the
+    /// entry beneath shows through. It takes taps (a control of the tiles' feedback, not of the menu), so
+    /// the locked entry can't be reached; a tap shakes it and says which level opens it.
     /// </summary>
-    internal static GameObject LockMark(GameObject parent, string name, UiRect rect)
+    internal static GameObject LockMark(GameObject parent, string name, UiRect rect, int level, LevelTiles tiles)
     {
         var mark = parent.CreateChild(name);
         mark.AddComponent(rect);
-        mark.AddComponent(new Image { Color = new Vector4(0.05f, 0.07f, 0.15f, 0.9f), CornerRadius = 22, RaycastTarget = true });
-        var side = MathF.Min(rect.Size.X, rect.Size.Y) * 0.5f;
-        Icon(mark, "LockIcon", UiRect.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(side, side)), "lock");
+        mark.AddComponent(new Image { Color = new Vector4(0.2f, 0.24f, 0.38f, 1f), CornerRadius = 22, OutlineColor = new Vector4(1f, 1f, 1f, 0.35f), OutlineWidth = 3, RaycastTarget = true });
+        mark.AddComponent(new Button { PressedTint = new Vector4(0.85f, 0.9f, 1f, 1f) }).Bind(tiles, nameof(LevelTiles.tapLocked), level);
+        UiKit.Text(mark, "LockCaption", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(160, 32), new Vector2(0.5f, 0f)), "LEVEL " + level.ToString(CultureInfo.InvariantCulture), 24, new Vector4(0.82f, 0.87f, 0.96f, 1f), bold: true);
+        var side = MathF.Min(rect.Size.X, rect.Size.Y) * 0.46f;
+        Icon(mark, "LockIcon", UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(side, side)), "lock");
+        UiKit.Text(mark, "LockState", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(160, 30), new Vector2(0.5f, 1f)), "locked", 21, new Vector4(0.82f, 0.87f, 0.96f, 1f), bold: true);
         return mark;
     }
 

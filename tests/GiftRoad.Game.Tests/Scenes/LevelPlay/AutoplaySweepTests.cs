@@ -1,5 +1,7 @@
 using GiftRoad.Game.Scenes.Courses;
+using GiftRoad.Game.Scenes.Feedback;
 using GiftRoad.Game.Scenes.Models;
+using GiftRoad.Game.State;
 using GiftRoad.Game.Tests.TestSupport;
 using Xunit.Abstractions;
 
@@ -8,7 +10,7 @@ namespace GiftRoad.Game.Tests.Scenes.LevelPlay;
 /// <summary>
 /// Every course with every vehicle, driven by the autoplay driver through the on-screen controls:
 /// each must be finished with ten seconds or more on the clock, and each must fail a player who never
-/// touches the gas.
+/// touches the gas. The autoplay driver's line, with the slowest vehicle too, earns three stars with room to spare.
 /// </summary>
 [Collection("Statics")]
 public sealed class AutoplaySweepTests(ITestOutputHelper output)
@@ -38,6 +40,13 @@ public sealed class AutoplaySweepTests(ITestOutputHelper output)
             Assert.Equal(500, run.Coins);
             Assert.True(run.Driver.SecondsLeftAtFinish >= 10, $"level {level} vehicle {vehicle}: {run.Driver.SecondsLeftAtFinish} s left");
             AdFailures.AssertOnlyAdCallsFailed(run.Engine);
+
+            // Three stars mean a careful drive: also one an eighth slower than the driver's line earns them.
+            var recorder = run.Game.completePanel!.Parent!.GetComponent<RunRecorder>()!;
+            var limit = CourseCatalog.Level(level).TimeLimit;
+            output.WriteLine($"  drive {recorder.RunTime:0.0} s, {recorder.Stars} stars");
+            Assert.Equal(3, recorder.Stars);
+            Assert.Equal(3, LevelRecords.StarsFor(limit - (recorder.RunTime * 1.125f), limit));
         }
     }
 
