@@ -27,6 +27,7 @@ public static class GiftRoadGame
         State.GameStatics.Reset();
         State.StoredValueCheck.Report(engine.Prefs, engine.Log);
         Tooling.KeyBindings.Install(engine);
+        Shell.SaveNotice.Install(engine);
         Tooling.DevShortcut.Apply(engine, options);
         if (options.Autoplay)
         {

@@ -23,6 +23,9 @@ internal static class Launcher
 {
     public const int Crashed = 1;
 
+    /// <summary>The run ended but the progress could not be saved (the message says where and why).</summary>
+    public const int NotSaved = 3;
+
     public static int Run(LaunchSettings settings, TextWriter stdout, TextWriter stderr, ISceneCatalog? catalogOverride)
     {
         InputScript? script = null;
@@ -114,6 +117,15 @@ internal static class Launcher
             if (!Finish(stderr))
             {
                 code = code == 0 ? Crashed : code;
+            }
+
+            if (store.Saves is { Pending: true } saves)
+            {
+                stderr.WriteLine(
+                    "GiftRoad: your progress could not be saved in the folder " + dataDir + ": "
+                    + (saves.LastError ?? "the last save did not finish") + ". What you played since the last save is lost; "
+                    + "free some space or make the folder writable, or choose another folder with --data-dir DIR.");
+                code = code is 0 or Crashed ? NotSaved : code;
             }
 
             stdout.Flush();

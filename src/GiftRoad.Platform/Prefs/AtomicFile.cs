@@ -9,8 +9,25 @@ namespace GiftRoad.Platform.Prefs;
 /// </summary>
 internal static class AtomicFile
 {
+    /// <summary>
+    /// The file a write to <paramref name="path"/> must replace: the path itself, or the final target
+    /// when it is a symbolic link (a save folder synced elsewhere), so the link stays a link.
+    /// </summary>
+    public static string FinalTarget(string path)
+    {
+        var info = new FileInfo(path);
+        if (info.LinkTarget is null)
+        {
+            return path;
+        }
+
+        return info.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? path;
+    }
+
+    /// <summary>Replaces <paramref name="targetPath"/> (or, for a symbolic link, its final target).</summary>
     public static void Write(string targetPath, string tempPrefix, ReadOnlySpan<byte> contents)
     {
+        targetPath = FinalTarget(targetPath);
         string directory = Path.GetDirectoryName(targetPath)
             ?? throw new ArgumentException("The target must be inside a folder.", nameof(targetPath));
         string tempPath = Path.Combine(directory, tempPrefix + Guid.NewGuid().ToString("N"));

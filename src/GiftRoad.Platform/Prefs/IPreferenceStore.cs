@@ -25,8 +25,25 @@ public interface IPreferenceStore
     /// <summary>Called by the engine once at the end of every frame: starts at most one save of what changed.</summary>
     void EndFrame();
 
-    /// <summary>Blocks until everything written so far is on disk (used when the game quits).</summary>
+    /// <summary>
+    /// Makes one last attempt to put everything written so far on disk (used when the game quits);
+    /// <see cref="Saves"/> then says whether anything is still unsaved.
+    /// </summary>
     void Flush();
+
+    /// <summary>How saving has gone; a store that keeps nothing on disk is always healthy.</summary>
+    SaveStatus Saves => default;
+}
+
+/// <summary>
+/// How saving has gone in this run: saves that worked and that failed, the reason of the last failure
+/// in plain words while the store cannot save (null once a save works again), and whether changes are
+/// waiting to be saved.
+/// </summary>
+public readonly record struct SaveStatus(int Ok, int Failed, string? LastError, bool Pending)
+{
+    /// <summary>The last save failed and none has worked since.</summary>
+    public bool Failing => LastError is not null;
 }
 
 /// <summary>An immutable copy of the store's contents.</summary>

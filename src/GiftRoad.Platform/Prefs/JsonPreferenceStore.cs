@@ -7,8 +7,11 @@ namespace GiftRoad.Platform.Prefs;
 /// Writes land in memory at once; <see cref="EndFrame"/> hands a snapshot of what changed to a
 /// background save, with at most one save in flight and at most one started per frame, so a
 /// slider dragged for a second costs at most one save per frame and the frame never waits on disk.
-/// Every save replaces the file atomically. A damaged file is moved aside (never deleted) and
-/// whatever could still be read from it is kept.
+/// Every save replaces the file atomically (through a symbolic link: its target, keeping the link).
+/// A damaged file is moved aside (never deleted) and whatever could still be read from it is kept.
+/// A save that fails (a full disk, a folder turned read-only, a folder where the file was) is retried
+/// with a growing pause, still one at a time, and <see cref="Saves"/> tells the game so it can say so;
+/// a <c>prefs.json</c> made read-only by the player is never replaced.
 /// </summary>
 public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
 {
@@ -28,12 +31,22 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
 
     private const int MaxCorruptNameAttempts = 1000;
 
+    /// <summary>The pause after the first failed save; it doubles with every further failure.</summary>
+    private static readonly TimeSpan FirstRetryDelay = TimeSpan.FromSeconds(0.5);
+
+    private static readonly TimeSpan MaxRetryDelay = TimeSpan.FromSeconds(8);
+
     private readonly PreferenceTable table;
     private readonly Action<string> log;
     private long savedVersion;
     private SaveJob? inFlight;
     private string? lastFailureKey;
     private bool disposed;
+    private int okCount;
+    private int failedCount;
+    private int failuresInARow;
+    private string? lastError;
+    private long retryAt;
 
     private JsonPreferenceStore(string directory, PreferenceTable table, Action<string> log, bool dirty)
     {
@@ -43,6 +56,12 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
         this.log = log;
         savedVersion = dirty ? -1 : table.Version;
     }
+
+    /// <summary>The clock the retry pauses are measured on.</summary>
+    internal TimeProvider Time { get; set; } = TimeProvider.System;
+
+    /// <summary>How saving has gone so far; <see cref="SaveStatus.LastError"/> is set while the store cannot save.</summary>
+    public SaveStatus Saves => new(okCount, failedCount, lastError, inFlight is not null || table.Version != savedVersion);
 
     /// <summary>The full path of the data directory.</summary>
     public string DirectoryPath { get; }
@@ -157,6 +176,12 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
             return;
         }
 
+        if (failuresInARow > 0 && Time.GetTimestamp() < retryAt)
+        {
+            // Backing off after a failure; the changes wait in memory for the next try.
+            return;
+        }
+
         StartSave();
     }
 
@@ -179,6 +204,16 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
             long version = table.Version;
             SaveCount++;
             Record(version, TrySave(FilePath, table.Snapshot(), BeforeSaveWrite));
+        }
+    }
+
+    /// <summary>Waits for the save in flight, if any, and takes in its result (tests).</summary>
+    internal void CompleteInFlight()
+    {
+        if (inFlight is { } running)
+        {
+            running.Task.GetAwaiter().GetResult();
+            Complete(running);
         }
     }
 
@@ -215,9 +250,18 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
         if (error is null)
         {
             savedVersion = version;
+            okCount++;
+            failuresInARow = 0;
+            lastError = null;
             lastFailureKey = null;
             return;
         }
+
+        failedCount++;
+        failuresInARow++;
+        lastError = SaveFailure.Reason(error, FilePath);
+        var pause = FirstRetryDelay * Math.Pow(2, Math.Min(failuresInARow - 1, 16));
+        retryAt = Time.GetTimestamp() + (long)((pause < MaxRetryDelay ? pause : MaxRetryDelay).TotalSeconds * Time.TimestampFrequency);
 
         // Messages carry the temp file's unique name, so tell failures apart by kind instead.
         string key = string.Create(CultureInfo.InvariantCulture, $"{error.GetType().FullName}:{error.HResult}");
@@ -227,7 +271,7 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
         }
 
         lastFailureKey = key;
-        log($"Could not save preferences to '{FilePath}': {error.Message} The settings are kept in memory and saving will be retried.");
+        log($"Could not save preferences to '{FilePath}': {lastError} ({error.Message}). The settings are kept in memory and saving will be retried.");
     }
 
     // Runs on the save task: touches nothing but its own snapshot and the file system.
@@ -236,7 +280,14 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
         try
         {
             hook?.Invoke();
-            AtomicFile.Write(path, TempPrefix, PreferenceFile.Serialize(contents));
+            string target = AtomicFile.FinalTarget(path);
+            if (File.Exists(target) && File.GetAttributes(target).HasFlag(FileAttributes.ReadOnly))
+            {
+                // The player's choice: keep the file as it is rather than swap in a writable copy.
+                throw new ReadOnlyPreferencesException(target);
+            }
+
+            AtomicFile.Write(target, TempPrefix, PreferenceFile.Serialize(contents));
             return null;
         }
 #pragma warning disable CA1031 // A failed save is reported and retried; it must never take the game down.

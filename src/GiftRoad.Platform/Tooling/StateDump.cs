@@ -13,7 +13,8 @@ namespace GiftRoad.Platform.Tooling;
 /// <c>active</c> (names of the active objects of the kept scene, then the open scene, in hierarchy order),
 /// <c>labels</c> (object name → text of every active label; a repeated name gets "#2", "#3"…),
 /// <c>analytics</c> (event names), <c>log</c>, <c>warnings</c>, <c>diagnostics</c> (the debug log's lists)
-/// and <c>swallowed</c> (how many failures the guard dropped).
+/// <c>swallowed</c> (how many failures the guard dropped) and <c>saves</c>
+/// (<c>{"ok": N, "failed": N, "lastError": "…" | null, "pending": bool}</c>: how saving the preferences went).
 /// </summary>
 public static class StateDump
 {
@@ -49,6 +50,7 @@ public static class StateDump
             WriteList(json, "warnings", engine.Log.Warnings);
             WriteList(json, "diagnostics", engine.Log.Diagnostics);
             json.WriteNumber("swallowed", engine.Guard.Swallowed.Count);
+            WriteSaves(json, engine.Prefs.Saves);
             json.WriteEndObject();
         }
 
@@ -73,6 +75,24 @@ public static class StateDump
         }
 
         json.WriteEndObject();
+        json.WriteEndObject();
+    }
+
+    private static void WriteSaves(Utf8JsonWriter json, SaveStatus saves)
+    {
+        json.WriteStartObject("saves");
+        json.WriteNumber("ok", saves.Ok);
+        json.WriteNumber("failed", saves.Failed);
+        if (saves.LastError is { } error)
+        {
+            json.WriteString("lastError", error);
+        }
+        else
+        {
+            json.WriteNull("lastError");
+        }
+
+        json.WriteBoolean("pending", saves.Pending);
         json.WriteEndObject();
     }
 

@@ -1,0 +1,60 @@
+namespace GiftRoad.Platform.Prefs;
+
+/// <summary>Puts the reason a save failed into words a player understands.</summary>
+internal static class SaveFailure
+{
+    // errno values as .NET reports them in IOException.HResult on Linux and macOS.
+    private const int NoSpace = 28;
+    private const int ReadOnlyFileSystem = 30;
+    private const int QuotaExceeded = 122;
+    private const int QuotaExceededMac = 69;
+
+    public static string Reason(Exception error, string filePath)
+    {
+        ArgumentNullException.ThrowIfNull(error);
+        if (error is ReadOnlyPreferencesException)
+        {
+            return Path.GetFileName(filePath) + " is read-only";
+        }
+
+        if (Directory.Exists(filePath))
+        {
+            return Path.GetFileName(filePath) + " has been replaced by a folder";
+        }
+
+        string? folder = Path.GetDirectoryName(filePath);
+        if (error is DirectoryNotFoundException || (folder is not null && !Directory.Exists(folder)))
+        {
+            return "the save folder is gone";
+        }
+
+        return error switch
+        {
+            IOException { HResult: NoSpace } => "the disk is full",
+            IOException { HResult: QuotaExceeded or QuotaExceededMac } => "the disk quota is used up",
+            IOException { HResult: ReadOnlyFileSystem } => "the disk has become read-only",
+            UnauthorizedAccessException => "the save folder does not allow writing",
+            _ when error.Message.Contains("No space left", StringComparison.OrdinalIgnoreCase) => "the disk is full",
+            _ when error.Message.Contains("Read-only file system", StringComparison.OrdinalIgnoreCase) => "the disk has become read-only",
+            _ => error.Message,
+        };
+    }
+}
+
+/// <summary>The player has made <c>prefs.json</c> read-only; the store leaves it alone.</summary>
+public sealed class ReadOnlyPreferencesException : IOException
+{
+    public ReadOnlyPreferencesException()
+    {
+    }
+
+    public ReadOnlyPreferencesException(string path)
+        : base($"'{path}' is read-only, so it is left as it is")
+    {
+    }
+
+    public ReadOnlyPreferencesException(string message, Exception innerException)
+        : base(message, innerException)
+    {
+    }
+}
