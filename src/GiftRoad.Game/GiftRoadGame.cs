@@ -26,6 +26,7 @@ public static class GiftRoadGame
         ArgumentNullException.ThrowIfNull(options);
         State.GameStatics.Reset();
         State.StoredValueCheck.Report(engine.Prefs, engine.Log);
+        engine.DumpSections.Add(new Ads.AdsDumpSection());
         Tooling.KeyBindings.Install(engine);
         Shell.SaveNotice.Install(engine);
         Tooling.DevShortcut.Apply(engine, options);

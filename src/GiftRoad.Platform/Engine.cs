@@ -16,7 +16,7 @@ namespace GiftRoad.Platform;
 /// The engine loop, identical in the window and headless. The host calls <see cref="Step"/> once per
 /// frame with the frame's duration (clamped by the window host, fixed when headless). One frame:
 /// <list type="number">
-/// <item>the clocks advance (time is fixed for the whole frame);</item>
+/// <item>the clocks advance (time is fixed for the whole frame), and the ad network hears the new time;</item>
 /// <item>work handed over from other threads runs; focus changes and input reach the scripts and widgets;</item>
 /// <item>pending Start calls;</item>
 /// <item>whole fixed physics steps from an accumulator on the game clock (capped per frame), with trigger events;</item>
@@ -82,6 +82,9 @@ public sealed class Engine
 
     public MainThreadQueue MainThread { get; }
 
+    /// <summary>Sections the game adds to the state dump, written after the engine's own.</summary>
+    public IList<Tooling.IStateDumpSection> DumpSections { get; } = new List<Tooling.IStateDumpSection>();
+
     /// <summary>Seconds of game time per physics step.</summary>
     public double FixedDeltaTime { get; set; } = 1.0 / 60.0;
 
@@ -144,6 +147,7 @@ public sealed class Engine
         }
 
         Clock.Advance(dt);
+        Ads?.AdvanceTo(Clock.UnscaledTime);
         MainThread.Drain();
         ApplyPendingFocus();
         Input.Dispatch();

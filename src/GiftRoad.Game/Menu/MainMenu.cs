@@ -91,7 +91,8 @@ public sealed partial class MainMenu : Behaviour
 
     /// <summary>
     /// Puts the stored volumes (1.0 the first time) onto the sliders and sources. The menu music follows
-    /// the music volume alone; the effects volume belongs to the two effects sources. Runs inside the start's guard.
+    /// the music volume alone; the effects volume belongs to the two effects sources. Each object is set
+    /// on its own, so a missing slider or source leaves only itself unset and the start carries on.
     /// </summary>
     public void setSetting()
     {
@@ -101,8 +102,8 @@ public sealed partial class MainMenu : Behaviour
         }
 
         var music = Prefs.GetFloat(Keys.Volume);
-        BgMusic!.Volume = music;
-        VolSlider!.Value = music;
+        Guarded(() => BgMusic!.Volume = music);
+        Guarded(() => VolSlider!.Value = music);
 
         if (!Prefs.HasKey(Keys.Sfx))
         {
@@ -110,9 +111,9 @@ public sealed partial class MainMenu : Behaviour
         }
 
         var effects = Prefs.GetFloat(Keys.Sfx);
-        SfxMusic!.Volume = effects;
-        SfxBackSound!.Volume = effects;
-        SfxSlider!.Value = effects;
+        Guarded(() => SfxMusic!.Volume = effects);
+        Guarded(() => SfxBackSound!.Volume = effects);
+        Guarded(() => SfxSlider!.Value = effects);
     }
 
     // Made once: a new delegate every frame would be garbage every frame.

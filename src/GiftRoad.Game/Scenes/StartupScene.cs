@@ -1,4 +1,5 @@
 using System.Numerics;
+using GiftRoad.Game.Ads;
 using GiftRoad.Game.Scenes.Audio;
 using GiftRoad.Game.Scenes.Models;
 using GiftRoad.Game.Scenes.Ui;
@@ -14,7 +15,7 @@ namespace GiftRoad.Game.Scenes;
 /// The start-up scene (build index 0), shown once per run while the menu loads: the title over a sleigh
 /// in the snowy village, seen from a slowly circling camera, and a turning loading indicator. It also holds
 /// the objects that live for the whole run: the sound manager with the click, the analytics reporter, and the
-/// object that will carry the ad manager (bare for now, so switching the ads on changes nothing).
+/// ad manager, switched off until the start-up controller switches it on.
 /// </summary>
 public static class StartupScene
 {
@@ -35,6 +36,9 @@ public static class StartupScene
         sounds.AddComponent(new soundManager { clickSound = click });
         scene.Create("Analytics").AddComponent(new ANALYTICS());
         var ads = scene.Create("AdsManager");
+
+        // Switched off until splash switches it on at 0.3 s; it registers and is kept as it wakes.
+        ads.AddComponent(new Ads_Manager { Enabled = false });
         scene.Create("Splash").AddComponent(new splash { ads = ads });
 
         BuildScreen(UiKit.Canvas(scene, "StartupCanvas"));

@@ -1,3 +1,4 @@
+using GiftRoad.Game.Ads;
 using GiftRoad.Game.Menu;
 using GiftRoad.Game.Scenes.Audio;
 using GiftRoad.Game.Scenes.Courses;
@@ -12,8 +13,8 @@ namespace GiftRoad.Game.Tooling;
 /// <c>--level N --vehicle V</c>: opens the level scene straight away, standing in for what the start-up
 /// and menu scenes would have done before it: the chosen level and vehicle are stored as the menu stores
 /// them, the level count is set, the volumes get the menu's first-run defaults, and the click sound
-/// manager and the analytics reporter are created once, kept for the run. No ad manager is created:
-/// the level's ad requests drop in their callers' guards, and restart and next level load without one.
+/// manager, the analytics reporter and the ad manager are created once, kept for the run. The ad
+/// manager is switched on straight away, so its start-up step runs with the first frame.
 /// </summary>
 public static class DevShortcut
 {
@@ -45,5 +46,10 @@ public static class DevShortcut
         var click = sound.AddComponent(new AudioSource { Clip = SoundBank.Click });
         sound.AddComponent(new soundManager { clickSound = click });
         engine.Scenes.Kept.Create("Analytics").AddComponent(new ANALYTICS());
+
+        // Held switched off as the start-up scene holds it, then switched on at once: there is no start-up
+        // scene to do it 0.3 s later.
+        var ads = engine.Scenes.Kept.Create("AdsManager").AddComponent(new Ads_Manager { Enabled = false });
+        ads.Enabled = true;
     }
 }

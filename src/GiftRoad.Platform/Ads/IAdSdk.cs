@@ -2,7 +2,8 @@ namespace GiftRoad.Platform.Ads;
 
 /// <summary>
 /// The ad network as the game's ad manager sees it. Events may be raised on any thread;
-/// the ad manager hands them to the main thread before acting.
+/// the ad manager hands them to the main thread before acting. Everything else is called on the
+/// main thread.
 /// </summary>
 public interface IAdSdk
 {
@@ -13,6 +14,12 @@ public interface IAdSdk
     IInterstitialAd CreateInterstitial(string unitId);
 
     AdRequest CreateRequest();
+
+    /// <summary>
+    /// The engine tells the network the host's unscaled time at every frame boundary, before the work
+    /// handed over from other threads runs; loads complete on this clock.
+    /// </summary>
+    void AdvanceTo(double unscaledTime);
 }
 
 public enum AdPosition
@@ -23,7 +30,7 @@ public enum AdPosition
     BottomRight,
 }
 
-/// <summary>A banner's size in canvas pixels.</summary>
+/// <summary>A banner's size in pixels of the 1280×720 reference canvas.</summary>
 public readonly record struct AdSize(int Width, int Height)
 {
     public static AdSize Banner { get; } = new(320, 50);
@@ -36,11 +43,40 @@ public sealed class AdRequest
 {
 }
 
+/// <summary>Where a banner stands, as a state dump reports it.</summary>
+public enum BannerState
+{
+    /// <summary>Created; its ad has not arrived (or never will).</summary>
+    Loading,
+
+    /// <summary>Its ad has arrived and it is not on screen.</summary>
+    Hidden,
+
+    /// <summary>Asked to be on screen (drawn once its ad has arrived).</summary>
+    Shown,
+
+    Released,
+}
+
+/// <summary>Where an interstitial stands, as a state dump reports it.</summary>
+public enum InterstitialState
+{
+    Loading,
+    Ready,
+    Shown,
+    Closed,
+
+    /// <summary>Its load came back empty: it will never be ready.</summary>
+    Unfilled,
+}
+
 public interface IBannerView
 {
     event EventHandler? Loaded;
 
     event EventHandler? LeftApplication;
+
+    BannerState State { get; }
 
     void LoadAd(AdRequest request);
 
@@ -58,6 +94,8 @@ public interface IInterstitialAd
     event EventHandler? Closed;
 
     event EventHandler? LeftApplication;
+
+    InterstitialState State { get; }
 
     void LoadAd(AdRequest request);
 

@@ -9,14 +9,16 @@ namespace GiftRoad.Platform.Services;
 /// </summary>
 public class ApplicationServices : IApplicationServices
 {
-    private readonly bool offline;
     private readonly Action<string> log;
 
     public ApplicationServices(bool offline, Action<string> log)
     {
-        this.offline = offline;
+        ForcedOffline = offline;
         this.log = log;
     }
+
+    /// <summary>Reachability answers false whatever the network says (<c>--offline</c>, a script's <c>network off</c>).</summary>
+    public bool ForcedOffline { get; set; }
 
     public bool QuitRequested { get; private set; }
 
@@ -25,7 +27,8 @@ public class ApplicationServices : IApplicationServices
     /// <summary>Pages opened so far (for diagnostics and state dumps).</summary>
     public List<Uri> Opened { get; } = [];
 
-    public virtual bool IsNetworkReachable => !offline && HasNetwork();
+    /// <summary>Asks the operating system each time; throws when it cannot say (callers decide what that means).</summary>
+    public virtual bool IsNetworkReachable => !ForcedOffline && HasNetwork();
 
     public void Quit() => QuitRequested = true;
 
@@ -57,25 +60,19 @@ public class ApplicationServices : IApplicationServices
         }
     }
 
+    // A NetworkInformationException means the question could not be answered; it is left to the caller.
     private static bool HasNetwork()
     {
-        try
+        foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
         {
-            foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
+            if (nic.OperationalStatus == OperationalStatus.Up
+                && nic.NetworkInterfaceType is not NetworkInterfaceType.Loopback and not NetworkInterfaceType.Tunnel)
             {
-                if (nic.OperationalStatus == OperationalStatus.Up
-                    && nic.NetworkInterfaceType is not NetworkInterfaceType.Loopback and not NetworkInterfaceType.Tunnel)
-                {
-                    return true;
-                }
+                return true;
             }
+        }
 
-            return false;
-        }
-        catch (NetworkInformationException)
-        {
-            return false;
-        }
+        return false;
     }
 }
 
@@ -85,10 +82,13 @@ public sealed class HeadlessServices : ApplicationServices
     public HeadlessServices(bool online = true)
         : base(!online, static _ => { })
     {
-        Online = online;
     }
 
-    public bool Online { get; set; }
+    public bool Online
+    {
+        get => !ForcedOffline;
+        set => ForcedOffline = !value;
+    }
 
     public override bool IsNetworkReachable => Online;
 

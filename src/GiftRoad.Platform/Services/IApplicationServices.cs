@@ -11,8 +11,11 @@ public interface IApplicationServices
 
     bool QuitRequested { get; }
 
-    /// <summary>True when the network is reachable in any way.</summary>
+    /// <summary>True when the network is reachable in any way; throws when the platform cannot tell.</summary>
     bool IsNetworkReachable { get; }
+
+    /// <summary>Makes the network count as unreachable (<c>--offline</c>, a script's <c>network off</c>); false goes back to the real answer.</summary>
+    bool ForcedOffline { get; set; }
 
     /// <summary>Screen sleep time-out in seconds; <see cref="NeverSleep"/> keeps the screen on.</summary>
     int SleepTimeout { get; set; }

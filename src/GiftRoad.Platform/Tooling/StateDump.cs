@@ -14,7 +14,8 @@ namespace GiftRoad.Platform.Tooling;
 /// <c>labels</c> (object name → text of every active label; a repeated name gets "#2", "#3"…),
 /// <c>analytics</c> (event names), <c>log</c>, <c>warnings</c>, <c>diagnostics</c> (the debug log's lists)
 /// <c>swallowed</c> (how many failures the guard dropped) and <c>saves</c>
-/// (<c>{"ok": N, "failed": N, "lastError": "…" | null, "pending": bool}</c>: how saving the preferences went).
+/// (<c>{"ok": N, "failed": N, "lastError": "…" | null, "pending": bool}</c>: how saving the preferences went),
+/// then the sections the game registered on <see cref="Engine.DumpSections"/> (the ads, for one).
 /// </summary>
 public static class StateDump
 {
@@ -51,6 +52,12 @@ public static class StateDump
             WriteList(json, "diagnostics", engine.Log.Diagnostics);
             json.WriteNumber("swallowed", engine.Guard.Swallowed.Count);
             WriteSaves(json, engine.Prefs.Saves);
+            foreach (var section in engine.DumpSections)
+            {
+                json.WritePropertyName(section.Name);
+                section.Write(json);
+            }
+
             json.WriteEndObject();
         }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using GiftRoad.Game.Ads;
 using GiftRoad.Game.Menu;
 using GiftRoad.Game.Scenes;
@@ -25,8 +26,10 @@ public sealed class SplashTests
         var active = rig.RunUntil(() => rig.ActiveScene == SceneIndex.Menu, 1);
         Assert.InRange(active - started, expected, expected + (2 * MenuRig.Frame));
 
-        // The bottom banners were asked to hide at 2 s: with no ad manager that one call failed, and nothing else.
-        Assert.Single(rig.Engine.Guard.Swallowed, f => f.StackTrace!.Contains("<showAd>", StringComparison.Ordinal));
+        // The bottom banners were asked to hide at 2 s, and nothing failed.
+        var first = Ads_Manager.Instance!.Calls.Take(3).Select(c => c.Split(' ')).ToList();
+        Assert.Equal(["HideLargeAdmobBannerBL", "HideLargeAdmobBannerBR", "HideSmallBannerBottomLeft"], first.Select(c => c[1]));
+        Assert.All(first, c => Assert.InRange(double.Parse(c[0], CultureInfo.InvariantCulture) - started, 2.0, 2.0 + (2 * MenuRig.Frame)));
         rig.AssertOnlyAdCallsFailed();
     }
 
@@ -44,15 +47,31 @@ public sealed class SplashTests
     }
 
     [Fact]
-    public void SwitchingOnABareAdsObjectChangesNothing()
+    public void TheAdManagerWaitsSwitchedOffUntilThreeTenthsOfASecond()
     {
         var rig = MenuRig.Launch();
         var splash = rig.Engine.Scenes.Active!.Find("Splash")!.Get<splash>();
-        Assert.NotNull(splash.ads);
-        Assert.Null(splash.ads.GetComponent<Ads_Manager>());
+        var manager = splash.ads!.GetComponent<Ads_Manager>();
+        Assert.Same(Ads_Manager.Instance, manager);
+        Assert.False(manager!.Enabled);
+
+        rig.Run(0.25);
+        Assert.Empty(rig.Sdk.Initialized);
+        rig.Run(0.1);
+        Assert.True(manager.Enabled);
+        Assert.Single(rig.Sdk.Initialized);
+        Assert.Empty(rig.Engine.Guard.Swallowed);
+    }
+
+    [Fact]
+    public void SwitchingOnAnObjectWithoutAnAdManagerChangesNothing()
+    {
+        var rig = MenuRig.Launch();
+        var splash = rig.Engine.Scenes.Active!.Find("Splash")!.Get<splash>();
+        splash.ads = rig.Engine.Scenes.Active!.Create("Bare");
 
         rig.Run(0.5);
-        Assert.Null(Ads_Manager.Instance);
+        Assert.Empty(rig.Sdk.Initialized);
         Assert.Empty(rig.Engine.Guard.Swallowed);
     }
 }

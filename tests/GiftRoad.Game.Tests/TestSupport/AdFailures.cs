@@ -1,10 +1,11 @@
+using GiftRoad.Game.Ads;
 using GiftRoad.Platform;
 
 namespace GiftRoad.Game.Tests.TestSupport;
 
 /// <summary>
-/// No scene carries an ad manager yet, so every call through it fails inside its caller's guard.
-/// These checks accept exactly those failures and flag anything else the guard dropped.
+/// With no ad manager registered, every call through it fails inside its caller's guard; these checks
+/// accept exactly those failures and flag anything else the guard dropped. With a manager, nothing may fail.
 /// </summary>
 internal static class AdFailures
 {
@@ -20,7 +21,7 @@ internal static class AdFailures
     {
         foreach (var failure in engine.Guard.Swallowed)
         {
-            var fromAdCall = failure is NullReferenceException && AdCallers.Contains(FailingStep.Of(failure));
+            var fromAdCall = Ads_Manager.Instance is null && failure is NullReferenceException && AdCallers.Contains(FailingStep.Of(failure));
             Assert.True(fromAdCall, "unexpected failure: " + failure);
         }
     }

@@ -35,8 +35,12 @@ internal sealed class LevelFixture
             Prefs = Prefs,
             Application = new HeadlessServices(),
             Analytics = Analytics,
+            Ads = Sdk,
         });
     }
+
+    /// <summary>The ad network; nothing loads until a test fills it.</summary>
+    public TestAdSdk Sdk { get; } = new();
 
     public Engine Engine { get; }
 

@@ -13,8 +13,8 @@ namespace GiftRoad.Game.Tests.TestSupport;
 
 /// <summary>
 /// A headless run of the game's own scenes from launch, on a simulated clock: the start-up scene, then the
-/// menu. No ad manager is registered (as in the game today), so every ad call fails inside its caller's
-/// guard; <see cref="AssertOnlyAdCallsFailed"/> checks that nothing else was dropped.
+/// menu, with the start-up scene's ad manager over a <see cref="TestAdSdk"/> whose ads load only when a test
+/// says so; <see cref="AssertOnlyAdCallsFailed"/> checks that nothing was dropped.
 /// </summary>
 internal sealed class MenuRig
 {
@@ -24,7 +24,7 @@ internal sealed class MenuRig
     {
         Prefs = prefs;
         App = new HeadlessServices(online);
-        Engine = new Engine(GiftRoadGame.Catalog, new EngineServices { Prefs = Prefs, Application = App, Analytics = Analytics });
+        Engine = new Engine(GiftRoadGame.Catalog, new EngineServices { Prefs = Prefs, Application = App, Analytics = Analytics, Ads = Sdk });
     }
 
     public Engine Engine { get; }
@@ -34,6 +34,9 @@ internal sealed class MenuRig
     public HeadlessServices App { get; }
 
     public MemoryAnalytics Analytics { get; } = new();
+
+    /// <summary>The ad network; nothing loads until a test fills it.</summary>
+    public TestAdSdk Sdk { get; } = new();
 
     public MainMenu Menu => MainMenu.instance!;
 

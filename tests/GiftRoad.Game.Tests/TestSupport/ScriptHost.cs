@@ -18,6 +18,7 @@ internal static class ScriptHost
             Prefs = new MemoryPreferenceStore(),
             Application = new HeadlessServices(),
             Analytics = new MemoryAnalytics(),
+            Ads = new TestAdSdk(),
         });
         engine.Start(0);
         return engine;

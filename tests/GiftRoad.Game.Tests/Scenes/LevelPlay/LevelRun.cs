@@ -23,6 +23,7 @@ internal sealed class LevelRun
             Prefs = Prefs,
             Application = new HeadlessServices(),
             Analytics = new MemoryAnalytics(),
+            Ads = new TestSupport.TestAdSdk(),
         });
         var options = new GameLaunchOptions { Level = level, Vehicle = vehicle, Autoplay = autoplay };
         GiftRoadGame.Install(Engine, options);

@@ -1,0 +1,103 @@
+using System.Globalization;
+using GiftRoad.Platform.Ads;
+
+namespace GiftRoad.Game.Ads;
+
+/// <summary>What the manager holds, for state dumps and tests: slots, flags, and the display calls made.</summary>
+public sealed partial class Ads_Manager
+{
+    /// <summary>How many display calls are kept; older ones are dropped and counted.</summary>
+    public const int CallsKept = 4096;
+
+    private readonly Queue<string> calls = new();
+
+    /// <summary>Display calls dropped from the front of <see cref="Calls"/>.</summary>
+    public int CallsDropped { get; private set; }
+
+    /// <summary>Every display operation invoked, oldest first, as "&lt;game time&gt; &lt;operation&gt;".</summary>
+    public IReadOnlyCollection<string> Calls => calls;
+
+    internal AdsSnapshot Snapshot() => new(
+        isAdInitialized,
+        appID,
+        [
+            (nameof(smallbannerView), BannerText(smallbannerView)),
+            (nameof(largebannerView), BannerText(largebannerView)),
+            (nameof(levelBannerView), BannerText(levelBannerView)),
+            (nameof(largebannerViewRight), BannerText(largebannerViewRight)),
+            (nameof(largebannerViewBottomRight), BannerText(largebannerViewBottomRight)),
+            (nameof(largebannerViewTL), BannerText(largebannerViewTL)),
+            (nameof(LargebannerViewBL), BannerText(LargebannerViewBL)),
+            (nameof(SmallbannerViewBL), BannerText(SmallbannerViewBL)),
+            (nameof(SmallbannerViewTL), BannerText(SmallbannerViewTL)),
+            (nameof(SmallbannerViewTR), BannerText(SmallbannerViewTR)),
+        ],
+        [
+            (nameof(SmallBannerOnceLoaded), SmallBannerOnceLoaded),
+            (nameof(levelBannerOnceLaded), levelBannerOnceLaded),
+            (nameof(LargeBannerOnceLoaded), LargeBannerOnceLoaded),
+            (nameof(LargeBannerOnceLoadedBottomRight), LargeBannerOnceLoadedBottomRight),
+            (nameof(LargeTLOnceLoaded), LargeTLOnceLoaded),
+            (nameof(LargebannerBLOnceLoaded), LargebannerBLOnceLoaded),
+            (nameof(SmallbannerBLOnceLoaded), SmallbannerBLOnceLoaded),
+            (nameof(SmallbannerTLOnceLoaded), SmallbannerTLOnceLoaded),
+            (nameof(SmallbannerTROnceLoaded), SmallbannerTROnceLoaded),
+        ],
+        [
+            (nameof(interstitial), InterstitialText(interstitial)),
+            (nameof(interstitialLoadAd), InterstitialText(interstitialLoadAd)),
+        ],
+        [.. calls],
+        CallsDropped);
+
+    /// <summary>The unit ids in use (after test mode has had its say), banners first.</summary>
+    internal IReadOnlyList<string> UnitIds =>
+        [bannerSmallTL, bannerSmallTR, bannerLargeBL, bannerLargeBR, bannerSmallBL, interstitialID, interstitialLoadAdID];
+
+    private void Called(string operation)
+    {
+        if (calls.Count == CallsKept)
+        {
+            calls.Dequeue();
+            CallsDropped++;
+        }
+
+        calls.Enqueue(Clock.Time.ToString("0.000", CultureInfo.InvariantCulture) + " " + operation);
+    }
+
+    private string BannerText(IBannerView? banner) => banner is null ? "empty"
+        : released.Contains(banner) ? "released"
+        : banner.State switch
+        {
+            BannerState.Shown => "shown",
+            BannerState.Hidden => "hidden",
+            BannerState.Released => "released",
+            _ => "loading",
+        };
+
+    private static string InterstitialText(IInterstitialAd? ad) => ad is null ? "empty" : ad.State switch
+    {
+        InterstitialState.Ready => "ready",
+        InterstitialState.Shown => "shown",
+        InterstitialState.Closed => "closed",
+        InterstitialState.Unfilled => "unfilled",
+        _ => "loading",
+    };
+}
+
+/// <summary>The ad manager's state as a dump shows it; slot and flag names in declaration order.</summary>
+internal sealed record AdsSnapshot(
+    bool Initialized,
+    string AppId,
+    IReadOnlyList<(string Slot, string State)> Banners,
+    IReadOnlyList<(string Flag, bool Set)> Loaded,
+    IReadOnlyList<(string Slot, string State)> Interstitials,
+    IReadOnlyList<string> Calls,
+    int CallsDropped)
+{
+    public string Banner(string slot) => Banners.Single(b => b.Slot == slot).State;
+
+    public string Interstitial(string slot) => Interstitials.Single(b => b.Slot == slot).State;
+
+    public bool Flag(string flag) => Loaded.Single(b => b.Flag == flag).Set;
+}
