@@ -58,6 +58,7 @@ public static class WindowHost
         }
 
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        WindowIcon.Apply();
         Raylib.SetExitKey(KeyboardKey.Null);
 
         // Frames are paced here rather than by the library, so the frame figures measure the work alone.

@@ -85,7 +85,10 @@ public static partial class LevelScene
 
         var pause = UiKit.Button(panel, "PauseBtn", UiRect.At(new Vector2(1, 0), new Vector2(-24, 18), new Vector2(86, 86)), string.Empty, Palette.Blue, icon: "pause");
         pause.Bind(manager, nameof(GameManager.pauseLevel));
-        UiKit.Text(panel, "KeysHint", UiRect.At(new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(520, 30)), "W / \u2191 gas    A D / \u2190 \u2192 steer    Esc pause", 20, new Vector4(1, 1, 1, 0.7f));
+
+        // On a plate of its own: the pale roads of the ice and snow courses would swallow bare text.
+        UiKit.Panel(panel, "KeysHintPlate", UiRect.At(new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(560, 36)), new Vector4(0.06f, 0.08f, 0.2f, 0.6f), 18).Get<Image>().RaycastTarget = false;
+        UiKit.Text(panel, "KeysHint", UiRect.At(new Vector2(0.5f, 1), new Vector2(0, -17), new Vector2(540, 30)), "W / \u2191 gas    A D / \u2190 \u2192 steer    Esc pause", 20, new Vector4(1, 1, 1, 0.92f));
         return (gas, left, right);
     }
 
@@ -98,7 +101,8 @@ public static partial class LevelScene
         var go = panel.CreateChild(name);
         go.AddComponent(UiRect.At(new Vector2(0, 1), position, new Vector2(170, 170)));
         var button = go.AddComponent(new Button { PressedTint = new Vector4(0.75f, 0.85f, 1f, 1f) });
-        var face = UiKit.Panel(go, name + "Face", UiRect.Fill(), new Vector4(0.1f, 0.16f, 0.34f, 0.72f), 85);
+        // Translucent, so the road and its guide arrows still show through the controls.
+        var face = UiKit.Panel(go, name + "Face", UiRect.Fill(), new Vector4(0.1f, 0.16f, 0.34f, 0.5f), 85);
         face.Get<Image>().OutlineColor = new Vector4(1, 1, 1, 0.8f);
         face.Get<Image>().OutlineWidth = 4;
         face.Get<Image>().RaycastTarget = false;

@@ -48,11 +48,30 @@ public static class StartupScene
     {
         UiKit.Panel(canvas, "Vignette", UiRect.Fill(), new Vector4(0.03f, 0.05f, 0.16f, 0.35f), 0).Get<Image>().RaycastTarget = false;
         MenuScene.Snowflakes(canvas, 90, seed: 17);
-        var band = UiKit.Panel(canvas, "TitleBand", UiRect.At(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1400, 290), new Vector2(0.5f, 0f)), new Vector4(0.06f, 0.08f, 0.22f, 0.5f), 0);
-        band.Get<Image>().RaycastTarget = false;
+        TitleBand(canvas);
         MenuScene.Title(canvas, UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, 34), new Vector2(1000, 240), new Vector2(0.5f, 0f)), 150, "Deliver every gift before the clock runs out");
         MenuScene.Spinner(canvas, UiRect.At(new Vector2(1f, 1f), new Vector2(-48, -40), new Vector2(84, 84), new Vector2(1f, 1f)));
         UiKit.Text(canvas, "LoadingText", UiRect.At(new Vector2(1f, 1f), new Vector2(-148, -58), new Vector2(240, 48), new Vector2(1f, 1f)), "Loading...", 34, Palette.Snow, TextAlign.Right, bold: true);
+    }
+
+    /// <summary>
+    /// The dark band behind the title: solid at the top, then fading out in thin strips, so it has no
+    /// edge across the scene.
+    /// </summary>
+    private static void TitleBand(GameObject canvas)
+    {
+        const float solid = 200, fade = 120;
+        const int strips = 15;
+        var band = UiKit.Group(canvas, "TitleBand");
+        var color = new Vector4(0.06f, 0.08f, 0.22f, 0.5f);
+        UiKit.Panel(band, "BandTop", UiRect.At(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1400, solid), new Vector2(0.5f, 0f)), color, 0).Get<Image>().RaycastTarget = false;
+        for (var i = 0; i < strips; i++)
+        {
+            var t = (i + 0.5f) / strips;
+            var alpha = color.W * (1 - t) * (1 - t);
+            var rect = UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, solid + (i * fade / strips)), new Vector2(1400, fade / strips), new Vector2(0.5f, 0f));
+            UiKit.Panel(band, "BandFade", rect, color with { W = alpha }, 0).Get<Image>().RaycastTarget = false;
+        }
     }
 
     /// <summary>

@@ -91,12 +91,14 @@ public static partial class CourseBuilder
                 continue;
             }
 
-            // Chevrons on the road where the bend begins, pointing the way into it.
-            var at = MathF.Max(StartDistance + 12, s - 2);
+            // Chevrons on the road a little before the bend begins, pointing the way into it: far enough
+            // ahead to be seen above the steering buttons, short and straight along the road there, so
+            // they stay on the road surface and clear of its edges.
+            var at = MathF.Max(StartDistance + 12, s - 6);
             var (p, _) = ctx.Along(at, 0);
-            var heading = CoursePath.HeadingOf(ctx.Path.DirectionAt(at + 5));
-            var arrow = Parts.Shape(group, "GuideArrow", Shape.Plane, new Vector4(1f, 0.85f, 0.25f, 1f), p with { Y = 0.07f },
-                new Vector3(7, 1, 2.6f), new Vector3(0, heading - 90, 0), texture: "arrows", tiling: new Vector2(3, 1), unlit: true);
+            var heading = CoursePath.HeadingOf(ctx.Path.DirectionAt(at));
+            var arrow = Parts.Shape(group, "GuideArrow", Shape.Plane, new Vector4(1f, 0.85f, 0.25f, 1f), p with { Y = 0.08f },
+                new Vector3(5.4f, 1, 2.4f), new Vector3(0, heading - 90, 0), texture: "arrows", tiling: new Vector2(2.25f, 1), unlit: true);
             arrow.AddComponent(new ArrowMovement { scrollSpeed = 0.8f });
         }
     }

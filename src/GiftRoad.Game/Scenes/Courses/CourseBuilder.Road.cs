@@ -7,7 +7,10 @@ using GiftRoad.Platform.Scene;
 
 namespace GiftRoad.Game.Scenes.Courses;
 
-/// <summary>The ground, the road surface and the solid edges along both sides of the road.</summary>
+/// <summary>
+/// The ground, the road surface and the solid edges along both sides of the road. Low snowbanks carry
+/// orange marker poles, so on a pale course the edge of the road reads from afar.
+/// </summary>
 public static partial class CourseBuilder
 {
     private const float EdgeInset = 0.35f;
@@ -96,11 +99,15 @@ public static partial class CourseBuilder
             var (texture, color) = surface switch
             {
                 Surface.Bridge => ("wood", Parts.Rgb(200, 160, 120)),
-                Surface.Ice => ("ice", Parts.Rgb(200, 225, 245)),
+                Surface.Ice => ("ice", Parts.Rgb(140, 188, 232)),
                 _ => (ctx.Theme.RoadTexture, ctx.Theme.RoadColor),
             };
+
+            // Whole repeats of the texture per piece, so the pattern runs on from one piece into the next
+            // instead of starting over at every joint (short pieces on bends would show as bands).
+            var repeats = MathF.Max(1, MathF.Round(total / width));
             Parts.Shape(road, "Road", Shape.Plane, color, center with { Y = i % 2 == 0 ? 0.03f : 0.04f }, new Vector3(width, 1, total),
-                new Vector3(0, CoursePath.HeadingOf(dir), 0), isStatic: true, texture: texture, tiling: new Vector2(1, total / width));
+                new Vector3(0, CoursePath.HeadingOf(dir), 0), isStatic: true, texture: texture, tiling: new Vector2(1, repeats));
         }
     }
 
@@ -167,7 +174,7 @@ public static partial class CourseBuilder
         var mid = ((a + b) / 2) with { Y = 0 };
         var (look, lift, size, texture, posts, postSize) = style switch
         {
-            EdgeStyle.Snowbank => (color, 0.3f, new Vector3(1.6f, 1.0f, len + 0.6f), "snow", default(Vector4?), Vector3.Zero),
+            EdgeStyle.Snowbank => (color, 0.25f, new Vector3(1.8f, 0.8f, len + 0.6f), "snow", (Vector4?)Palette.Orange, new Vector3(0.12f, 1.7f, 0.12f)),
             EdgeStyle.StoneWall => (color, 0.55f, new Vector3(0.7f, 1.1f, len), "stone", null, Vector3.Zero),
             EdgeStyle.Kerb => (Parts.Rgb(205, 205, 210), 0.14f, new Vector3(0.55f, 0.28f, len), null, Parts.Rgb(40, 70, 60), new Vector3(0.14f, 0.9f, 0.14f)),
             EdgeStyle.Logs => (color, 0.7f, new Vector3(0.34f, 0.34f, len), "wood", Parts.Rgb(110, 75, 45), new Vector3(0.24f, 1.0f, 0.24f)),

@@ -70,7 +70,11 @@ public sealed record CourseTheme(
 
     private static readonly Vector4 Snow = Parts.Rgb(236, 242, 250);
     private static readonly Vector4 Asphalt = Parts.Rgb(95, 98, 108);
-    private static readonly Vector4 Packed = Parts.Rgb(168, 182, 208);
+    private static readonly Vector4 Packed = Parts.Rgb(150, 165, 197);
+
+    // The frozen lake's road is packed, icy snow: a clear blue-grey against the white banks.
+    private static readonly Vector4 IceRoad = Parts.Rgb(118, 142, 184);
+    private static readonly Vector4 Bank = Parts.Rgb(214, 224, 240);
     private static readonly Vector4 Timber = Parts.Rgb(150, 100, 60);
     private static readonly Vector4 FarRock = Parts.Rgb(110, 120, 140);
 
@@ -83,7 +87,7 @@ public sealed record CourseTheme(
         [Scenery.Pine, Scenery.SnowyPine, Scenery.Pine, Scenery.Rock], 7, 0, Parts.Rgb(90, 110, 120), Day);
 
     public static CourseTheme FrozenLake { get; } = new(
-        "Frozen lake", "snow", Snow, "snow", Packed, EdgeStyle.Snowbank, Snow,
+        "Frozen lake", "snow", Snow, "snow", IceRoad, EdgeStyle.Snowbank, Bank,
         [Scenery.SnowyPine, Scenery.Snowman, Scenery.Rock, Scenery.SnowyPine], 6, 0, FarRock, Overcast);
 
     public static CourseTheme Farm { get; } = new(
@@ -103,7 +107,7 @@ public sealed record CourseTheme(
         [Scenery.SnowyPine, Scenery.House, Scenery.Snowman, Scenery.Pine], 5, 24, Parts.Rgb(50, 60, 90), Night, LitWindows: true);
 
     public static CourseTheme SnowForest { get; } = new(
-        "Snowman woods", "snow", Snow, "snow", Packed, EdgeStyle.Snowbank, Snow,
+        "Snowman woods", "snow", Snow, "snow", Packed, EdgeStyle.Snowbank, Bank,
         [Scenery.SnowyPine, Scenery.SnowyPine, Scenery.Snowman, Scenery.Pine], 6.5f, 0, FarRock, Day);
 
     public static CourseTheme IceCanyon { get; } = new(
