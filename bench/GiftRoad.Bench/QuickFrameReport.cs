@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using GiftRoad.Game.Scenes.Courses;
 
 namespace GiftRoad.Bench;
 
@@ -21,7 +22,7 @@ internal static class QuickFrameReport
     private static void Measure(TextWriter output)
     {
         output.WriteLine("level  vehicle  µs/frame  bytes/frame");
-        for (var level = 1; level <= 10; level++)
+        for (var level = 1; level <= CourseCatalog.Count; level++)
         {
             var engine = LevelSession.Start(level, 1, warmupFrames: 180);
             const int frames = 600;

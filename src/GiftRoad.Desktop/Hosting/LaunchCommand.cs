@@ -95,14 +95,14 @@ internal sealed class LaunchCommand
 
     private readonly Option<int?> Level = new("--level")
     {
-        Description = "Developer shortcut: start straight in level N (1-10).",
+        Description = $"Developer shortcut: start straight in level N (1-{LaunchSettings.LevelCount}).",
         HelpName = "N",
         CustomParser = ParseWhole,
     };
 
     private readonly Option<int?> Vehicle = new("--vehicle")
     {
-        Description = "Developer shortcut: drive vehicle V (0-5) in the --level.",
+        Description = $"Developer shortcut: drive vehicle V (0-{LaunchSettings.VehicleCount - 1}) in the --level.",
         HelpName = "V",
         CustomParser = ParseWhole,
     };
@@ -130,7 +130,7 @@ internal sealed class LaunchCommand
 
     private int Run(string[] args, TextWriter stdout, TextWriter stderr, Func<LaunchSettings, int> run)
     {
-        var root = new RootCommand("GiftRoad: deliver gifts through ten timed courses.")
+        var root = new RootCommand($"GiftRoad: deliver gifts through {LaunchSettings.LevelCount} timed courses.")
         {
             Headless, DataDir, Offline, Seconds, Fps, Screenshot, At, Script, Record, DumpState, Stats, Demo, DemoScene, Level, Vehicle, Autoplay,
         };

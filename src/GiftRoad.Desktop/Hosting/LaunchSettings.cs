@@ -1,12 +1,17 @@
 using System.Globalization;
+using GiftRoad.Game.Scenes.Courses;
+using GiftRoad.Game.Scenes.Models;
 
 namespace GiftRoad.Desktop.Hosting;
 
 /// <summary>What the command line asked for, before anything is opened.</summary>
 internal sealed record LaunchSettings
 {
-    public const int LevelCount = 10;
-    public const int VehicleCount = 6;
+    /// <summary>--level accepts 1 to this: the game's levels.</summary>
+    public static int LevelCount => CourseCatalog.Count;
+
+    /// <summary>--vehicle accepts 0 to one below this: the garage's vehicles.</summary>
+    public static int VehicleCount => VehicleCatalog.Count;
 
     /// <summary>Demo scenes --demo-scene can start in (1 to this); the last one is empty.</summary>
     public const int DemoSceneCount = 4;
@@ -98,12 +103,12 @@ internal sealed record LaunchSettings
             }
         }
 
-        if (Level is { } level && level is < 1 or > LevelCount)
+        if (Level is { } level && (level < 1 || level > LevelCount))
         {
             yield return $"--level must be a level from 1 to {LevelCount}, not {Show(level)}";
         }
 
-        if (Vehicle is { } vehicle && vehicle is < 0 or >= VehicleCount)
+        if (Vehicle is { } vehicle && (vehicle < 0 || vehicle >= VehicleCount))
         {
             yield return $"--vehicle must be a vehicle from 0 to {VehicleCount - 1}, not {Show(vehicle)}";
         }

@@ -1,3 +1,4 @@
+using GiftRoad.Game.Scenes.Models;
 using GiftRoad.Platform.Animation;
 
 namespace GiftRoad.Game.Level;
@@ -10,13 +11,13 @@ public sealed partial class GameManager
     // The guarded steps are made once: the gas control calls them on every press and release.
     private Action? horseWalk, horseIdle;
 
-    /// <summary>The horses (children 0 and 1 of the horse-drawn vehicles 0 and 4) walk; other vehicles are left alone.</summary>
+    /// <summary>The horses (children 0 and 1 of a horse-drawn vehicle, 0 and 4 in the garage) walk; other vehicles are left alone.</summary>
     public void HorseWalk() => Guarded(horseWalk ??= WalkHorses);
 
     /// <summary>The horses stand; also called by the finish sensor.</summary>
     public void HorseIdle() => Guarded(horseIdle ??= IdleHorses);
 
-    private bool IsHorseDrawn => currentPlayer is 0 or 4;
+    private bool IsHorseDrawn => VehicleCatalog.IsHorseDrawn(currentPlayer);
 
     private void WalkHorses()
     {

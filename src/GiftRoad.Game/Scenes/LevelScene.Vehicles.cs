@@ -9,7 +9,7 @@ using GiftRoad.Platform.Vehicles;
 
 namespace GiftRoad.Game.Scenes;
 
-/// <summary>The six vehicles (hidden, in garage order) and the chase camera.</summary>
+/// <summary>The catalogue's vehicles (hidden, in garage order) and the chase camera.</summary>
 public static partial class LevelScene
 {
     /// <summary>How far to the vehicle's right its recipients gather.</summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using GiftRoad.Game.Level;
 using GiftRoad.Game.Menu;
+using GiftRoad.Game.Scenes.Courses;
 using GiftRoad.Game.Scenes.Feedback;
 using GiftRoad.Game.Scenes.Ui;
 using GiftRoad.Platform.Scene;
@@ -10,13 +11,19 @@ using GiftRoad.Platform.UI;
 namespace GiftRoad.Game.Scenes;
 
 /// <summary>
-/// The level selection: ten levels on two pages of five, each page with its own previous and next
-/// controls, a lock mark laid over every level from 2 on, the skip control and the loading screen.
+/// The level selection: the catalogue's levels on pages of <see cref="LevelsPerPage"/> (the last page
+/// holds what is left), each page with its own previous and next controls, a lock mark laid over every
+/// level from 2 on, the skip control and the loading screen.
 /// </summary>
 public static partial class MenuScene
 {
-    public const int LevelCount = 10;
     public const int LevelsPerPage = 5;
+
+    /// <summary>The levels the menu offers: one entry per course.</summary>
+    public static int LevelCount => CourseCatalog.Count;
+
+    /// <summary>Pages of the level selection: enough for every level.</summary>
+    public static int PageCount => (LevelCount + LevelsPerPage - 1) / LevelsPerPage;
 
     private static readonly Vector4[] EntryColours =
     [
@@ -31,19 +38,20 @@ public static partial class MenuScene
         var card = Card(screen, "LevelCard", new Vector2(1160, 430), "Select level");
         var tiles = screen.AddComponent(new LevelTiles());
 
-        var pages = LevelCount / LevelsPerPage;
+        var pages = PageCount;
         for (var p = 0; p < pages; p++)
         {
             var page = UiKit.Group(card, "LevelPage" + (p + 1).ToString(CultureInfo.InvariantCulture));
             menu.levelsPanels.Add(page);
-            for (var i = 0; i < LevelsPerPage; i++)
+            var onPage = Math.Min(LevelsPerPage, LevelCount - (p * LevelsPerPage));
+            for (var i = 0; i < onPage; i++)
             {
                 var level = (p * LevelsPerPage) + i + 1;
                 menu.levels.Add(LevelEntry(page, level, EntryRect(i), menu, tiles).GameObject);
             }
 
             // Drawn after the entries, so each mark lies on top of its entry and takes its taps.
-            for (var i = 0; i < LevelsPerPage; i++)
+            for (var i = 0; i < onPage; i++)
             {
                 var level = (p * LevelsPerPage) + i + 1;
                 if (level >= 2)
@@ -96,7 +104,7 @@ public static partial class MenuScene
             stars.Add(UiKit.Picture(go, "TileStar", UiRect.At(new Vector2(0.5f, 1f), new Vector2((i - 1) * 34, -44), new Vector2(30, 30), new Vector2(0.5f, 1f)), "star", LevelTiles.MissingStar));
         }
 
-        var limit = level <= 2 ? 60 : 90;
+        var limit = (int)CourseCatalog.Level(level).TimeLimit;
         var time = UiKit.Text(go, "LevelTime", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(164, 30), new Vector2(0.5f, 1f)), limit.ToString(CultureInfo.InvariantCulture) + " seconds", 21, Palette.Snow, bold: true);
         tiles.tiles.Add(new LevelTiles.Tile(level, limit, stars, time));
         return entry;

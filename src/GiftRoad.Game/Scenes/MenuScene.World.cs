@@ -138,7 +138,7 @@ public static partial class MenuScene
 
     /// <summary>
     /// The garage's vehicle display, hidden until the garage opens: a pedestal with a turntable that
-    /// carries the six display models, one shown at a time, in vehicle-index order.
+    /// carries the catalogue's display models, one shown at a time, in vehicle-index order.
     /// </summary>
     private static void BuildGarageStage(Scene scene, MainMenu menu)
     {

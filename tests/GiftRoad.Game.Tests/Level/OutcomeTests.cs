@@ -156,7 +156,7 @@ public sealed class OutcomeTests
         Assert.Equal(start.EulerAngles.Y, vehicle.Transform.EulerAngles.Y, 3);
         Assert.Same(vehicle.Transform, fx.Game.mainCam!.Target);
         Assert.Equal([false, true, false], fx.Parts.Courses.Select(c => c.Root.ActiveSelf));
-        Assert.Equal(5, fx.Parts.Vehicles.Count(v => !v.ActiveSelf));
+        Assert.Equal(fx.Parts.Vehicles.Count - 1, fx.Parts.Vehicles.Count(v => !v.ActiveSelf));
         Assert.Same(fx.Course.Cube, CompleteCube.instance);
         Assert.True(fx.Parts.Controls.ActiveSelf);
         Assert.Equal(0.8f, fx.Parts.Music.Volume);

@@ -1,4 +1,5 @@
 using GiftRoad.Game.Menu;
+using GiftRoad.Game.Scenes.Models;
 using GiftRoad.Game.State;
 using GiftRoad.Game.Tests.TestSupport;
 
@@ -17,7 +18,7 @@ public sealed class GarageTests
         Assert.True(menu.carPanel!.ActiveSelf);
         Assert.True(menu.playerParent!.ActiveSelf);
         Assert.False(menu.mainPanel!.ActiveSelf);
-        Assert.Equal([true, false, false, false, false, false], menu.cars.Select(c => c.ActiveSelf));
+        Assert.Equal(Enumerable.Range(0, VehicleCatalog.Count).Select(i => i == 0), menu.cars.Select(c => c.ActiveSelf));
         Assert.True(menu.selectCarBtn!.ActiveSelf);
         Assert.False(menu.buyCarBtn!.ActiveSelf);
         Assert.False(menu.previousCarBtn!.ActiveSelf);

@@ -1,5 +1,6 @@
 using GiftRoad.Game.Menu;
 using GiftRoad.Game.Scenes;
+using GiftRoad.Game.Scenes.Courses;
 using GiftRoad.Game.State;
 using GiftRoad.Game.Tests.TestSupport;
 
@@ -38,8 +39,8 @@ public sealed class LevelSelectionTests
     {
         var rig = AtLevels(played);
         var locks = rig.Menu.locks;
-        Assert.Equal(9, locks.Count);
-        Assert.Equal(Enumerable.Range(0, 9).Select(i => i >= hidden), locks.Select(l => l.ActiveSelf));
+        Assert.Equal(CourseCatalog.Count - 1, locks.Count);
+        Assert.Equal(Enumerable.Range(0, locks.Count).Select(i => i >= hidden), locks.Select(l => l.ActiveSelf));
         rig.AssertOnlyAdCallsFailed();
     }
 

@@ -1,5 +1,6 @@
 using GiftRoad.Game.Menu;
 using GiftRoad.Game.Scenes;
+using GiftRoad.Game.Scenes.Courses;
 using GiftRoad.Game.Tests.TestSupport;
 using GiftRoad.Platform.Scene;
 
@@ -32,8 +33,8 @@ public sealed class MenuLayoutTests
             ("skipLvlBtn", menu.skipLvlBtn, true),
         };
         Assert.All(shown, s => Assert.True(s.Object!.ActiveSelf == s.Visible, s.Name + " should be " + (s.Visible ? "shown" : "hidden")));
-        Assert.Equal(10, menu.levels.Count);
-        Assert.Equal(9, menu.locks.Count);
+        Assert.Equal(CourseCatalog.Count, menu.levels.Count);
+        Assert.Equal(CourseCatalog.Count - 1, menu.locks.Count);
         Assert.Equal(2, menu.levelsPanels.Count);
         Assert.All(menu.locks, l => Assert.True(l.ActiveSelf));
     }

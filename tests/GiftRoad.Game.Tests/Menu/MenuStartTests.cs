@@ -1,5 +1,6 @@
 using GiftRoad.Game.Menu;
 using GiftRoad.Game.Scenes;
+using GiftRoad.Game.Scenes.Courses;
 using GiftRoad.Game.State;
 using GiftRoad.Game.Tests.TestSupport;
 
@@ -22,7 +23,7 @@ public sealed class MenuStartTests
         Assert.False(rig.Prefs.HasKey(Keys.Player));
         Assert.False(rig.Prefs.HasKey(Keys.PlayedLevels));
         Assert.Equal("0", menu.coinsTxt!.Text);
-        Assert.Equal(10, MainMenu.totalLevels);
+        Assert.Equal(CourseCatalog.Count, MainMenu.totalLevels);
         Assert.Equal([1f, 1f, 1f, 1f, 1f], [menu.VolSlider!.Value, menu.SfxSlider!.Value, menu.BgMusic!.Volume, menu.SfxMusic!.Volume, menu.SfxBackSound!.Volume]);
         Assert.True(menu.BgMusic.IsPlaying);
         Assert.All(menu.locks, l => Assert.True(l.ActiveSelf));

@@ -1,6 +1,7 @@
 using GiftRoad.Game.Level;
 using GiftRoad.Game.Menu;
 using GiftRoad.Game.Scenes;
+using GiftRoad.Game.Scenes.Courses;
 using GiftRoad.Game.State;
 using GiftRoad.Game.Tests.TestSupport;
 using GiftRoad.Platform.Prefs;
@@ -34,11 +35,11 @@ public sealed class PlayFromTheMenuTests
         rig.RunUntil(() => rig.App.QuitRequested, 1800);
 
         Assert.Equal(SceneIndex.Menu, rig.ActiveScene);
-        Assert.Equal(5000, rig.Prefs.GetInt(Keys.Coins));
-        Assert.Equal(9, rig.Prefs.GetInt(Keys.PlayedLevels));
-        Assert.Equal(10, rig.Prefs.GetInt(Keys.OpenedLevel));
+        Assert.Equal(500 * CourseCatalog.Count, rig.Prefs.GetInt(Keys.Coins));
+        Assert.Equal(CourseCatalog.Count - 1, rig.Prefs.GetInt(Keys.PlayedLevels));
+        Assert.Equal(CourseCatalog.Count, rig.Prefs.GetInt(Keys.OpenedLevel));
         Assert.Equal(0, rig.Prefs.GetInt(Keys.Player));
-        var expected = Enumerable.Range(1, 10).SelectMany(n => new[] { "LevelStart" + n, "LevelComplete" + n });
+        var expected = Enumerable.Range(1, CourseCatalog.Count).SelectMany(n => new[] { "LevelStart" + n, "LevelComplete" + n });
         Assert.Equal(expected, rig.Analytics.Events);
 
         // A second run on the same store starts from that progress: only the last level is left to play.

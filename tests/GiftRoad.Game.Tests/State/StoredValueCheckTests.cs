@@ -1,3 +1,5 @@
+using GiftRoad.Game.Scenes.Courses;
+using GiftRoad.Game.Scenes.Models;
 using GiftRoad.Game.State;
 using GiftRoad.Platform.Diagnostics;
 using GiftRoad.Platform.Prefs;
@@ -6,14 +8,19 @@ namespace GiftRoad.Game.Tests.State;
 
 public sealed class StoredValueCheckTests
 {
+    public static TheoryData<string, int, bool> Integers => new()
+    {
+        { "OpenedLevel", CourseCatalog.Count, false },
+        { "OpenedLevel", CourseCatalog.Count + 1, true },
+        { "OpenedLevel", 0, true },
+        { "Player", VehicleCatalog.Count - 1, false },
+        { "Player", 17, true },
+        { "Coins", -1, true },
+        { "PlayedLevels", 40, false },
+    };
+
     [Theory]
-    [InlineData("OpenedLevel", 10, false)]
-    [InlineData("OpenedLevel", 11, true)]
-    [InlineData("OpenedLevel", 0, true)]
-    [InlineData("Player", 5, false)]
-    [InlineData("Player", 17, true)]
-    [InlineData("Coins", -1, true)]
-    [InlineData("PlayedLevels", 40, false)]
+    [MemberData(nameof(Integers))]
     public void OutOfRangeIntegersAreReportedAndKept(string key, int value, bool reported)
     {
         var prefs = new MemoryPreferenceStore();

@@ -1,4 +1,5 @@
 using GiftRoad.Game.Level;
+using GiftRoad.Game.Scenes.Models;
 using GiftRoad.Platform.Animation;
 using GiftRoad.Platform.Audio;
 using GiftRoad.Platform.Physics;
@@ -18,7 +19,7 @@ namespace GiftRoad.Game.Tests.TestSupport;
 internal sealed class LevelSceneParts
 {
     public const int LevelCount = 3;
-    public const int VehicleCount = 6;
+    public static int VehicleCount => VehicleCatalog.Count;
     public const string InitialLabel = "--";
 
     /// <summary>Where every course's finish zone stands (courses are hidden but for the played one).</summary>

@@ -3,17 +3,20 @@ using System.Numerics;
 namespace GiftRoad.Game.Scenes.Courses;
 
 /// <summary>
-/// The ten courses, in level order. Each is planned so that the slowest vehicle (about 12 units
-/// per second) crosses the finish with well over ten seconds left, while the arcs of the later
-/// courses tighten and the road narrows enough that the fast vehicles must lift off the gas.
+/// The courses, in level order: the one list the level count comes from (the level scene's courses,
+/// the menu's entries, pages and locks, the command line's range). Each is planned so that the
+/// slowest vehicle (about 12 units per second) crosses the finish with well over ten seconds left,
+/// while the arcs of the later courses tighten and the road narrows enough that the fast vehicles
+/// must lift off the gas. A course's number is its place in the list.
 /// </summary>
 public static class CourseCatalog
 {
-    public const int Count = 10;
+    public static Catalogue<CourseDefinition> Entries { get; } = new(Build);
 
-    private static readonly Lazy<IReadOnlyList<CourseDefinition>> Courses = new(Build);
+    public static IReadOnlyList<CourseDefinition> All => Entries.All;
 
-    public static IReadOnlyList<CourseDefinition> All => Courses.Value;
+    /// <summary>The number of levels.</summary>
+    public static int Count => All.Count;
 
     /// <summary>The course of a 1-based level number.</summary>
     public static CourseDefinition Level(int number) => All[number - 1];

@@ -5,8 +5,8 @@ using GiftRoad.Platform.Scene;
 namespace GiftRoad.Game.Scenes.Models;
 
 /// <summary>
-/// The six vehicle models, facing +z with the wheels on the ground at the origin. Horse-drawn
-/// vehicles carry their horses as children 0 and 1. Wheels sit on pivots named "Wheel…" that
+/// The vehicle models of the catalogue's entries, facing +z with the wheels on the ground at the
+/// origin. Horse-drawn vehicles carry their horses as children 0 and 1. Wheels sit on pivots named "Wheel…" that
 /// <see cref="WheelSpin"/> turns. The same builder serves the level scene (which adds the physics)
 /// and the garage (a display model).
 /// </summary>
@@ -22,42 +22,14 @@ public static class VehicleModels
     public static GameObject Build(int index, GameObject parent)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        var stats = VehicleCatalog.Get(index);
-        var root = parent.CreateChild(stats.Name);
-        switch (index)
-        {
-            case 0:
-                Sleigh(root);
-                break;
-            case 1:
-                Van(root);
-                break;
-            case 2:
-                Pickup(root);
-                break;
-            case 3:
-                SnowCruiser(root);
-                break;
-            case 4:
-                Cart(root);
-                break;
-            default:
-                SportsCar(root);
-                break;
-        }
-
+        var spec = VehicleCatalog.Get(index);
+        var root = parent.CreateChild(spec.Name);
+        spec.Model(root);
         return root;
     }
 
     /// <summary>The solid box around the whole model (horses included): centre and size.</summary>
-    public static (Vector3 Center, Vector3 Size) Bounds(int index) => index switch
-    {
-        0 or 4 => (new Vector3(0, 0.9f, 1.2f), new Vector3(2.0f, 1.8f, 6.2f)),
-        1 => (new Vector3(0, 1.1f, 0), new Vector3(2.1f, 2.2f, 4.8f)),
-        2 => (new Vector3(0, 0.9f, 0), new Vector3(2.1f, 1.8f, 4.8f)),
-        3 => (new Vector3(0, 0.8f, 0), new Vector3(2.0f, 1.6f, 4.4f)),
-        _ => (new Vector3(0, 0.6f, 0), new Vector3(2.0f, 1.2f, 4.4f)),
-    };
+    public static (Vector3 Center, Vector3 Size) Bounds(int index) => VehicleCatalog.Get(index).Bounds;
 
     private static void HorseTeam(GameObject root, Vector4 coat, Vector4 mane)
     {
@@ -69,7 +41,7 @@ public static class VehicleModels
         Parts.Box(root, "Yoke", Wood, new Vector3(0, 0.85f, 3.15f), new Vector3(1.95f, 0.08f, 0.08f));
     }
 
-    private static void Sleigh(GameObject root)
+    public static void Sleigh(GameObject root)
     {
         HorseTeam(root, Parts.Rgb(160, 100, 55), Parts.Rgb(245, 235, 215));
         var red = Parts.Rgb(200, 30, 40);
@@ -91,7 +63,7 @@ public static class VehicleModels
         Gift(root, "GiftB", new Vector3(0.3f, 1.95f, -0.95f), 0.35f, Palette.Blue, Palette.Gold);
     }
 
-    private static void Cart(GameObject root)
+    public static void Cart(GameObject root)
     {
         HorseTeam(root, Parts.Rgb(85, 60, 45), Parts.Rgb(30, 25, 22));
         Parts.Box(root, "Bed", Wood, new Vector3(0, 0.9f, -0.3f), new Vector3(1.8f, 0.18f, 2.8f));
@@ -108,7 +80,7 @@ public static class VehicleModels
         Wheel(root, "WheelR", new Vector3(1.0f, 0.6f, -0.4f), 1.2f, 0.14f);
     }
 
-    private static void Van(GameObject root)
+    public static void Van(GameObject root)
     {
         var body = Parts.Rgb(240, 240, 235);
         var stripe = Parts.Rgb(30, 140, 80);
@@ -126,7 +98,7 @@ public static class VehicleModels
         Wheels(root, 0.95f, 1.45f, -1.5f, 0.8f);
     }
 
-    private static void Pickup(GameObject root)
+    public static void Pickup(GameObject root)
     {
         var paint = Parts.Rgb(190, 35, 45);
         Parts.Box(root, "Chassis", paint, new Vector3(0, 0.75f, 0), new Vector3(2.0f, 0.6f, 4.6f));
@@ -146,7 +118,7 @@ public static class VehicleModels
         Wheels(root, 1.0f, 1.45f, -1.45f, 0.85f);
     }
 
-    private static void SnowCruiser(GameObject root)
+    public static void SnowCruiser(GameObject root)
     {
         var paint = Parts.Rgb(250, 140, 30);
         Parts.Box(root, "Hull", paint, new Vector3(0, 0.75f, 0), new Vector3(1.8f, 0.6f, 3.8f));
@@ -165,7 +137,7 @@ public static class VehicleModels
         Headlights(root, 2.3f, 0.95f, 0.55f);
     }
 
-    private static void SportsCar(GameObject root)
+    public static void SportsCar(GameObject root)
     {
         var paint = Parts.Rgb(30, 80, 200);
         Parts.Box(root, "Body", paint, new Vector3(0, 0.55f, 0), new Vector3(1.9f, 0.5f, 4.3f));

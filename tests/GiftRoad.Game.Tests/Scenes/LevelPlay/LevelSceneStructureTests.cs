@@ -88,7 +88,7 @@ public sealed class LevelSceneStructureTests
             Assert.Equal(new Vector3(LevelScene.TargetOffset, 0, 0), target.Transform.LocalPosition);
         }
 
-        Assert.Equal(6, VehicleCatalog.All.Select(v => (v.TopSpeed, v.Acceleration, v.TurnRate)).Distinct().Count());
+        Assert.Equal(VehicleCatalog.Count, VehicleCatalog.All.Select(v => (v.TopSpeed, v.Acceleration, v.TurnRate)).Distinct().Count());
     }
 
     [Theory]
