@@ -48,7 +48,7 @@ public sealed class RunRecorder : Behaviour
     protected override void Start() => Guarded(() =>
     {
         level = Prefs.GetInt(Keys.OpenedLevel);
-        timeLimit = level is >= 1 and <= CourseCatalog.Count ? CourseCatalog.Level(level).TimeLimit : 90f;
+        timeLimit = level >= 1 && level <= CourseCatalog.Count ? CourseCatalog.Level(level).TimeLimit : 90f;
         newRecord?.SetActive(false);
     });
 
