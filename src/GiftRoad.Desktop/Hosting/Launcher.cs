@@ -48,10 +48,26 @@ internal static class Launcher
 
         var log = new DebugLog { Sink = line => Print(line, stdout, stderr) };
         string dataDir;
-        JsonPreferenceStore store;
         try
         {
             dataDir = DataDirectory.Resolve(settings.DataDir);
+        }
+        catch (PreferenceStoreException ex)
+        {
+            return StartFailure(stderr, ex.Message + " Choose another folder with --data-dir DIR.");
+        }
+
+        // Before anything in the folder changes: a second copy must not touch the first one's saves.
+        using var folderLock = DataFolderLock.TryTake(dataDir, out bool heldElsewhere);
+        if (heldElsewhere)
+        {
+            return StartFailure(stderr, "GiftRoad is already running with the data folder " + dataDir
+                + ". Close that copy first, or start this one with another folder (--data-dir DIR).", prefix: false);
+        }
+
+        JsonPreferenceStore store;
+        try
+        {
             store = JsonPreferenceStore.Open(dataDir, line => log.Diagnostic(line), catalogOverride is null ? GiftRoad.Game.State.Keys.IsGameKey : null);
         }
         catch (PreferenceStoreException ex)
@@ -66,9 +82,9 @@ internal static class Launcher
         }
     }
 
-    private static int StartFailure(TextWriter stderr, string message)
+    private static int StartFailure(TextWriter stderr, string message, bool prefix = true)
     {
-        stderr.WriteLine("GiftRoad: " + message);
+        stderr.WriteLine(prefix ? "GiftRoad: " + message : message);
         return LaunchCommand.UsageError;
     }
 

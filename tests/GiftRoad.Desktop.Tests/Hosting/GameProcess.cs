@@ -30,6 +30,11 @@ internal sealed class GameProcess : IDisposable
 
     public int Id => process.Id;
 
+    public bool HasExited => process.HasExited;
+
+    /// <summary>Lets <paramref name="time"/> pass (or less, when the process ends meanwhile).</summary>
+    public void Pause(TimeSpan time) => process.WaitForExit(time);
+
     public string Out
     {
         get

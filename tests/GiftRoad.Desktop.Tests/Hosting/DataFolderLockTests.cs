@@ -1,0 +1,62 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace GiftRoad.Desktop.Tests.Hosting;
+
+public sealed class DataFolderLockTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    [Fact]
+    public void A_second_copy_on_the_same_data_folder_stops_untouched_and_a_killed_copy_blocks_nothing()
+    {
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+        Directory.CreateDirectory(data);
+        var damaged = Path.Combine(data, "prefs.json");
+        File.WriteAllText(damaged, "{\"ints\": {\"Coins\": 700"); // the first copy to open it moves it aside
+
+        using var first = GameProcess.Start("--headless", "--seconds", "100000000", "--data-dir", data);
+        WaitUntilLockedBy(first, data);
+        var clock = Stopwatch.StartNew();
+        while (Directory.GetFiles(data, "prefs.json.corrupt-*").Length == 0)
+        {
+            Assert.True(clock.Elapsed < Patience, "the first copy never opened its saves");
+            first.Pause(TimeSpan.FromMilliseconds(10));
+        }
+
+        // The first copy is idle in the menu by now. Damage its file again: a second copy that went
+        // ahead would move it aside, like the first did.
+        first.Pause(TimeSpan.FromMilliseconds(300));
+        File.WriteAllText(damaged, "{\"ints\": {\"Coins\": 900");
+        var before = Directory.GetFileSystemEntries(data).Order(StringComparer.Ordinal).ToArray();
+
+        using (var second = GameProcess.Start("--headless", "--seconds", "1", "--data-dir", data))
+        {
+            Assert.Equal(2, second.WaitForExit(Patience));
+            Assert.Contains("GiftRoad is already running with the data folder " + data, second.Err, StringComparison.Ordinal);
+        }
+
+        Assert.Equal(before, Directory.GetFileSystemEntries(data).Order(StringComparer.Ordinal));
+        Assert.Equal("{\"ints\": {\"Coins\": 900", File.ReadAllText(damaged));
+
+        first.Signal(GameProcess.SigKill);
+        Assert.Equal(128 + GameProcess.SigKill, first.WaitForExit(Patience));
+
+        using var third = GameProcess.Start("--headless", "--seconds", "1", "--data-dir", data);
+        Assert.True(third.WaitForExit(Patience) == 0, third.Err);
+    }
+
+    /// <summary>Waits until the game holds its lock (Linux lists every held lock with its owner in /proc/locks).</summary>
+    internal static void WaitUntilLockedBy(GameProcess game, string data)
+    {
+        _ = data;
+        var owner = " " + game.Id.ToString(CultureInfo.InvariantCulture) + " ";
+        var clock = Stopwatch.StartNew();
+        while (!File.ReadLines("/proc/locks").Any(l => l.Contains("FLOCK", StringComparison.Ordinal) && l.Contains(owner, StringComparison.Ordinal)))
+        {
+            Assert.True(clock.Elapsed < Patience && !game.HasExited, $"GiftRoad never took the lock.\n{game.Err}");
+            game.Pause(TimeSpan.FromMilliseconds(10));
+        }
+    }
+}
