@@ -13,6 +13,12 @@ internal sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "giftroad.lock";
 
+    // How a file locked by another process is reported: ERROR_SHARING_VIOLATION on Windows,
+    // the lock's EWOULDBLOCK errno on Linux (11) and macOS (35).
+    private const int SharingViolation = unchecked((int)0x80070020);
+    private const int WouldBlockLinux = 11;
+    private const int WouldBlockMac = 35;
+
     private readonly FileStream stream;
 
     private DataFolderLock(FileStream stream) => this.stream = stream;
@@ -28,14 +34,12 @@ internal sealed class DataFolderLock : IDisposable
         try
         {
             Directory.CreateDirectory(folder);
-            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            var owner = new DataFolderLock(stream);
-            owner.WriteOwner();
+            var owner = new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0));
+            owner.TryWriteOwner();
             return owner;
         }
-        catch (IOException) when (File.Exists(path) && !Directory.Exists(path))
+        catch (IOException ex) when (ex.HResult is SharingViolation or WouldBlockLinux or WouldBlockMac)
         {
-            // The file is there and could not be opened exclusively: another copy has it.
             heldElsewhere = true;
             return null;
         }
@@ -47,11 +51,18 @@ internal sealed class DataFolderLock : IDisposable
 
     public void Dispose() => stream.Dispose();
 
-    private void WriteOwner()
+    // Only for people to read: the lock is the open file, not what it says, so a full disk does not matter here.
+    private void TryWriteOwner()
     {
-        var text = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n");
-        stream.SetLength(0);
-        stream.Write(text);
-        stream.Flush();
+        try
+        {
+            stream.SetLength(0);
+            stream.Write(System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n"));
+            stream.Flush();
+        }
+        catch (IOException)
+        {
+            // Left empty.
+        }
     }
 }
