@@ -93,6 +93,9 @@ public sealed class Engine
 
     public bool HasFocus { get; private set; } = true;
 
+    /// <summary>Physics steps run since launch (a held control's shortest hold is counted in them).</summary>
+    public long FixedStepCount { get; private set; }
+
     /// <summary>The game asked to end; the host stops after this frame.</summary>
     public bool QuitRequested => Application.QuitRequested;
 
@@ -190,6 +193,12 @@ public sealed class Engine
         {
             pendingFocus = null;
             HasFocus = focus;
+            if (!focus)
+            {
+                // Nothing held stays held while the player is away.
+                Input.ReleaseAll();
+            }
+
             Lifecycle.BroadcastFocus(focus);
         }
     }
@@ -202,6 +211,7 @@ public sealed class Engine
         {
             physicsAccumulator -= FixedDeltaTime;
             steps++;
+            FixedStepCount++;
             Lifecycle.RunFixedUpdate();
             Physics.Step((float)FixedDeltaTime);
         }

@@ -6,42 +6,87 @@ using Raylib_cs;
 namespace GiftRoad.Desktop.Window;
 
 /// <summary>
-/// Turns the window's input into engine input once per frame, before the engine steps: the left
-/// mouse button is pointer 0 and extra touch points are pointers 1 and up; key presses come from
-/// the key queue (so a tap shorter than a frame still arrives) and releases from the mapped keys;
-/// gamepad 0 sets the gas and steering values. Positions are in render pixels.
+/// Turns the window's input into engine input. The window library keeps only the state of the mouse
+/// and gamepad as of its last event poll (a press and release that both arrive before one poll leave
+/// no trace), so the host polls about once a millisecond while it waits out a frame and calls
+/// <see cref="Sample"/> after every poll: each change of a button, key, touch point or axis since the
+/// last sample is queued in order, with the pointer where it was at that sample. Key presses also come
+/// from the library's key queue, which keeps every press however short. The left mouse button is
+/// pointer 0 (its moves are sent once a frame when no button is down, for hover), touch points 1 and
+/// up; gamepad 0 gives buttons and axes (sticks with a dead zone). Positions are in render pixels.
 /// </summary>
 internal sealed class InputPump
 {
-    private const float StickDeadZone = 0.15f;
+    private const float StickDeadZone = 0.2f;
 
+    /// <summary>Axis values are sent in steps of this size, so a resting stick does not chatter.</summary>
+    private const float AxisStep = 0.05f;
+
+    /// <summary>The one table of window keys: which window key is which game key.</summary>
     private static readonly (KeyboardKey Window, Key Game)[] Keys =
     [
         (KeyboardKey.W, Key.W), (KeyboardKey.A, Key.A), (KeyboardKey.S, Key.S), (KeyboardKey.D, Key.D),
         (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
         (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Escape, Key.Escape),
         (KeyboardKey.P, Key.P), (KeyboardKey.R, Key.R), (KeyboardKey.M, Key.M), (KeyboardKey.F12, Key.F12),
+        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.LeftShift, Key.Shift), (KeyboardKey.RightShift, Key.Shift),
+        (KeyboardKey.Backspace, Key.Backspace),
+    ];
+
+    private static readonly (GamepadButton Window, PadButton Game)[] PadButtons =
+    [
+        (GamepadButton.RightFaceDown, PadButton.A), (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.RightFaceLeft, PadButton.X), (GamepadButton.RightFaceUp, PadButton.Y),
+        (GamepadButton.MiddleRight, PadButton.Start), (GamepadButton.MiddleLeft, PadButton.Back),
+        (GamepadButton.LeftFaceUp, PadButton.Up), (GamepadButton.LeftFaceDown, PadButton.Down),
+        (GamepadButton.LeftFaceLeft, PadButton.Left), (GamepadButton.LeftFaceRight, PadButton.Right),
+        (GamepadButton.LeftTrigger1, PadButton.LeftShoulder), (GamepadButton.RightTrigger1, PadButton.RightShoulder),
     ];
 
     private readonly bool[] held = new bool[Keys.Length];
+    private readonly bool[] padHeld = new bool[PadButtons.Length];
+    private readonly float[] axes = new float[4];
+    private readonly bool[] triggerAwake = new bool[2];
     private readonly Dictionary<int, Vector2> touches = [];
     private readonly List<int> ended = [];
     private bool mouseDown;
-    private bool triggerAwake;
     private Vector2 mousePosition;
+    private Vector2 hoverPosition = new(float.NaN);
 
-    /// <summary>Set when F11 was pressed this frame (the host toggles fullscreen).</summary>
-    public bool ToggleFullscreen { get; private set; }
+    private bool toggleFullscreen;
 
+    /// <summary>The window's close button was pressed during one of the host's extra polls.</summary>
+    public bool CloseRequested { get; private set; }
+
+    /// <summary>Once a frame, after the library's own poll: the changes since the last sample, and the hover.</summary>
     public void Poll(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var input = engine.Input;
-        var scale = RenderScale();
-        PollMouse(input, scale);
-        PollTouches(input, scale);
-        PollKeys(input);
-        PollGamepad(input);
+        Sample(engine);
+        if (!mouseDown && mousePosition != hoverPosition)
+        {
+            hoverPosition = mousePosition;
+            engine.Input.PointerMove(0, mousePosition);
+        }
+    }
+
+    /// <summary>Polls the window's events again and samples them (between frames).</summary>
+    public void PollBetweenFrames(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        Raylib.PollInputEvents();
+
+        // Each poll overwrites the library's close flag, so it is kept here until the frame sees it.
+        CloseRequested |= Raylib.WindowShouldClose();
+        Sample(engine);
+    }
+
+    /// <summary>Whether F11 was pressed since the last call (the host toggles fullscreen).</summary>
+    public bool TakeFullscreenToggle()
+    {
+        var toggle = toggleFullscreen;
+        toggleFullscreen = false;
+        return toggle;
     }
 
     /// <summary>Lets go of everything this pump holds down (the window lost focus).</summary>
@@ -53,7 +98,19 @@ internal sealed class InputPump
             if (held[i])
             {
                 held[i] = false;
-                engine.Input.KeyUp(Keys[i].Game);
+                if (!AnyHeld(Keys[i].Game))
+                {
+                    engine.Input.KeyUp(Keys[i].Game);
+                }
+            }
+        }
+
+        for (var i = 0; i < PadButtons.Length; i++)
+        {
+            if (padHeld[i])
+            {
+                padHeld[i] = false;
+                engine.Input.PadUp(PadButtons[i].Game);
             }
         }
 
@@ -71,31 +128,56 @@ internal sealed class InputPump
         return sw <= 0 || sh <= 0 ? Vector2.One : new Vector2((float)Raylib.GetRenderWidth() / sw, (float)Raylib.GetRenderHeight() / sh);
     }
 
-    private void PollMouse(InputSystem input, Vector2 scale)
+    private static float Quantize(float v) => MathF.Round(v / AxisStep) * AxisStep;
+
+    private static float DeadZone(float v)
+    {
+        var magnitude = MathF.Abs(v);
+        return magnitude < StickDeadZone ? 0f : MathF.Sign(v) * Math.Clamp((magnitude - StickDeadZone) / (1f - StickDeadZone), 0f, 1f);
+    }
+
+    private void Sample(Engine engine)
+    {
+        var input = engine.Input;
+        var scale = RenderScale();
+        SampleMouse(input, scale);
+        SampleTouches(input, scale);
+        SampleKeys(input);
+        SampleGamepad(input);
+    }
+
+    private void SampleMouse(InputSystem input, Vector2 scale)
     {
         var position = Raylib.GetMousePosition() * scale;
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !mouseDown)
+        var isDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (isDown && !mouseDown)
         {
             mouseDown = true;
             mousePosition = position;
             input.PointerDown(0, position);
+            return;
+        }
+
+        if (!isDown && mouseDown)
+        {
+            // Released since the last sample: where it was last seen held counts, not where it went after.
+            mouseDown = false;
+            input.PointerUp(0, mousePosition);
+            hoverPosition = mousePosition;
+            mousePosition = position;
+            return;
         }
 
         if (mouseDown && position != mousePosition)
         {
-            mousePosition = position;
             input.PointerMove(0, position);
         }
 
-        if (mouseDown && (Raylib.IsMouseButtonReleased(MouseButton.Left) || !Raylib.IsMouseButtonDown(MouseButton.Left)))
-        {
-            mouseDown = false;
-            input.PointerUp(0, position);
-        }
+        mousePosition = position;
     }
 
     /// <summary>Touch point 0 is the mouse on desktop platforms; further points are real fingers.</summary>
-    private void PollTouches(InputSystem input, Vector2 scale)
+    private void SampleTouches(InputSystem input, Vector2 scale)
     {
         var count = Raylib.GetTouchPointCount();
         ended.Clear();
@@ -129,14 +211,13 @@ internal sealed class InputPump
         }
     }
 
-    private void PollKeys(InputSystem input)
+    private void SampleKeys(InputSystem input)
     {
-        ToggleFullscreen = false;
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
             if (key == KeyboardKey.F11)
             {
-                ToggleFullscreen = true;
+                toggleFullscreen = true;
                 continue;
             }
 
@@ -144,38 +225,77 @@ internal sealed class InputPump
             {
                 if (Keys[i].Window == key && !held[i])
                 {
+                    var alreadyDown = AnyHeld(Keys[i].Game);
                     held[i] = true;
-                    input.KeyDown(Keys[i].Game);
+                    if (!alreadyDown)
+                    {
+                        input.KeyDown(Keys[i].Game);
+                    }
                 }
             }
         }
 
         for (var i = 0; i < Keys.Length; i++)
         {
-            if (held[i] && (Raylib.IsKeyReleased(Keys[i].Window) || !Raylib.IsKeyDown(Keys[i].Window)))
+            if (held[i] && !Raylib.IsKeyDown(Keys[i].Window))
             {
                 held[i] = false;
-                input.KeyUp(Keys[i].Game);
+                if (!AnyHeld(Keys[i].Game))
+                {
+                    input.KeyUp(Keys[i].Game);
+                }
             }
         }
     }
 
-    private void PollGamepad(InputSystem input)
+    /// <summary>Two window keys may be one game key (both shifts, both enters).</summary>
+    private bool AnyHeld(Key game)
     {
-        if (!Raylib.IsGamepadAvailable(0))
+        for (var i = 0; i < Keys.Length; i++)
         {
-            input.GamepadGas = 0;
-            input.GamepadSteer = 0;
-            return;
+            if (held[i] && Keys[i].Game == game)
+            {
+                return true;
+            }
         }
 
-        // Triggers rest at −1 and read +1 fully pressed; some drivers report 0 until first touched.
-        var axis = Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger);
-        triggerAwake |= axis < -0.5f;
-        var trigger = triggerAwake ? (axis + 1) * 0.5f : 0f;
-        var button = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown) ? 1f : 0f;
-        input.GamepadGas = Math.Clamp(MathF.Max(trigger, button), 0f, 1f);
-        var steer = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
-        input.GamepadSteer = MathF.Abs(steer) < StickDeadZone ? 0 : Math.Clamp(steer, -1f, 1f);
+        return false;
+    }
+
+    private void SampleGamepad(InputSystem input)
+    {
+        var available = Raylib.IsGamepadAvailable(0);
+        for (var i = 0; i < PadButtons.Length; i++)
+        {
+            var isDown = available && Raylib.IsGamepadButtonDown(0, PadButtons[i].Window);
+            if (isDown != padHeld[i])
+            {
+                padHeld[i] = isDown;
+                input.Enqueue(InputEvent.ForPad(PadButtons[i].Game, isDown));
+            }
+        }
+
+        SendAxis(input, PadAxis.LX, available ? DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX)) : 0f);
+        SendAxis(input, PadAxis.LY, available ? DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)) : 0f);
+        SendAxis(input, PadAxis.LT, available ? Trigger(0, GamepadAxis.LeftTrigger) : 0f);
+        SendAxis(input, PadAxis.RT, available ? Trigger(1, GamepadAxis.RightTrigger) : 0f);
+    }
+
+    /// <summary>Triggers rest at −1 and read +1 fully pressed; some drivers report 0 until first touched.</summary>
+    private float Trigger(int index, GamepadAxis axis)
+    {
+        var value = Raylib.GetGamepadAxisMovement(0, axis);
+        triggerAwake[index] |= value < -0.5f;
+        return triggerAwake[index] ? Math.Clamp((value + 1) * 0.5f, 0f, 1f) : 0f;
+    }
+
+    private void SendAxis(InputSystem input, PadAxis axis, float value)
+    {
+        value = Quantize(value);
+        if (value != axes[(int)axis])
+        {
+            axes[(int)axis] = value;
+            input.PadAxisMoved(axis, value);
+        }
     }
 }

@@ -21,6 +21,9 @@ public static class WindowHost
     /// <summary>The longest frame the engine is told about, so a stall never becomes a jump.</summary>
     private const double MaxFrameTime = 0.1;
 
+    /// <summary>Seconds between the input polls made while a frame is waited out.</summary>
+    private const double InputPollInterval = 0.001;
+
     /// <summary>Whether a window can be opened (on Linux: an X11 or Wayland display is set).</summary>
     public static bool HasDisplay()
     {
@@ -89,7 +92,7 @@ public static class WindowHost
         bool focused = Raylib.IsWindowFocused();
         var frameBudget = options.Fps > 0 ? 1.0 / options.Fps : 0;
         var deadline = Stopwatch.GetTimestamp();
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !input.CloseRequested)
         {
             stats.BeginFrame();
             bool nowFocused = Raylib.IsWindowFocused();
@@ -105,7 +108,7 @@ public static class WindowHost
             }
 
             input.Poll(engine);
-            if (input.ToggleFullscreen)
+            if (input.TakeFullscreenToggle())
             {
                 Raylib.ToggleBorderlessWindowed();
             }
@@ -134,7 +137,7 @@ public static class WindowHost
                 break;
             }
 
-            deadline = Pace(deadline, frameBudget);
+            deadline = Pace(deadline, frameBudget, engine, input);
         }
 
         if (!screenshotDone)
@@ -153,8 +156,11 @@ public static class WindowHost
         return 0;
     }
 
-    /// <summary>Waits out the rest of the frame budget; a frame that ran late starts the next one at once.</summary>
-    private static long Pace(long deadline, double budget)
+    /// <summary>
+    /// Waits out the rest of the frame budget, polling the window's input about once a millisecond
+    /// meanwhile so a click shorter than a frame is still seen; a frame that ran late starts the next one at once.
+    /// </summary>
+    private static long Pace(long deadline, double budget, Engine engine, InputPump input)
     {
         if (budget <= 0)
         {
@@ -168,7 +174,13 @@ public static class WindowHost
             return now;
         }
 
-        Raylib.WaitTime((double)(next - now) / Stopwatch.Frequency);
+        while (now < next)
+        {
+            Raylib.WaitTime(Math.Min(InputPollInterval, (double)(next - now) / Stopwatch.Frequency));
+            input.PollBetweenFrames(engine);
+            now = Stopwatch.GetTimestamp();
+        }
+
         return next;
     }
 

@@ -18,10 +18,18 @@ public static partial class LevelScene
     public const string LeftControl = "leftBtn";
     public const string RightControl = "rightBtn";
 
+    /// <summary>Reverse and brake: held by keys and the gamepad only, so it has no face on screen.</summary>
+    public const string ReverseControl = "reverseBtn";
+
+    /// <summary>The driving hint, which shows the keys or the pad's buttons, whichever was used last.</summary>
+    public const string PromptLabel = "KeysHint";
+    public const string KeyPrompt = "W / \u2191 gas    S / \u2193 reverse    A D / \u2190 \u2192 steer    Esc pause";
+    public const string PadPrompt = "RT / A gas    LT / B reverse    stick steer    Start pause";
+
     private static readonly AnimationClip PopUp = new("PopUpBtn", 0.9f, loop: true, (go, t) => SetScale(go, 1f + (0.12f * MathF.Sin(t / 0.9f * MathF.Tau))));
     private static readonly AnimationClip PopUpStop = new("popupstop", 0.15f, loop: false, (go, _) => SetScale(go, 1f));
 
-    private static (Button Gas, Button Left, Button Right) BuildScreens(Scene scene, GameManager manager, CourseDefinition shown)
+    private static (Button Gas, Button Left, Button Right, Button Reverse) BuildScreens(Scene scene, GameManager manager, CourseDefinition shown)
     {
         var canvas = UiKit.Canvas(scene, "LevelCanvas");
 
@@ -66,7 +74,7 @@ public static partial class LevelScene
         hud.AddComponent(new ProgressStrip { manager = manager, fill = fill.Get<UiRect>(), marker = marker.GameObject.Get<UiRect>(), trackLength = track });
     }
 
-    private static (Button Gas, Button Left, Button Right) BuildControls(GameObject canvas, GameManager manager)
+    private static (Button Gas, Button Left, Button Right, Button Reverse) BuildControls(GameObject canvas, GameManager manager)
     {
         var panel = UiKit.Group(canvas, "ControlsPanel");
         manager.controlsPanel = panel;
@@ -79,17 +87,25 @@ public static partial class LevelScene
         gas.PressedTint = new Vector4(0.7f, 1f, 0.7f, 1f);
         gas.Pressed += manager.HorseWalk;
         gas.Pressed += manager.StopGasBtnAnim;
-        gas.Released += manager.HorseIdle;
         gas.GameObject.AddComponent(new Animation()).Add(PopUp).Add(PopUpStop);
         manager.gasbtn = gas.GameObject;
 
         var pause = UiKit.Button(panel, "PauseBtn", UiRect.At(new Vector2(1, 0), new Vector2(-24, 18), new Vector2(86, 86)), string.Empty, Palette.Blue, icon: "pause");
         pause.Bind(manager, nameof(GameManager.pauseLevel));
-
         // On a plate of its own: the pale roads of the ice and snow courses would swallow bare text.
-        UiKit.Panel(panel, "KeysHintPlate", UiRect.At(new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(560, 36)), new Vector4(0.06f, 0.08f, 0.2f, 0.6f), 18).Get<Image>().RaycastTarget = false;
-        UiKit.Text(panel, "KeysHint", UiRect.At(new Vector2(0.5f, 1), new Vector2(0, -17), new Vector2(540, 30)), "W / \u2191 gas    A D / \u2190 \u2192 steer    Esc pause", 20, new Vector4(1, 1, 1, 0.92f));
-        return (gas, left, right);
+        UiKit.Panel(panel, "KeysHintPlate", UiRect.At(new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(700, 36)), new Vector4(0.06f, 0.08f, 0.2f, 0.6f), 18).Get<Image>().RaycastTarget = false;
+        UiKit.Text(panel, PromptLabel, UiRect.At(new Vector2(0.5f, 1), new Vector2(0, -17), new Vector2(680, 30)), KeyPrompt, 20, new Vector4(1, 1, 1, 0.92f));
+
+        // No size and no picture: nothing to see or tap, but it shows and hides with the driving controls.
+        var reverse = panel.CreateChild(ReverseControl);
+        reverse.AddComponent(UiRect.At(new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero));
+        var back = reverse.AddComponent(new Button { Focusable = false });
+
+        // Horses walk while the vehicle is driven either way (backing up, they keep their "Walk").
+        back.Pressed += manager.HorseWalk;
+        gas.Released += () => IdleUnlessHeld(manager, back);
+        back.Released += () => IdleUnlessHeld(manager, gas);
+        return (gas, left, right, back);
     }
 
     /// <summary>
@@ -108,6 +124,14 @@ public static partial class LevelScene
         face.Get<Image>().RaycastTarget = false;
         UiKit.Picture(face, name + "Arrow", UiRect.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100)), icon);
         return button;
+    }
+
+    private static void IdleUnlessHeld(GameManager manager, Button other)
+    {
+        if (!other.IsHeld)
+        {
+            manager.HorseIdle();
+        }
     }
 
     private static void SetScale(GameObject go, float scale)

@@ -15,7 +15,7 @@ public static partial class LevelScene
     /// <summary>How far to the vehicle's right its recipients gather.</summary>
     public const float TargetOffset = 2.5f;
 
-    private static void BuildVehicles(Scene scene, GameManager manager, (Button Gas, Button Left, Button Right) controls)
+    private static void BuildVehicles(Scene scene, GameManager manager, (Button Gas, Button Left, Button Right, Button Reverse) controls)
     {
         var root = scene.Create("Players");
         for (var i = 0; i < VehicleCatalog.Count; i++)
@@ -33,6 +33,7 @@ public static partial class LevelScene
                 GasControl = controls.Gas,
                 LeftControl = controls.Left,
                 RightControl = controls.Right,
+                ReverseControl = controls.Reverse,
             });
 
             // The vehicle's own box is the finish sensor: the finish zone's box is the trigger.
@@ -49,7 +50,7 @@ public static partial class LevelScene
     {
         var rig = scene.Create("VehicleCamera");
         rig.Transform.Position = new Vector3(0, 6, -10);
-        manager.mainCam = rig.AddComponent(new ChaseCamera { Distance = 9.5f, Height = 4.2f, LookHeight = 1.4f, Smoothing = 4f });
+        manager.mainCam = rig.AddComponent(new ChaseCamera { Distance = 9.5f, Height = 4.2f, LookHeight = 1.4f, Smoothing = 5f });
         rig.AddComponent(new Camera { FieldOfView = 62, Near = 0.2f, Far = 700 });
         manager.vehicleCameraObject = rig;
 

@@ -5,29 +5,84 @@ namespace GiftRoad.Platform.Input;
 /// <summary>
 /// Input from the host (window events, a replayed script) is queued here in arrival order and
 /// dispatched at the start of the next frame: pointer events and named control actions go to the
-/// widgets, key changes to the game's key bindings. A press and release within one frame are both delivered.
+/// widgets, key and gamepad changes to the game's bindings. A press and release within one frame are
+/// both delivered, in order (a control held that briefly still counts as held for one physics step,
+/// see <see cref="UI.Button"/>). Layers added with <see cref="AddLayer"/> see every event first and may
+/// take it (an advertisement covering the screen takes every click and key). When the game loses
+/// focus everything held is let go (<see cref="ReleaseAll"/>), so nothing keeps acting afterwards.
 /// </summary>
 public sealed class InputSystem
 {
     private readonly Engine engine;
     private readonly Queue<InputEvent> queue = new();
     private readonly HashSet<Key> down = [];
+    private readonly HashSet<PadButton> padDown = [];
+    private readonly float[] axes = new float[Enum.GetValues<PadAxis>().Length];
+    private readonly List<IInputLayer> layers = [];
 
     internal InputSystem(Engine engine) => this.engine = engine;
 
     /// <summary>Raised on the main thread when a key goes down (true) or up (false).</summary>
     public event Action<Key, bool>? KeyChanged;
 
+    /// <summary>Raised on the main thread when a gamepad button goes down (true) or up (false).</summary>
+    public event Action<PadButton, bool>? PadChanged;
+
     /// <summary>Raised for every input the player made (not replayed ones), for recording.</summary>
     public event Action<InputEvent>? Recorded;
 
-    /// <summary>Gamepad gas trigger, 0 to 1 (set by the host each frame).</summary>
-    public float GamepadGas { get; set; }
+    /// <summary>The device the player touched last: prompts show its keys or buttons.</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Keyboard;
 
-    /// <summary>Gamepad steering, −1 (left) to 1 (right).</summary>
-    public float GamepadSteer { get; set; }
+    /// <summary>Gamepad gas trigger, 0 to 1 (the right trigger).</summary>
+    public float GamepadGas
+    {
+        get => Axis(PadAxis.RT);
+        set => axes[(int)PadAxis.RT] = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Gamepad steering, −1 (left) to 1 (right): the left stick's x.</summary>
+    public float GamepadSteer
+    {
+        get => Axis(PadAxis.LX);
+        set => axes[(int)PadAxis.LX] = Math.Clamp(value, -1f, 1f);
+    }
+
+    /// <summary>Where pointer 0 (the mouse) was last seen, in screen pixels.</summary>
+    public Vector2 MousePosition { get; private set; }
 
     public bool IsKeyDown(Key key) => down.Contains(key);
+
+    public bool IsPadDown(PadButton button) => padDown.Contains(button);
+
+    /// <summary>A gamepad axis: sticks −1 to 1, triggers 0 to 1 (dead zones already applied by the host).</summary>
+    public float Axis(PadAxis axis) => axes[(int)axis];
+
+    /// <summary>Adds a layer that sees every input before the game does; later layers are asked first.</summary>
+    public void AddLayer(IInputLayer layer)
+    {
+        ArgumentNullException.ThrowIfNull(layer);
+        if (!layers.Contains(layer))
+        {
+            layers.Add(layer);
+        }
+    }
+
+    public void RemoveLayer(IInputLayer layer) => layers.Remove(layer);
+
+    /// <summary>Whether a layer above the game takes input right now (menus do not navigate then).</summary>
+    public bool IsCaptured()
+    {
+        for (var i = layers.Count - 1; i >= 0; i--)
+        {
+            if (layers[i].CapturesInput)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     public void Enqueue(InputEvent e) => queue.Enqueue(e);
 
@@ -35,11 +90,41 @@ public sealed class InputSystem
 
     public void KeyUp(Key key) => Enqueue(InputEvent.ForKey(key, false));
 
+    public void PadDown(PadButton button) => Enqueue(InputEvent.ForPad(button, true));
+
+    public void PadUp(PadButton button) => Enqueue(InputEvent.ForPad(button, false));
+
+    public void PadAxisMoved(PadAxis axis, float value) => Enqueue(InputEvent.ForAxis(axis, value));
+
     public void PointerDown(int pointer, Vector2 screen) => Enqueue(new InputEvent(InputKind.PointerDown, pointer, screen));
 
     public void PointerMove(int pointer, Vector2 screen) => Enqueue(new InputEvent(InputKind.PointerMove, pointer, screen));
 
     public void PointerUp(int pointer, Vector2 screen) => Enqueue(new InputEvent(InputKind.PointerUp, pointer, screen));
+
+    /// <summary>
+    /// Lets go of every key, gamepad button, stick and pointer at once, telling the game as if each
+    /// had been released (without clicks). The engine calls it when the game loses focus.
+    /// </summary>
+    public void ReleaseAll()
+    {
+        while (down.Count > 0)
+        {
+            var key = First(down);
+            down.Remove(key);
+            engine.Guard.Run((input: this, key), static s => s.input.KeyChanged?.Invoke(s.key, false));
+        }
+
+        while (padDown.Count > 0)
+        {
+            var button = First(padDown);
+            padDown.Remove(button);
+            engine.Guard.Run((input: this, button), static s => s.input.PadChanged?.Invoke(s.button, false));
+        }
+
+        Array.Clear(axes);
+        engine.Ui.ReleasePointers();
+    }
 
     internal void Dispatch()
     {
@@ -52,15 +137,47 @@ public sealed class InputSystem
                 Recorded?.Invoke(e);
             }
 
-            engine.Guard.Run((input: this, e), static s => s.input.Handle(s.e));
+            engine.Guard.Run((input: this, e), static s => s.input.DispatchOne(s.e));
         }
     }
 
-    private void Handle(InputEvent e)
+    private static T First<T>(HashSet<T> set)
+    {
+        foreach (var item in set)
+        {
+            return item;
+        }
+
+        throw new InvalidOperationException("empty set");
+    }
+
+    private void DispatchOne(in InputEvent e)
+    {
+        if (!TakenByLayer(e))
+        {
+            Handle(e);
+        }
+    }
+
+    private bool TakenByLayer(in InputEvent e)
+    {
+        for (var i = layers.Count - 1; i >= 0; i--)
+        {
+            if (layers[i].Take(e))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void Handle(in InputEvent e)
     {
         switch (e.Kind)
         {
             case InputKind.KeyDown:
+                LastDevice = InputDevice.Keyboard;
                 if (down.Add(e.Key))
                 {
                     KeyChanged?.Invoke(e.Key, true);
@@ -74,10 +191,39 @@ public sealed class InputSystem
                 }
 
                 break;
+            case InputKind.PadDown:
+                LastDevice = InputDevice.Gamepad;
+                if (padDown.Add(e.Pad))
+                {
+                    PadChanged?.Invoke(e.Pad, true);
+                }
+
+                break;
+            case InputKind.PadUp:
+                if (padDown.Remove(e.Pad))
+                {
+                    PadChanged?.Invoke(e.Pad, false);
+                }
+
+                break;
+            case InputKind.PadAxis:
+                if (MathF.Abs(e.Value) > 0.5f)
+                {
+                    LastDevice = InputDevice.Gamepad;
+                }
+
+                axes[(int)e.Axis] = e.Axis is PadAxis.LT or PadAxis.RT ? Math.Clamp(e.Value, 0f, 1f) : Math.Clamp(e.Value, -1f, 1f);
+                break;
             case InputKind.PointerDown:
+                LastDevice = InputDevice.Pointer;
                 engine.Ui.PointerDown(e.Pointer, e.Position);
                 break;
             case InputKind.PointerMove:
+                if (e.Pointer == 0)
+                {
+                    MousePosition = e.Position;
+                }
+
                 engine.Ui.PointerMove(e.Pointer, e.Position);
                 break;
             case InputKind.PointerUp:
@@ -99,6 +245,26 @@ public sealed class InputSystem
     }
 }
 
+/// <summary>
+/// Something drawn above the game that may take input first (an advertisement over the screen).
+/// </summary>
+public interface IInputLayer
+{
+    /// <summary>Whether the layer takes every key and button right now (menus stop navigating).</summary>
+    bool CapturesInput { get; }
+
+    /// <summary>Sees an input before the game; returns true to keep it from the game.</summary>
+    bool Take(in InputEvent e);
+}
+
+/// <summary>What the player used last.</summary>
+public enum InputDevice
+{
+    Keyboard,
+    Gamepad,
+    Pointer,
+}
+
 public enum InputKind
 {
     KeyDown,
@@ -111,12 +277,22 @@ public enum InputKind
     Release,
     Focus,
     Quit,
+    PadDown,
+    PadUp,
+    PadAxis,
 }
 
 /// <summary>One input, as the host or a replayed script delivers it.</summary>
 public readonly record struct InputEvent(InputKind Kind, int Pointer, Vector2 Position)
 {
     public Key Key { get; init; }
+
+    public PadButton Pad { get; init; }
+
+    public PadAxis Axis { get; init; }
+
+    /// <summary>The new value of <see cref="Axis"/>.</summary>
+    public float Value { get; init; }
 
     public string? Control { get; init; }
 
@@ -126,6 +302,10 @@ public readonly record struct InputEvent(InputKind Kind, int Pointer, Vector2 Po
     public bool Replayed { get; init; }
 
     public static InputEvent ForKey(Key key, bool isDown) => new(isDown ? InputKind.KeyDown : InputKind.KeyUp, 0, default) { Key = key };
+
+    public static InputEvent ForPad(PadButton button, bool isDown) => new(isDown ? InputKind.PadDown : InputKind.PadUp, 0, default) { Pad = button };
+
+    public static InputEvent ForAxis(PadAxis axis, float value) => new(InputKind.PadAxis, 0, default) { Axis = axis, Value = value };
 
     public static InputEvent ForControl(InputKind kind, string control) => new(kind, 0, default) { Control = control };
 

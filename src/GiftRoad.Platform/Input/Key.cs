@@ -20,4 +20,9 @@ public enum Key
     M,
     F11,
     F12,
+    Tab,
+
+    /// <summary>Either shift key.</summary>
+    Shift,
+    Backspace,
 }

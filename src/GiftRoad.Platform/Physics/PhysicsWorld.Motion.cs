@@ -16,6 +16,7 @@ public sealed partial class PhysicsWorld
     private void Move(Rigidbody body, float dt)
     {
         body.HitWall = false;
+        body.WallNormal = Vector3.Zero;
         if (body.IsKinematic)
         {
             return;
@@ -114,6 +115,8 @@ public sealed partial class PhysicsWorld
                     }
 
                     body.HitWall = true;
+                    var sum = body.WallNormal + new Vector3(normal.X, 0, normal.Y);
+                    body.WallNormal = sum.LengthSquared() > 1e-6f ? Vector3.Normalize(sum) : Vector3.Zero;
                     pushed = true;
                 }
             }

@@ -45,6 +45,12 @@ public sealed class Rigidbody : Component
     /// <summary>Set by the physics each step: the body touched a blocking collider.</summary>
     public bool HitWall { get; internal set; }
 
+    /// <summary>
+    /// With <see cref="HitWall"/>: the direction the walls pushed the body out this step, on the ground
+    /// (unit length, y 0), or zero when the pushes cancelled out (wedged between two walls).
+    /// </summary>
+    public Vector3 WallNormal { get; internal set; }
+
     internal bool InWorld { get; set; }
 
     internal bool Listed { get; set; }

@@ -19,6 +19,9 @@ public sealed class Slider : Component
 
     public string EffectiveName => ControlName ?? GameObject.Name;
 
+    /// <summary>Keyboard and gamepad focus may rest on it (then Left and Right step it by a tenth).</summary>
+    public bool Focusable { get; set; } = true;
+
     public Vector4 TrackColor { get; set; } = new(0.2f, 0.2f, 0.25f, 1f);
 
     public Vector4 FillColor { get; set; } = new(0.3f, 0.8f, 0.4f, 1f);

@@ -11,7 +11,7 @@ namespace GiftRoad.Platform.UI;
 /// keyboard bindings and the autoplay driver) reach the topmost visible control of that name,
 /// and only if a tap at its centre would reach it.
 /// </summary>
-public sealed class UiSystem
+public sealed partial class UiSystem
 {
     private const int ScriptPointer = -1;
 
@@ -19,6 +19,8 @@ public sealed class UiSystem
     private readonly List<Canvas> canvases = [];
     private readonly List<UiNode> nodes = [];
     private readonly Dictionary<int, Component> captured = [];
+    private readonly List<Button> latched = [];
+    private readonly List<Slider> stepped = [];
     private bool canvasesDirty;
 
     internal UiSystem(Engine engine) => this.engine = engine;
@@ -162,8 +164,11 @@ public sealed class UiSystem
         }
     }
 
-    /// <summary>Holds or lets go of a control by name without warnings (keyboard bindings).</summary>
-    public bool Hold(string name, bool held, int pointer)
+    /// <summary>
+    /// Holds or lets go of a control by name without warnings (keyboard and gamepad bindings);
+    /// <paramref name="amount"/> is how hard (a stick's deflection), 1 for keys.
+    /// </summary>
+    public bool Hold(string name, bool held, int pointer, float amount = 1f)
     {
         var control = FindControl(name, out _);
         if (control is not Button button || !button.Interactable)
@@ -173,7 +178,7 @@ public sealed class UiSystem
 
         if (held)
         {
-            button.Press(pointer);
+            button.Press(pointer, amount);
         }
         else
         {
@@ -181,6 +186,15 @@ public sealed class UiSystem
         }
 
         return true;
+    }
+
+    /// <summary>Changes how hard a control is held, only while this pointer still holds it.</summary>
+    public void UpdateHold(string name, int pointer, float amount)
+    {
+        if (FindControl(name, out _) is Button button && button.IsHeldBy(pointer))
+        {
+            button.Press(pointer, amount);
+        }
     }
 
     /// <summary>Lets go of a pointer-held control wherever it is now (hidden controls included).</summary>
@@ -204,9 +218,36 @@ public sealed class UiSystem
 
     internal void PointerMove(int pointer, Vector2 screen)
     {
-        if (captured.TryGetValue(pointer, out var c) && c is Slider s)
+        if (captured.TryGetValue(pointer, out var c))
         {
-            s.Drag(pointer, SliderFraction(s, screen));
+            if (c is Slider s)
+            {
+                s.Drag(pointer, SliderFraction(s, screen));
+            }
+
+            return;
+        }
+
+        // The mouse and the keyboard share one focus: hovering a control focuses it.
+        if (pointer == 0 && HitTest(screen) is { } hovered && IsFocusable(hovered))
+        {
+            Focused = hovered;
+        }
+    }
+
+    /// <summary>Lets go of every pointer-held control without clicking (the game lost focus).</summary>
+    internal void ReleasePointers()
+    {
+        LetGo(everything: true);
+        ReleaseLatches(force: true);
+    }
+
+    /// <summary>A button let go before any physics step saw it held; released at a frame's end once one has.</summary>
+    internal void Latch(Button button)
+    {
+        if (!latched.Contains(button))
+        {
+            latched.Add(button);
         }
     }
 
@@ -231,7 +272,16 @@ public sealed class UiSystem
 
     internal void EndFrame()
     {
+        ReleaseLatches(force: false);
+        ReleaseSteps();
+
         // Controls hidden or destroyed while held let go of their pointers.
+        LetGo(everything: false);
+    }
+
+    /// <summary>Releases pointer-held controls without a click: all of them, or those hidden or destroyed.</summary>
+    private void LetGo(bool everything)
+    {
         if (captured.Count == 0)
         {
             return;
@@ -240,7 +290,7 @@ public sealed class UiSystem
         // (Removing while enumerating is allowed for Dictionary and allocates nothing.)
         foreach (var (pointer, c) in captured)
         {
-            if (!c.IsAlive || !c.GameObject.ActiveInHierarchy)
+            if (everything || !c.IsAlive || !c.GameObject.ActiveInHierarchy)
             {
                 captured.Remove(pointer);
                 switch (c)
@@ -266,6 +316,23 @@ public sealed class UiSystem
     }
 
     internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
+
+    private void ReleaseLatches(bool force)
+    {
+        for (var i = latched.Count - 1; i >= 0; i--)
+        {
+            var b = latched[i];
+            if (force)
+            {
+                b.ReleaseAll();
+                latched.RemoveAt(i);
+            }
+            else if (!b.IsAlive || b.ReleaseLatch())
+            {
+                latched.RemoveAt(i);
+            }
+        }
+    }
 
     private static void Collect(Transform parent, RectF parentRect, float scale, List<UiNode> into, int depth)
     {

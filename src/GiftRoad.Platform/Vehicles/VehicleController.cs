@@ -6,18 +6,41 @@ using GiftRoad.Platform.UI;
 namespace GiftRoad.Platform.Vehicles;
 
 /// <summary>
-/// Our arcade vehicle controller. It drives the <see cref="Rigidbody"/> on its own object from
-/// three held controls — gas, left, right — read on every physics step, just before the physics moves
-/// the body. Under gas the forward speed climbs toward <see cref="TopSpeed"/>; without it the vehicle
-/// coasts to a stop. Steering turns it about the world up axis, only while it rolls: not at all at a
-/// standstill, fully from 30% of top speed. The wheels have full grip, so the velocity always points
-/// where the vehicle faces; the body's drag and wall contacts then act on it, and the next step starts
-/// from what they left. A kinematic or missing body is left alone and reads as standing still.
+/// Our arcade vehicle controller. It drives the <see cref="Rigidbody"/> on its own object from held
+/// controls — gas, reverse, left, right — read on every physics step, just before the physics moves
+/// the body.
+/// <list type="bullet">
+/// <item>Gas climbs toward <see cref="TopSpeed"/>; reverse brakes a vehicle rolling forward and then
+/// backs it up to <see cref="ReverseSpeed"/> (gas likewise brakes one rolling backward); with neither
+/// it coasts to a stop.</item>
+/// <item>Steering follows the controls through a ramp (a quick tap turns a little, a held key turns
+/// fully after <see cref="SteerRampTime"/>; a gamepad stick holds its control by its deflection).
+/// It turns the vehicle fully from 30% of top speed, somewhat less at top speed, and at any lower
+/// speed at least half as much while the vehicle is driven, so a vehicle standing against a fence
+/// can still turn away. Rolling backward, steering turns the other way, as a car's does.</item>
+/// <item>The wheels have full grip: the velocity points where the vehicle faces. When a fence stops
+/// it, the physics keeps the part of the velocity along the fence; the controller keeps that as the
+/// vehicle's speed and turns the nose along the fence (toward the steering side when it hit head-on),
+/// so a vehicle slides along walls instead of sticking to them.</item>
+/// </list>
+/// A kinematic or missing body is left alone and reads as standing still.
 /// </summary>
 public sealed class VehicleController : Behaviour
 {
     /// <summary>Fraction of top speed from which steering has its full effect.</summary>
     private const float FullSteeringSpeed = 0.3f;
+
+    /// <summary>Steering effect at top speed, relative to full.</summary>
+    private const float TopSpeedSteering = 0.75f;
+
+    /// <summary>Steering effect while driven at any lower speed (also standing against a wall).</summary>
+    private const float DrivenSteering = 0.5f;
+
+    /// <summary>Turn rate of the fence's deflection in degrees per second, at a head-on contact.</summary>
+    private const float DeflectionRate = 220f;
+
+    /// <summary>Seconds the steering takes back to straight when the controls are let go.</summary>
+    private const float SteerReturnTime = 0.12f;
 
     /// <summary>Top speed in units per second.</summary>
     public float TopSpeed { get; set; } = 16f;
@@ -28,8 +51,17 @@ public sealed class VehicleController : Behaviour
     /// <summary>Speed lost per second without gas.</summary>
     public float Coasting { get; set; } = 6f;
 
+    /// <summary>Speed lost per second braking (reverse while rolling forward, or gas while rolling back).</summary>
+    public float Braking => Acceleration * 2.5f;
+
+    /// <summary>Top speed backward, units per second.</summary>
+    public float ReverseSpeed => TopSpeed * 0.4f;
+
     /// <summary>Turn rate in degrees per second at full steering.</summary>
     public float TurnRate { get; set; } = 95f;
+
+    /// <summary>Seconds a held steering control takes to turn the wheels fully.</summary>
+    public float SteerRampTime { get; set; } = 0.3f;
 
     /// <summary>On-screen controls whose hold drives the vehicle (set by the scene).</summary>
     public Button? GasControl { get; set; }
@@ -38,17 +70,22 @@ public sealed class VehicleController : Behaviour
 
     public Button? RightControl { get; set; }
 
+    /// <summary>Reverse and brake: held by keys and gamepads only (the scene gives it no face).</summary>
+    public Button? ReverseControl { get; set; }
+
     /// <summary>Held states, when driven from code rather than controls (tests); ORed with the controls.</summary>
     public bool Gas { get; set; }
+
+    public bool Reverse { get; set; }
 
     public bool Left { get; set; }
 
     public bool Right { get; set; }
 
-    /// <summary>Current forward speed in units per second.</summary>
+    /// <summary>Current forward speed in units per second (negative backing up).</summary>
     public float Speed { get; private set; }
 
-    /// <summary>1 while gas is applied, else 0 (for engine sounds and wheel animations).</summary>
+    /// <summary>1 while gas is applied, −1 while reverse is, else 0 (for engine sounds and wheel animations).</summary>
     public float Throttle { get; private set; }
 
     /// <summary>Steering applied: −1 full left, 0 straight, 1 full right.</summary>
@@ -66,24 +103,41 @@ public sealed class VehicleController : Behaviour
         }
 
         var gas = (GasControl?.IsHeld ?? false) || Gas;
-        var left = (LeftControl?.IsHeld ?? false) || Left;
-        var right = (RightControl?.IsHeld ?? false) || Right;
+        var reverse = (ReverseControl?.IsHeld ?? false) || Reverse;
+        var throttle = (gas ? 1f : 0f) - (reverse ? 1f : 0f);
         var dt = (float)Engine.FixedDeltaTime;
 
         var forward = FlatForward(Transform);
-        var speed = Vector3.Dot(body.Velocity, forward);
-        speed = gas
-            ? MathUtil.MoveTowards(speed, TopSpeed, Acceleration * dt)
-            : MathUtil.MoveTowards(speed, 0f, Coasting * dt);
+        var v = body.Velocity;
+        var speed = Vector3.Dot(v, forward);
+        if (body.HitWall)
+        {
+            // What the fence left is the slide along it: keep all of it as speed.
+            speed = MathF.CopySign(new Vector2(v.X, v.Z).Length(), speed);
+        }
 
-        var steer = (right ? 1f : 0f) - (left ? 1f : 0f);
-        var grip = TopSpeed > 0 ? Math.Clamp(speed / (FullSteeringSpeed * TopSpeed), 0f, 1f) : 0f;
-        body.AngularVelocityY = TurnRate * steer * grip;
+        speed = NextSpeed(speed, throttle, dt);
+        Steer = NextSteer(dt);
+
+        var direction = speed != 0 ? MathF.Sign(speed) : throttle;
+        var fraction = TopSpeed > 0 ? MathF.Abs(speed) / TopSpeed : 0f;
+        var grip = Math.Clamp(fraction / FullSteeringSpeed, 0f, 1f) * (1f - ((1f - TopSpeedSteering) * fraction * fraction));
+        if (throttle != 0)
+        {
+            grip = MathF.Max(grip, DrivenSteering);
+        }
+
+        var yaw = TurnRate * Steer * grip * (direction < 0 ? -1f : 1f);
+        if (body.HitWall && direction != 0)
+        {
+            yaw += Deflection(body.WallNormal, forward * direction, direction);
+        }
+
+        body.AngularVelocityY = yaw;
         body.Velocity = forward * speed;
 
         Speed = speed;
-        Throttle = gas ? 1f : 0f;
-        Steer = steer;
+        Throttle = throttle;
     }
 
     protected internal override void OnDisable()
@@ -105,5 +159,66 @@ public sealed class VehicleController : Behaviour
         var f = t.Forward;
         var flat = new Vector3(f.X, 0, f.Z);
         return flat.LengthSquared() > 1e-10f ? Vector3.Normalize(flat) : Vector3.UnitZ;
+    }
+
+    private static float Amount(Button? control, bool byCode) => byCode ? 1f : control?.HoldAmount ?? 0f;
+
+    private float NextSpeed(float speed, float throttle, float dt)
+    {
+        if (throttle > 0)
+        {
+            return speed < 0 ? MathUtil.MoveTowards(speed, 0f, Braking * dt) : MathUtil.MoveTowards(speed, TopSpeed, Acceleration * dt);
+        }
+
+        if (throttle < 0)
+        {
+            return speed > 0 ? MathUtil.MoveTowards(speed, 0f, Braking * dt) : MathUtil.MoveTowards(speed, -ReverseSpeed, Acceleration * dt);
+        }
+
+        return MathUtil.MoveTowards(speed, 0f, Coasting * dt);
+    }
+
+    /// <summary>The steering ramps toward what the controls ask: out over <see cref="SteerRampTime"/>, back quicker.</summary>
+    private float NextSteer(float dt)
+    {
+        var target = Math.Clamp(Amount(RightControl, Right) - Amount(LeftControl, Left), -1f, 1f);
+        var outward = MathF.Abs(target) > MathF.Abs(Steer) && (Steer == 0 || MathF.Sign(target) == MathF.Sign(Steer));
+        var time = outward ? SteerRampTime : SteerReturnTime;
+        return time <= 0 ? target : MathUtil.MoveTowards(Steer, target, dt / time);
+    }
+
+    /// <summary>
+    /// The fence's turn of the vehicle, degrees per second: the way it is moving is swung toward the
+    /// fence's run, harder the more squarely it hit; head-on, toward the side it steers to.
+    /// </summary>
+    private float Deflection(Vector3 wallNormal, Vector3 moving, float direction)
+    {
+        var n = new Vector2(wallNormal.X, wallNormal.Z);
+        if (n.LengthSquared() < 1e-6f)
+        {
+            return 0;
+        }
+
+        var m = new Vector2(moving.X, moving.Z);
+        var into = -Vector2.Dot(m, n);
+        if (into <= 0.02f)
+        {
+            return 0;
+        }
+
+        // Along the fence, the way the vehicle already leans; straight on, the way it steers.
+        var along = m + (n * into);
+        float sign;
+        if (along.LengthSquared() > 0.01f)
+        {
+            // Positive yaw turns +z toward +x: the sign of the turn from m to along.
+            sign = MathF.Sign((m.Y * along.X) - (m.X * along.Y));
+        }
+        else
+        {
+            sign = Steer != 0 ? MathF.Sign(Steer) * direction : 0f;
+        }
+
+        return DeflectionRate * into * sign;
     }
 }

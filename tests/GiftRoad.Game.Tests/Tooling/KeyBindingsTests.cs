@@ -53,11 +53,15 @@ public sealed class KeyBindingsTests
         run.Run(0.2);
         Assert.False(gas.IsHeld);
 
-        // Still holding W when the controls come back: the gas takes hold then.
+        // Still holding W when the controls come back: one press, one action, so the gas waits for a fresh press.
         run.Engine.Input.KeyDown(Key.Escape);
         run.Engine.Input.KeyUp(Key.Escape);
         run.Run(0.1);
         Assert.False(run.Game.pausePanel.ActiveSelf);
+        Assert.False(gas.IsHeld);
+        run.Engine.Input.KeyUp(Key.W);
+        run.Engine.Input.KeyDown(Key.W);
+        run.Run(0.1);
         Assert.True(gas.IsHeld);
     }
 

@@ -47,7 +47,8 @@ public sealed class InputScriptPlayerTests
 
         engine.Play(player, 3);
 
-        Assert.Equal(["2: confirm", "2: key W down", "2: focus False"], engine.Log().Events);
+        // Losing focus lets go of the key that was down (it must not keep acting while the player is away).
+        Assert.Equal(["2: confirm", "2: key W down", "2: key W up", "2: focus False"], engine.Log().Events);
         Assert.Empty(recorded);
     }
 }
