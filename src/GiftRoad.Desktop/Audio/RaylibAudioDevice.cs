@@ -36,6 +36,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         var voice = VoiceFor(source);
         Raylib.StopSound(voice.Sound);
         Raylib.SetSoundVolume(voice.Sound, source.Volume);
+        Raylib.SetSoundPitch(voice.Sound, source.Pitch);
         Raylib.PlaySound(voice.Sound);
         voice.Playing = true;
     }
@@ -54,6 +55,14 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         if (IsReady && voices.TryGetValue(source, out var voice))
         {
             Raylib.SetSoundVolume(voice.Sound, volume);
+        }
+    }
+
+    public void SetPitch(AudioSource source, float pitch)
+    {
+        if (IsReady && voices.TryGetValue(source, out var voice))
+        {
+            Raylib.SetSoundPitch(voice.Sound, pitch);
         }
     }
 

@@ -1,6 +1,7 @@
 using GiftRoad.Game.Level;
 using GiftRoad.Game.Scenes.Audio;
 using GiftRoad.Game.Scenes.Courses;
+using GiftRoad.Game.Scenes.Feedback;
 using GiftRoad.Game.Scenes.Models;
 using GiftRoad.Game.State;
 using GiftRoad.Platform.Audio;
@@ -43,6 +44,17 @@ public static partial class LevelScene
         manager.BgMusic = scene.Create("BgMusic").AddComponent(new AudioSource { Clip = SoundBank.LevelMusic, Loop = true, PlayOnAwake = true });
         manager.SfxSound = scene.Create("SfxSound").AddComponent(new AudioSource { Clip = SoundBank.Engine, Loop = true, PlayOnAwake = true, Volume = 0.5f });
 
+        // Driving sounds of our own, each on its own source and all at the effects volume.
+        var driving = scene.Create("DrivingSounds");
+        driving.AddComponent(new DrivingAudio
+        {
+            manager = manager,
+            thump = OneShot(driving, "Thump", SoundBank.Thump),
+            hoofLeft = OneShot(driving, "HoofLeft", SoundBank.Hoof),
+            hoofRight = OneShot(driving, "HoofRight", SoundBank.Hoof),
+            tick = OneShot(driving, "Tick", SoundBank.Tick),
+        });
+
         // Activated by the first recipient to dance: the fanfare plays and confetti bursts over the vehicle.
         var complete = scene.Create("CompleteSound");
         complete.AddComponent(new AudioSource { Clip = SoundBank.Complete, PlayOnAwake = true });
@@ -50,4 +62,7 @@ public static partial class LevelScene
         complete.SetActive(false);
         manager.CompleteSound = complete;
     }
+
+    private static AudioSource OneShot(GameObject parent, string name, AudioClip clip) =>
+        parent.CreateChild(name).AddComponent(new AudioSource { Clip = clip });
 }

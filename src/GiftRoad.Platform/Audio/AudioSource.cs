@@ -9,6 +9,7 @@ namespace GiftRoad.Platform.Audio;
 public sealed class AudioSource : Component
 {
     private float volume = 1f;
+    private float pitch = 1f;
     private double startedAt = double.NaN;
 
     public AudioClip? Clip { get; set; }
@@ -27,6 +28,23 @@ public sealed class AudioSource : Component
             if (IsAttached)
             {
                 GameObject.Engine.Audio.SetVolume(this, volume);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Playback rate, which raises or lowers the pitch with it: 1 plays the clip as made; values are
+    /// clamped to 0.25–4 (anything not a number is 1).
+    /// </summary>
+    public float Pitch
+    {
+        get => pitch;
+        set
+        {
+            pitch = float.IsFinite(value) ? Math.Clamp(value, 0.25f, 4f) : 1f;
+            if (IsAttached)
+            {
+                GameObject.Engine.Audio.SetPitch(this, pitch);
             }
         }
     }

@@ -15,6 +15,11 @@ public interface IAudioDevice
 
     void SetVolume(AudioSource source, float volume);
 
+    /// <summary>Sets the playback rate (and so the pitch) of the source's sound; devices without one ignore it.</summary>
+    void SetPitch(AudioSource source, float pitch)
+    {
+    }
+
     bool IsPlaying(AudioSource source);
 }
 

@@ -8,7 +8,7 @@ namespace GiftRoad.Game.Scenes.Audio;
 /// cached for the run; building is deterministic, so every run and every test hears the same samples.
 /// Mono floats at <see cref="SampleRate"/>. The loops end on silence at a bar line, so they repeat without a click.
 /// </summary>
-public static class SoundBank
+public static partial class SoundBank
 {
     public const int SampleRate = 22050;
 
