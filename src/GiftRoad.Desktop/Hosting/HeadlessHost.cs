@@ -5,14 +5,15 @@ namespace GiftRoad.Desktop.Hosting;
 
 /// <summary>
 /// Runs an engine without a window: fixed frames of 1/60 s, as fast as the machine allows, until
-/// the game asks to quit (a script's quit, the autoplay driver or the game's own quit) or the time
-/// limit is reached. The caller shuts the engine down.
+/// the game asks to quit (a script's quit, the autoplay driver or the game's own quit), the time
+/// limit is reached or <c>stop</c> says so (a signal), always between two frames. The caller shuts
+/// the engine down.
 /// </summary>
 internal static class HeadlessHost
 {
     public const double FrameTime = 1.0 / 60.0;
 
-    public static HeadlessEnd Run(Engine engine, InputScriptPlayer? player, double limitSeconds)
+    public static HeadlessEnd Run(Engine engine, InputScriptPlayer? player, double limitSeconds, Func<bool>? stop = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
 
@@ -23,6 +24,11 @@ internal static class HeadlessHost
             if (engine.QuitRequested)
             {
                 return HeadlessEnd.Quit;
+            }
+
+            if (stop?.Invoke() == true)
+            {
+                return HeadlessEnd.Stopped;
             }
 
             player?.EnqueueDue(engine, engine.Clock.UnscaledTime + FrameTime);
@@ -37,4 +43,7 @@ internal enum HeadlessEnd
 {
     Quit,
     TimeUp,
+
+    /// <summary>Asked to stop from outside the game (a signal).</summary>
+    Stopped,
 }

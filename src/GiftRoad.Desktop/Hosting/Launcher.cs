@@ -28,6 +28,9 @@ internal static class Launcher
 
     public static int Run(LaunchSettings settings, TextWriter stdout, TextWriter stderr, ISceneCatalog? catalogOverride)
     {
+        // First of all, so that a Ctrl+C from here on ends the run in order instead of mid-save.
+        using var signals = ShutdownSignals.Listen();
+
         InputScript? script = null;
         if (settings.Script is { } scriptPath)
         {
@@ -77,7 +80,7 @@ internal static class Launcher
 
         using (store)
         {
-            var session = new Session(settings, script, log, store, dataDir, catalogOverride);
+            var session = new Session(settings, script, log, store, dataDir, catalogOverride, signals);
             return session.Run(stdout, stderr);
         }
     }
@@ -108,7 +111,8 @@ internal static class Launcher
         DebugLog log,
         JsonPreferenceStore store,
         string dataDir,
-        ISceneCatalog? catalogOverride)
+        ISceneCatalog? catalogOverride,
+        ShutdownSignals signals)
     {
         private readonly InputScriptPlayer? player = script is null ? null : new InputScriptPlayer(script);
         private Engine? engine;
@@ -128,6 +132,11 @@ internal static class Launcher
                 stderr.WriteLine("Details for the developers:");
                 stderr.WriteLine(ex.ToString());
                 code = Crashed;
+            }
+
+            if (signals.Requested && code == 0)
+            {
+                code = signals.ExitCode;
             }
 
             if (!Finish(stderr))
@@ -153,7 +162,7 @@ internal static class Launcher
             var app = new HeadlessApplicationServices(settings.Offline, line => log.Diagnostic(line));
             var running = CreateEngine(NullAudioDevice.Instance, app);
             var limit = settings.HeadlessLimit(script?.Quits ?? false);
-            var end = HeadlessHost.Run(running, player, limit);
+            var end = HeadlessHost.Run(running, player, limit, () => signals.Requested);
             if (end == HeadlessEnd.TimeUp && settings.Seconds is null)
             {
                 stderr.WriteLine(FormattableString.Invariant(
@@ -172,6 +181,7 @@ internal static class Launcher
                 ScreenshotPath = settings.Screenshot,
                 ScreenshotAt = settings.ScreenshotTime(new WindowOptions().ScreenshotAt),
                 Stats = settings.Stats,
+                StopRequested = () => signals.Requested,
             };
             var app = new ApplicationServices(settings.Offline, line => log.Diagnostic(line));
 

@@ -132,7 +132,8 @@ public static class WindowHost
             audio.Update();
             stats.EndFrame();
 
-            if (engine.QuitRequested || (options.Seconds is { } seconds && engine.Clock.UnscaledTime >= seconds))
+            if (engine.QuitRequested || (options.Seconds is { } seconds && engine.Clock.UnscaledTime >= seconds)
+                || options.StopRequested?.Invoke() == true)
             {
                 break;
             }

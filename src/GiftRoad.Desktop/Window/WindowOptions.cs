@@ -20,4 +20,7 @@ public sealed record WindowOptions
 
     /// <summary>Print frame-time and allocation figures at exit.</summary>
     public bool Stats { get; init; }
+
+    /// <summary>Asked between frames: true ends the run as closing the window does (a signal arrived).</summary>
+    public Func<bool>? StopRequested { get; init; }
 }
