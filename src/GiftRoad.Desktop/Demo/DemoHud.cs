@@ -1,4 +1,5 @@
 using System.Numerics;
+using GiftRoad.Game.Scenes;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.UI;
 
@@ -13,9 +14,9 @@ internal static class DemoHud
 
     private static readonly string[] GalleryIcons =
     [
-        "coin", "lock", "gas", "left", "right", "pause", "play",
-        "star", "snowflake", "present", "gift", "logo", "home", "restart",
-        "next", "settings", "close", "check", "music", "sound", "circle",
+        TextureNames.Coin, TextureNames.Lock, TextureNames.Gas, TextureNames.Left, TextureNames.Right, TextureNames.Pause, TextureNames.Play,
+        TextureNames.Star, TextureNames.Snowflake, TextureNames.Present, TextureNames.Gift, TextureNames.Logo, TextureNames.Home, TextureNames.Restart,
+        TextureNames.Next, TextureNames.Settings, TextureNames.Close, TextureNames.Check, TextureNames.Music, TextureNames.Sound, TextureNames.Circle,
     ];
 
     public static void Build(Scene scene, string title, int nextIndex, bool gallery)
@@ -32,12 +33,12 @@ internal static class DemoHud
         controller.counterTxt = Text(status, "Counter", UiRect.At(new Vector2(0, 0), new Vector2(16, 64), new Vector2(270, 40), Vector2.Zero), "Routine count: 0", 24, new Vector4(0.85f, 0.9f, 1f, 1), TextAlign.Left);
         var spinner = status.CreateChild("Spinner");
         spinner.AddComponent(UiRect.At(new Vector2(0, 0), new Vector2(36, 34), new Vector2(40, 40), new Vector2(0.5f, 0.5f)));
-        spinner.AddComponent(new Image { Texture = "restart", Color = Gold, RaycastTarget = false });
+        spinner.AddComponent(new Image { Texture = TextureNames.Restart, Color = Gold, RaycastTarget = false });
         spinner.AddComponent<UiSpinner>();
         controller.spinnerObj = spinner;
 
         var coins = Image(canvas, "CoinPanel", UiRect.At(new Vector2(1, 0), new Vector2(-20, 20), new Vector2(220, 70)), Panel, 35, outline: true);
-        Picture(coins, "Coin", UiRect.At(new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(54, 54), new Vector2(0, 0.5f)), "coin");
+        Picture(coins, "Coin", UiRect.At(new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(54, 54), new Vector2(0, 0.5f)), TextureNames.Coin);
         Text(coins, "Coins", UiRect.At(new Vector2(0, 0.5f), new Vector2(76, 0), new Vector2(130, 50), new Vector2(0, 0.5f)), "12 500", 34, Vector4.One, TextAlign.Left, bold: true);
 
         var sliderPanel = Image(canvas, "SliderPanel", UiRect.At(new Vector2(0, 1), new Vector2(20, -20), new Vector2(380, 90), new Vector2(0, 1)), Panel, 18);
@@ -51,7 +52,7 @@ internal static class DemoHud
             Gallery(canvas);
         }
 
-        var icons = gallery ? Array.Empty<string>() : new[] { "gas", "left", "right", "pause", "lock", "star", "snowflake", "gift", "present", "logo" };
+        var icons = gallery ? Array.Empty<string>() : new[] { TextureNames.Gas, TextureNames.Left, TextureNames.Right, TextureNames.Pause, TextureNames.Lock, TextureNames.Star, TextureNames.Snowflake, TextureNames.Gift, TextureNames.Present, TextureNames.Logo };
         for (var i = 0; i < icons.Length; i++)
         {
             var rect = UiRect.At(new Vector2(0.5f, 1), new Vector2(-310 + (i * 64) + 30, -128), new Vector2(52, 52), new Vector2(0.5f, 0.5f));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GiftRoad.Game.Scenes;
 using GiftRoad.Platform.Rendering;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.UI;
@@ -69,9 +70,9 @@ internal static class DemoParts
     {
         var trunk = new Vector4(0.45f, 0.3f, 0.18f, 1);
         var leaves = snowy ? new Vector4(0.75f, 0.85f, 0.8f, 1) : new Vector4(0.16f, 0.48f, 0.22f, 1);
-        Make(scene, parent, "Trunk", Shape.Cylinder, at + new Vector3(0, 0.6f * size, 0), new Vector3(0.35f, 1.2f, 0.35f) * size, trunk, "wood");
-        Make(scene, parent, "Crown", Shape.Cone, at + new Vector3(0, 2.1f * size, 0), new Vector3(1.8f, 2.2f, 1.8f) * size, leaves, snowy ? "snow" : null);
-        Make(scene, parent, "Top", Shape.Cone, at + new Vector3(0, 3.1f * size, 0), new Vector3(1.2f, 1.5f, 1.2f) * size, leaves, snowy ? "snow" : null);
+        Make(scene, parent, "Trunk", Shape.Cylinder, at + new Vector3(0, 0.6f * size, 0), new Vector3(0.35f, 1.2f, 0.35f) * size, trunk, TextureNames.Wood);
+        Make(scene, parent, "Crown", Shape.Cone, at + new Vector3(0, 2.1f * size, 0), new Vector3(1.8f, 2.2f, 1.8f) * size, leaves, snowy ? TextureNames.Snow : null);
+        Make(scene, parent, "Top", Shape.Cone, at + new Vector3(0, 3.1f * size, 0), new Vector3(1.2f, 1.5f, 1.2f) * size, leaves, snowy ? TextureNames.Snow : null);
     }
 
     public static float Hash(int i, int salt)

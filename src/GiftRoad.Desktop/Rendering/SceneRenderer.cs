@@ -1,4 +1,5 @@
 using System.Numerics;
+using GiftRoad.Game.Scenes;
 using GiftRoad.Platform;
 using GiftRoad.Platform.Rendering;
 using GiftRoad.Platform.Scene;
@@ -116,7 +117,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var right = Gpu(t.Right);
             var up = Gpu(t.Up);
             particles.Build(list.Particles, engine.Clock.Time, right, up);
-            var material = MaterialFor("circle");
+            var material = MaterialFor(TextureNames.Circle);
             material.Maps[0].Color = Color.White;
             shader.SetSurface(Vector2.One, Vector2.Zero, true);
             particles.Draw(material);

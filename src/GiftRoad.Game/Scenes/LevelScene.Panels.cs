@@ -16,7 +16,7 @@ public static partial class LevelScene
     {
         var (screen, card) = Screen(canvas, "PausePanel", "PAUSED", Palette.Snow, new Vector2(640, 360));
         UiKit.Text(card, "PauseHint", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(560, 40)), "The gifts can wait a moment.", 26, Palette.Snow);
-        Row(card, manager, ("ResumeBtn", "RESUME", Palette.Green, "play", nameof(GameManager.resumeLevel)), ("RestartBtn", "RESTART", Palette.Orange, "restart", nameof(GameManager.restartLevel)), ("HomeBtn", "HOME", Palette.Blue, "home", nameof(GameManager.mainMenu)));
+        Row(card, manager, ("ResumeBtn", "RESUME", Palette.Green, TextureNames.Play, nameof(GameManager.resumeLevel)), ("RestartBtn", "RESTART", Palette.Orange, TextureNames.Restart, nameof(GameManager.restartLevel)), ("HomeBtn", "HOME", Palette.Blue, TextureNames.Home, nameof(GameManager.mainMenu)));
         return screen;
     }
 
@@ -26,7 +26,7 @@ public static partial class LevelScene
         for (var i = 0; i < 3; i++)
         {
             var size = i == 1 ? 86f : 66f;
-            recorder.stars.Add(UiKit.Picture(card, "Star", UiRect.At(new Vector2(0.5f, 0), new Vector2((i - 1) * 96, i == 1 ? 98 : 112), new Vector2(size, size), new Vector2(0.5f, 0)), "star", Palette.Gold));
+            recorder.stars.Add(UiKit.Picture(card, "Star", UiRect.At(new Vector2(0.5f, 0), new Vector2((i - 1) * 96, i == 1 ? 98 : 112), new Vector2(size, size), new Vector2(0.5f, 0)), TextureNames.Star, Palette.Gold));
         }
 
         // Lit by the recorder on completion: the stars earned, this run's time and the best time.
@@ -37,25 +37,25 @@ public static partial class LevelScene
         recorder.timeTxt = UiKit.Text(card, "RunTimeTxt", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(640, 40), new Vector2(0.5f, 0)), string.Empty, 28, Palette.Snow, bold: true);
 
         var reward = UiKit.Group(card, "Reward", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 248), new Vector2(300, 72), new Vector2(0.5f, 0)));
-        UiKit.Picture(reward, "CoinIcon", UiRect.At(new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(64, 64)), "coin");
+        UiKit.Picture(reward, "CoinIcon", UiRect.At(new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(64, 64)), TextureNames.Coin);
         UiKit.Text(reward, "RewardTxt", UiRect.At(new Vector2(0, 0.5f), new Vector2(110, 0), new Vector2(190, 72)), "+500", 54, Palette.Gold, TextAlign.Left, bold: true);
-        Row(card, manager, ("NextBtn", "NEXT", Palette.Green, "next", nameof(GameManager.nextLevel)), ("RestartBtn", "RESTART", Palette.Orange, "restart", nameof(GameManager.restartLevel)), ("HomeBtn", "HOME", Palette.Blue, "home", nameof(GameManager.mainMenu)));
+        Row(card, manager, ("NextBtn", "NEXT", Palette.Green, TextureNames.Next, nameof(GameManager.nextLevel)), ("RestartBtn", "RESTART", Palette.Orange, TextureNames.Restart, nameof(GameManager.restartLevel)), ("HomeBtn", "HOME", Palette.Blue, TextureNames.Home, nameof(GameManager.mainMenu)));
         return screen;
     }
 
     private static GameObject BuildFailPanel(GameObject canvas, GameManager manager)
     {
         var (screen, card) = Screen(canvas, "FailPanel", "TIME'S UP", Palette.Red, new Vector2(600, 380));
-        UiKit.Picture(card, "FailIcon", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 104), new Vector2(80, 80), new Vector2(0.5f, 0)), "present", new Vector4(1, 1, 1, 0.85f));
+        UiKit.Picture(card, "FailIcon", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 104), new Vector2(80, 80), new Vector2(0.5f, 0)), TextureNames.Present, new Vector4(1, 1, 1, 0.85f));
         UiKit.Text(card, "FailHint", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 196), new Vector2(540, 40)), "The gifts didn't make it in time.", 26, Palette.Snow);
-        Row(card, manager, ("RestartBtn", "RESTART", Palette.Orange, "restart", nameof(GameManager.restartLevel)), ("HomeBtn", "HOME", Palette.Blue, "home", nameof(GameManager.mainMenu)));
+        Row(card, manager, ("RestartBtn", "RESTART", Palette.Orange, TextureNames.Restart, nameof(GameManager.restartLevel)), ("HomeBtn", "HOME", Palette.Blue, TextureNames.Home, nameof(GameManager.mainMenu)));
         return screen;
     }
 
     private static GameObject BuildLoadingPanel(GameObject canvas)
     {
         var screen = UiKit.Panel(canvas, "LoadingPanel", UiRect.Fill(), new Vector4(0.07f, 0.09f, 0.2f, 1f), 0);
-        var spinner = UiKit.Picture(screen, "Spinner", UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(120, 120)), "snowflake", Palette.Snow);
+        var spinner = UiKit.Picture(screen, "Spinner", UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(120, 120)), TextureNames.Snowflake, Palette.Snow);
         spinner.GameObject.AddComponent(new LoadingRotator());
         UiKit.Text(screen, "LoadingTxt", UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(500, 60)), "LOADING...", 40, Palette.White, bold: true);
         screen.SetActive(false);

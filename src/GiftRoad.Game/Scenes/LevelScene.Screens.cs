@@ -36,7 +36,7 @@ public static partial class LevelScene
         // The countdown and the level's name stay in view under every screen.
         var hud = UiKit.Group(canvas, "Hud");
         UiKit.Panel(hud, "TimerBack", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(190, 86)), new Vector4(0.08f, 0.1f, 0.22f, 0.78f), 30);
-        UiKit.Picture(hud, "TimerIcon", UiRect.At(new Vector2(0.5f, 0), new Vector2(-62, 34), new Vector2(52, 52), new Vector2(0.5f, 0)), "snowflake", Palette.Snow);
+        UiKit.Picture(hud, "TimerIcon", UiRect.At(new Vector2(0.5f, 0), new Vector2(-62, 34), new Vector2(52, 52), new Vector2(0.5f, 0)), TextureNames.Snowflake, Palette.Snow);
         manager.levelTimeTxt = UiKit.Text(hud, "levelTimeTxt", UiRect.At(new Vector2(0.5f, 0), new Vector2(22, 18), new Vector2(130, 86)),
             shown.TimeLimit.ToString(CultureInfo.InvariantCulture), 60, Palette.White, bold: true);
         UiKit.Panel(hud, "LevelBack", UiRect.At(Vector2.Zero, new Vector2(18, 18), new Vector2(300, 86)), new Vector4(0.08f, 0.1f, 0.22f, 0.7f), 24);
@@ -69,8 +69,8 @@ public static partial class LevelScene
         fill.Get<Image>().RaycastTarget = false;
         var flag = UiKit.Group(strip, "ProgressFlag", UiRect.At(new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(30, 26)));
         UiKit.Panel(flag, "FlagPole", UiRect.At(new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(4, 26), new Vector2(0, 0.5f)), Palette.Snow, 1).Get<Image>().RaycastTarget = false;
-        UiKit.Picture(flag, "FlagCloth", UiRect.At(new Vector2(0, 0), new Vector2(4, 0), new Vector2(24, 16), Vector2.Zero), "checker");
-        var marker = UiKit.Picture(rail, "ProgressMarker", UiRect.At(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(30, 30)), "present");
+        UiKit.Picture(flag, "FlagCloth", UiRect.At(new Vector2(0, 0), new Vector2(4, 0), new Vector2(24, 16), Vector2.Zero), TextureNames.Checker);
+        var marker = UiKit.Picture(rail, "ProgressMarker", UiRect.At(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(30, 30)), TextureNames.Present);
         hud.AddComponent(new ProgressStrip { manager = manager, fill = fill.Get<UiRect>(), marker = marker.GameObject.Get<UiRect>(), trackLength = track });
     }
 
@@ -78,19 +78,19 @@ public static partial class LevelScene
     {
         var panel = UiKit.Group(canvas, "ControlsPanel");
         manager.controlsPanel = panel;
-        var left = SteeringControl(panel, LeftControl, new Vector2(40, -36), "left");
-        var right = SteeringControl(panel, RightControl, new Vector2(250, -36), "right");
+        var left = SteeringControl(panel, LeftControl, new Vector2(40, -36), TextureNames.Left);
+        var right = SteeringControl(panel, RightControl, new Vector2(250, -36), TextureNames.Right);
         manager.leftBtn = left.GameObject;
         manager.rightBtn = right.GameObject;
 
-        var gas = UiKit.Button(panel, GasControl, UiRect.At(Vector2.One, new Vector2(-40, -36), new Vector2(190, 190)), string.Empty, Palette.Green, icon: "gas");
+        var gas = UiKit.Button(panel, GasControl, UiRect.At(Vector2.One, new Vector2(-40, -36), new Vector2(190, 190)), string.Empty, Palette.Green, icon: TextureNames.Gas);
         gas.PressedTint = new Vector4(0.7f, 1f, 0.7f, 1f);
         gas.Pressed += manager.HorseWalk;
         gas.Pressed += manager.StopGasBtnAnim;
         gas.GameObject.AddComponent(new Animation()).Add(PopUp).Add(PopUpStop);
         manager.gasbtn = gas.GameObject;
 
-        var pause = UiKit.Button(panel, "PauseBtn", UiRect.At(new Vector2(1, 0), new Vector2(-24, 18), new Vector2(86, 86)), string.Empty, Palette.Blue, icon: "pause");
+        var pause = UiKit.Button(panel, "PauseBtn", UiRect.At(new Vector2(1, 0), new Vector2(-24, 18), new Vector2(86, 86)), string.Empty, Palette.Blue, icon: TextureNames.Pause);
         pause.Bind(manager, nameof(GameManager.pauseLevel));
         // On a plate of its own: the pale roads of the ice and snow courses would swallow bare text.
         UiKit.Panel(panel, "KeysHintPlate", UiRect.At(new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(700, 36)), new Vector4(0.06f, 0.08f, 0.2f, 0.6f), 18).Get<Image>().RaycastTarget = false;

@@ -16,9 +16,9 @@ public static partial class MenuScene
         UiKit.Dimmer(screen, "SettingsDimmer");
         var card = Card(screen, "SettingsCard", new Vector2(680, 440), "Settings");
 
-        menu.VolSlider = VolumeRow(card, "VolSlider", "Music", "music", 150);
+        menu.VolSlider = VolumeRow(card, "VolSlider", "Music", TextureNames.Music, 150);
         menu.VolSlider.BindHold(menu, nameof(MainMenu.VolumnPress), nameof(MainMenu.VolumnRelease));
-        menu.SfxSlider = VolumeRow(card, "SfxSlider", "Effects", "sound", 250);
+        menu.SfxSlider = VolumeRow(card, "SfxSlider", "Effects", TextureNames.Sound, 250);
         menu.SfxSlider.BindHold(menu, nameof(MainMenu.SfxPress), nameof(MainMenu.SfxRelease));
 
         UiKit.Button(card, "SettingsBackButton", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(240, 76), new Vector2(0.5f, 1f)), "Back", Palette.Green, 34)

@@ -28,11 +28,11 @@ public static partial class MenuScene
         hud.Bars.Add(RatingBar(stats, "Acceleration", 86));
         hud.Bars.Add(RatingBar(stats, "Handling", 150));
 
-        var previous = UiKit.Button(screen, "previousCarBtn", UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(-390, 10), new Vector2(96, 110)), string.Empty, Palette.Blue, icon: "left")
+        var previous = UiKit.Button(screen, "previousCarBtn", UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(-390, 10), new Vector2(96, 110)), string.Empty, Palette.Blue, icon: TextureNames.Left)
             .Bind(menu, nameof(MainMenu.previousCar));
         previous.GameObject.SetActive(false);
         menu.previousCarBtn = previous.GameObject;
-        menu.nextCarBtn = UiKit.Button(screen, "nextCarBtn", UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(390, 10), new Vector2(96, 110)), string.Empty, Palette.Blue, icon: "right")
+        menu.nextCarBtn = UiKit.Button(screen, "nextCarBtn", UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(390, 10), new Vector2(96, 110)), string.Empty, Palette.Blue, icon: TextureNames.Right)
             .Bind(menu, nameof(MainMenu.nextCar)).GameObject;
 
         UiRect ActionRect() => UiRect.At(new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(340, 104), new Vector2(0.5f, 1f));

@@ -62,9 +62,9 @@ public static partial class MenuScene
                 }
             }
 
-            UiKit.Button(page, "PreviousPage", UiRect.At(new Vector2(0f, 0.5f), new Vector2(18, 24), new Vector2(66, 110), new Vector2(0f, 0.5f)), string.Empty, Palette.Blue, icon: "left")
+            UiKit.Button(page, "PreviousPage", UiRect.At(new Vector2(0f, 0.5f), new Vector2(18, 24), new Vector2(66, 110), new Vector2(0f, 0.5f)), string.Empty, Palette.Blue, icon: TextureNames.Left)
                 .Bind(menu, nameof(MainMenu.openPreviousLevelPanel), p);
-            UiKit.Button(page, "NextPage", UiRect.At(new Vector2(1f, 0.5f), new Vector2(-18, 24), new Vector2(66, 110), new Vector2(1f, 0.5f)), string.Empty, Palette.Blue, icon: "right")
+            UiKit.Button(page, "NextPage", UiRect.At(new Vector2(1f, 0.5f), new Vector2(-18, 24), new Vector2(66, 110), new Vector2(1f, 0.5f)), string.Empty, Palette.Blue, icon: TextureNames.Right)
                 .Bind(menu, nameof(MainMenu.openNextLevelPanel), p);
             var pageLabel = "Page " + (p + 1).ToString(CultureInfo.InvariantCulture) + " of " + pages.ToString(CultureInfo.InvariantCulture);
             UiKit.Text(page, "PageNumber", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0, -18), new Vector2(300, 36), new Vector2(0.5f, 1f)), pageLabel, 24, Palette.Snow);
@@ -101,7 +101,7 @@ public static partial class MenuScene
         var stars = new List<Image>();
         for (var i = 0; i < 3; i++)
         {
-            stars.Add(UiKit.Picture(go, "TileStar", UiRect.At(new Vector2(0.5f, 1f), new Vector2((i - 1) * 34, -44), new Vector2(30, 30), new Vector2(0.5f, 1f)), "star", LevelTiles.MissingStar));
+            stars.Add(UiKit.Picture(go, "TileStar", UiRect.At(new Vector2(0.5f, 1f), new Vector2((i - 1) * 34, -44), new Vector2(30, 30), new Vector2(0.5f, 1f)), TextureNames.Star, LevelTiles.MissingStar));
         }
 
         var limit = (int)CourseCatalog.Level(level).TimeLimit;
@@ -126,8 +126,8 @@ public static partial class MenuScene
     internal static GameObject Spinner(GameObject parent, UiRect rect)
     {
         var spinner = UiKit.Group(parent, "LoadingSpinner", rect);
-        Icon(spinner, "SpinnerDisc", UiRect.Fill(), "circle", new Vector4(1f, 1f, 1f, 0.12f));
-        var flake = Icon(spinner, "SpinnerFlake", UiRect.Fill(rect.Size.X * 0.08f), "snowflake");
+        Icon(spinner, "SpinnerDisc", UiRect.Fill(), TextureNames.Circle, new Vector4(1f, 1f, 1f, 0.12f));
+        var flake = Icon(spinner, "SpinnerFlake", UiRect.Fill(rect.Size.X * 0.08f), TextureNames.Snowflake);
         flake.AddComponent(new LoadingRotator());
         return spinner;
     }

@@ -19,14 +19,14 @@ public static partial class MenuScene
         return go.AddComponent(new Image { Color = color, CornerRadius = radius, OutlineColor = outline, OutlineWidth = outlineWidth, RaycastTarget = false });
     }
 
-    internal static GameObject Coin(GameObject parent, string name, UiRect rect) => Icon(parent, name, rect, "coin");
+    internal static GameObject Coin(GameObject parent, string name, UiRect rect) => Icon(parent, name, rect, TextureNames.Coin);
 
     /// <summary>One of the window's painted icons; it never takes a tap.</summary>
     internal static GameObject Icon(GameObject parent, string name, UiRect rect, string texture, Vector4? tint = null) =>
         UiKit.Picture(parent, name, rect, texture, tint).GameObject;
 
     /// <summary>A wrapped present with a bow.</summary>
-    internal static GameObject Gift(GameObject parent, string name, UiRect rect) => Icon(parent, name, rect, "present");
+    internal static GameObject Gift(GameObject parent, string name, UiRect rect) => Icon(parent, name, rect, TextureNames.Present);
 
     /// <summary>
     /// A lock laid over a level entry: an opaque frosted tile that names the level, so nothing of the
@@ -41,7 +41,7 @@ public static partial class MenuScene
         mark.AddComponent(new Button { PressedTint = new Vector4(0.85f, 0.9f, 1f, 1f) }).Bind(tiles, nameof(LevelTiles.tapLocked), level);
         UiKit.Text(mark, "LockCaption", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(160, 32), new Vector2(0.5f, 0f)), "LEVEL " + level.ToString(CultureInfo.InvariantCulture), 24, new Vector4(0.82f, 0.87f, 0.96f, 1f), bold: true);
         var side = MathF.Min(rect.Size.X, rect.Size.Y) * 0.46f;
-        Icon(mark, "LockIcon", UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(side, side)), "lock");
+        Icon(mark, "LockIcon", UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(side, side)), TextureNames.Lock);
         UiKit.Text(mark, "LockState", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(160, 30), new Vector2(0.5f, 1f)), "locked", 21, new Vector4(0.82f, 0.87f, 0.96f, 1f), bold: true);
         return mark;
     }

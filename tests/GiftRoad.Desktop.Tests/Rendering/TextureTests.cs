@@ -1,9 +1,19 @@
+using GiftRoad.Desktop.Demo;
 using GiftRoad.Desktop.Rendering;
 using GiftRoad.Desktop.Rendering.Textures;
+using GiftRoad.Game;
+using GiftRoad.Game.Scenes;
+using GiftRoad.Platform;
+using GiftRoad.Platform.Analytics;
+using GiftRoad.Platform.Prefs;
 using GiftRoad.Platform.Rendering;
+using GiftRoad.Platform.Scene;
+using GiftRoad.Platform.Services;
+using GiftRoad.Platform.UI;
 
 namespace GiftRoad.Desktop.Tests.Rendering;
 
+[Collection(nameof(Hosting.WholeGame))]
 public sealed class TextureTests
 {
     public static TheoryData<string> Names => [.. TextureCatalog.All.Keys];
@@ -57,8 +67,41 @@ public sealed class TextureTests
     [Fact]
     public void The_scenes_names_are_all_painted()
     {
-        string[] needed = ["road", "dirt", "grass", "snow", "ice", "wood", "brick", "water", "stone", "arrows", "checker", "stripes", "gift", "logo", "coin", "lock", "gas", "left", "right", "pause", "star", "snowflake"];
-        Assert.All(needed, n => Assert.True(TextureCatalog.All.ContainsKey(n), n));
+        // Every scene of the game and of the demo, built as the host builds it, hidden objects included.
+        var used = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var catalog in new ISceneCatalog[] { GiftRoadGame.Catalog, new DemoScenes() })
+        {
+            for (var index = 0; index < catalog.Count; index++)
+            {
+                var engine = new Engine(catalog, new EngineServices { Prefs = new MemoryPreferenceStore(), Application = new HeadlessServices(), Analytics = new MemoryAnalytics() });
+                engine.Start(index);
+                foreach (var component in engine.AllObjects().SelectMany(go => go.Components))
+                {
+                    var name = component switch
+                    {
+                        MeshRenderer renderer => renderer.Material.Texture,
+                        Image image => image.Texture,
+                        _ => null,
+                    };
+                    if (name is not null)
+                    {
+                        used.Add(name);
+                    }
+                }
+            }
+        }
+
+        Assert.Contains(TextureNames.Road, used);
+        Assert.Contains(TextureNames.Gas, used);
+        var unpainted = used.Where(n => !TextureCatalog.All.ContainsKey(n)).ToList();
+        Assert.True(unpainted.Count == 0, "not painted: " + string.Join(", ", unpainted));
+    }
+
+    [Fact]
+    public void Every_texture_name_is_painted_and_every_painting_is_named()
+    {
+        var names = typeof(TextureNames).GetFields().Select(f => (string)f.GetRawConstantValue()!);
+        Assert.Equal(names.Order(StringComparer.Ordinal), TextureCatalog.All.Keys.Order(StringComparer.Ordinal));
     }
 
     [Fact]

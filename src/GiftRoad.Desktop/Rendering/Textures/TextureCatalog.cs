@@ -1,3 +1,5 @@
+using GiftRoad.Game.Scenes;
+
 namespace GiftRoad.Desktop.Rendering.Textures;
 
 /// <summary>
@@ -7,43 +9,43 @@ namespace GiftRoad.Desktop.Rendering.Textures;
 internal static class TextureCatalog
 {
     /// <summary>Repeating textures that are transparent between their marks, drawn over another surface.</summary>
-    public static IReadOnlySet<string> Decals { get; } = new HashSet<string>(StringComparer.Ordinal) { "arrows" };
+    public static IReadOnlySet<string> Decals { get; } = new HashSet<string>(StringComparer.Ordinal) { TextureNames.Arrows };
 
     public static IReadOnlyDictionary<string, (Func<Pixmap> Paint, bool Repeat)> All { get; } =
         new Dictionary<string, (Func<Pixmap>, bool)>(StringComparer.Ordinal)
         {
-            ["road"] = (SurfaceTextures.Road, true),
-            ["dirt"] = (SurfaceTextures.Dirt, true),
-            ["grass"] = (SurfaceTextures.Grass, true),
-            ["snow"] = (SurfaceTextures.Snow, true),
-            ["ice"] = (SurfaceTextures.Ice, true),
-            ["wood"] = (SurfaceTextures.Wood, true),
-            ["brick"] = (SurfaceTextures.Brick, true),
-            ["water"] = (SurfaceTextures.Water, true),
-            ["stone"] = (SurfaceTextures.Stone, true),
-            ["arrows"] = (SurfaceTextures.Arrows, true),
-            ["checker"] = (SurfaceTextures.Checker, true),
-            ["stripes"] = (SurfaceTextures.Stripes, true),
-            ["gift"] = (SurfaceTextures.Gift, true),
-            ["coin"] = (IconTextures.Coin, false),
-            ["lock"] = (IconTextures.Lock, false),
-            ["gas"] = (IconTextures.Gas, false),
-            ["left"] = (IconTextures.Left, false),
-            ["right"] = (IconTextures.Right, false),
-            ["pause"] = (IconTextures.Pause, false),
-            ["play"] = (IconTextures.Play, false),
-            ["star"] = (IconTextures.Star, false),
-            ["snowflake"] = (IconTextures.Snowflake, false),
-            ["present"] = (IconTextures.Present, false),
-            ["logo"] = (IconTextures.Logo, false),
-            ["home"] = (IconTextures.Home, false),
-            ["restart"] = (IconTextures.Restart, false),
-            ["next"] = (IconTextures.Next, false),
-            ["settings"] = (IconTextures.Settings, false),
-            ["close"] = (IconTextures.Close, false),
-            ["check"] = (IconTextures.Check, false),
-            ["music"] = (IconTextures.Music, false),
-            ["sound"] = (IconTextures.Sound, false),
-            ["circle"] = (IconTextures.Circle, false),
+            [TextureNames.Road] = (SurfaceTextures.Road, true),
+            [TextureNames.Dirt] = (SurfaceTextures.Dirt, true),
+            [TextureNames.Grass] = (SurfaceTextures.Grass, true),
+            [TextureNames.Snow] = (SurfaceTextures.Snow, true),
+            [TextureNames.Ice] = (SurfaceTextures.Ice, true),
+            [TextureNames.Wood] = (SurfaceTextures.Wood, true),
+            [TextureNames.Brick] = (SurfaceTextures.Brick, true),
+            [TextureNames.Water] = (SurfaceTextures.Water, true),
+            [TextureNames.Stone] = (SurfaceTextures.Stone, true),
+            [TextureNames.Arrows] = (SurfaceTextures.Arrows, true),
+            [TextureNames.Checker] = (SurfaceTextures.Checker, true),
+            [TextureNames.Stripes] = (SurfaceTextures.Stripes, true),
+            [TextureNames.Gift] = (SurfaceTextures.Gift, true),
+            [TextureNames.Coin] = (IconTextures.Coin, false),
+            [TextureNames.Lock] = (IconTextures.Lock, false),
+            [TextureNames.Gas] = (IconTextures.Gas, false),
+            [TextureNames.Left] = (IconTextures.Left, false),
+            [TextureNames.Right] = (IconTextures.Right, false),
+            [TextureNames.Pause] = (IconTextures.Pause, false),
+            [TextureNames.Play] = (IconTextures.Play, false),
+            [TextureNames.Star] = (IconTextures.Star, false),
+            [TextureNames.Snowflake] = (IconTextures.Snowflake, false),
+            [TextureNames.Present] = (IconTextures.Present, false),
+            [TextureNames.Logo] = (IconTextures.Logo, false),
+            [TextureNames.Home] = (IconTextures.Home, false),
+            [TextureNames.Restart] = (IconTextures.Restart, false),
+            [TextureNames.Next] = (IconTextures.Next, false),
+            [TextureNames.Settings] = (IconTextures.Settings, false),
+            [TextureNames.Close] = (IconTextures.Close, false),
+            [TextureNames.Check] = (IconTextures.Check, false),
+            [TextureNames.Music] = (IconTextures.Music, false),
+            [TextureNames.Sound] = (IconTextures.Sound, false),
+            [TextureNames.Circle] = (IconTextures.Circle, false),
         };
 }

@@ -98,7 +98,7 @@ public static partial class CourseBuilder
             var (p, _) = ctx.Along(at, 0);
             var heading = CoursePath.HeadingOf(ctx.Path.DirectionAt(at));
             var arrow = Parts.Shape(group, "GuideArrow", Shape.Plane, new Vector4(1f, 0.85f, 0.25f, 1f), p with { Y = 0.08f },
-                new Vector3(5.4f, 1, 2.4f), new Vector3(0, heading - 90, 0), texture: "arrows", tiling: new Vector2(2.25f, 1), unlit: true);
+                new Vector3(5.4f, 1, 2.4f), new Vector3(0, heading - 90, 0), texture: TextureNames.Arrows, tiling: new Vector2(2.25f, 1), unlit: true);
             arrow.AddComponent(new ArrowMovement { scrollSpeed = 0.8f });
         }
     }
@@ -120,9 +120,9 @@ public static partial class CourseBuilder
         }
 
         Parts.Shape(gate, "Banner", Shape.Box, Palette.White, new Vector3(0, 4.9f, 0), new Vector3(2 * half, 1.2f, 0.15f),
-            isStatic: true, texture: "checker", tiling: new Vector2(2 * half / 1.2f, 2));
+            isStatic: true, texture: TextureNames.Checker, tiling: new Vector2(2 * half / 1.2f, 2));
         Parts.Shape(gate, "Line", Shape.Plane, Palette.White, new Vector3(0, 0.06f, 0.75f), new Vector3(width, 1, 1.5f),
-            isStatic: true, texture: "checker", tiling: new Vector2(width / 0.75f, 2));
+            isStatic: true, texture: TextureNames.Checker, tiling: new Vector2(width / 0.75f, 2));
 
         // The trigger starts at the line and reaches a little beyond it.
         var zone = Parts.Pivot(group, "FinishZone", line, new Vector3(0, heading, 0));

@@ -32,7 +32,7 @@ public static partial class CourseBuilder
             if (r > 2)
             {
                 Parts.Shape(ground, "Lake", Shape.Cylinder, Parts.Rgb(185, 215, 240), at, new Vector3(2 * r, 0.01f, 2 * r),
-                    isStatic: true, texture: "ice", tiling: new Vector2(r / 5, r / 5));
+                    isStatic: true, texture: TextureNames.Ice, tiling: new Vector2(r / 5, r / 5));
             }
         }
 
@@ -56,7 +56,7 @@ public static partial class CourseBuilder
             var length = reach[0] + reach[1];
             var riverAt = p + (sideways * ((reach[0] - reach[1]) / 2));
             Parts.Shape(ground, "River", Shape.Plane, Parts.Rgb(110, 160, 210), riverAt with { Y = 0.012f }, new Vector3(across, 1, length),
-                new Vector3(0, heading + 90, 0), isStatic: true, texture: "water", tiling: new Vector2(across / 6, length / 6));
+                new Vector3(0, heading + 90, 0), isStatic: true, texture: TextureNames.Water, tiling: new Vector2(across / 6, length / 6));
             foreach (var end in new[] { from + 1.5f, to - 1.5f })
             {
                 foreach (var side in new[] { -1f, 1f })
@@ -98,8 +98,8 @@ public static partial class CourseBuilder
             var surface = ctx.Course.Points[i + 1].Surface;
             var (texture, color) = surface switch
             {
-                Surface.Bridge => ("wood", Parts.Rgb(200, 160, 120)),
-                Surface.Ice => ("ice", Parts.Rgb(140, 188, 232)),
+                Surface.Bridge => (TextureNames.Wood, Parts.Rgb(200, 160, 120)),
+                Surface.Ice => (TextureNames.Ice, Parts.Rgb(140, 188, 232)),
                 _ => (ctx.Theme.RoadTexture, ctx.Theme.RoadColor),
             };
 
@@ -174,13 +174,13 @@ public static partial class CourseBuilder
         var mid = ((a + b) / 2) with { Y = 0 };
         var (look, lift, size, texture, posts, postSize) = style switch
         {
-            EdgeStyle.Snowbank => (color, 0.25f, new Vector3(1.8f, 0.8f, len + 0.6f), "snow", (Vector4?)Palette.Orange, new Vector3(0.12f, 1.7f, 0.12f)),
-            EdgeStyle.StoneWall => (color, 0.55f, new Vector3(0.7f, 1.1f, len), "stone", null, Vector3.Zero),
+            EdgeStyle.Snowbank => (color, 0.25f, new Vector3(1.8f, 0.8f, len + 0.6f), TextureNames.Snow, (Vector4?)Palette.Orange, new Vector3(0.12f, 1.7f, 0.12f)),
+            EdgeStyle.StoneWall => (color, 0.55f, new Vector3(0.7f, 1.1f, len), TextureNames.Stone, null, Vector3.Zero),
             EdgeStyle.Kerb => (Parts.Rgb(205, 205, 210), 0.14f, new Vector3(0.55f, 0.28f, len), null, Parts.Rgb(40, 70, 60), new Vector3(0.14f, 0.9f, 0.14f)),
-            EdgeStyle.Logs => (color, 0.7f, new Vector3(0.34f, 0.34f, len), "wood", Parts.Rgb(110, 75, 45), new Vector3(0.24f, 1.0f, 0.24f)),
+            EdgeStyle.Logs => (color, 0.7f, new Vector3(0.34f, 0.34f, len), TextureNames.Wood, Parts.Rgb(110, 75, 45), new Vector3(0.24f, 1.0f, 0.24f)),
             EdgeStyle.Candy => (Palette.Red, 0.85f, new Vector3(0.2f, 0.2f, len), null, Palette.White, new Vector3(0.22f, 1.15f, 0.22f)),
             EdgeStyle.Fence => (color, 0.85f, new Vector3(0.12f, 0.2f, len), null, color, new Vector3(0.18f, 1.2f, 0.18f)),
-            _ => (Parts.Rgb(120, 80, 50), 0.8f, new Vector3(0.24f, 0.24f, len), "wood", Parts.Rgb(100, 70, 45), new Vector3(0.2f, 1.0f, 0.2f)),
+            _ => (Parts.Rgb(120, 80, 50), 0.8f, new Vector3(0.24f, 0.24f, len), TextureNames.Wood, Parts.Rgb(100, 70, 45), new Vector3(0.2f, 1.0f, 0.2f)),
         };
 
         var edge = Parts.Shape(parent, "Edge", Shape.Box, look, mid with { Y = lift }, size, new Vector3(0, heading, 0),

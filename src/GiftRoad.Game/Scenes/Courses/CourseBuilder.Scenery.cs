@@ -115,7 +115,7 @@ public static partial class CourseBuilder
                 Props.Pine(group, at, ctx.Next(5.5f, 10.5f), snowy: true);
                 break;
             case Scenery.RoundTree:
-                Props.RoundTree(group, at, ctx.Next(4.5f, 7), ctx.Theme.GroundTexture == "grass" ? Parts.Rgb(90, 140, 70) : Parts.Rgb(225, 235, 245));
+                Props.RoundTree(group, at, ctx.Next(4.5f, 7), ctx.Theme.GroundTexture == TextureNames.Grass ? Parts.Rgb(90, 140, 70) : Parts.Rgb(225, 235, 245));
                 break;
             case Scenery.House:
                 Props.House(group, at, facingRoad, HouseWalls[ctx.Random.Next(HouseWalls.Length)], Roofs[ctx.Random.Next(Roofs.Length)],

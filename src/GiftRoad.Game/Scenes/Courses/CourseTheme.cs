@@ -79,42 +79,42 @@ public sealed record CourseTheme(
     private static readonly Vector4 FarRock = Parts.Rgb(110, 120, 140);
 
     public static CourseTheme Village { get; } = new(
-        "Snowy village", "snow", Snow, "road", Asphalt, EdgeStyle.Fence, Parts.Rgb(245, 245, 240),
+        "Snowy village", TextureNames.Snow, Snow, TextureNames.Road, Asphalt, EdgeStyle.Fence, Parts.Rgb(245, 245, 240),
         [Scenery.House, Scenery.House, Scenery.SnowyPine, Scenery.Snowman, Scenery.Pine], 5, 40, FarRock, Day);
 
     public static CourseTheme PineForest { get; } = new(
-        "Pine forest", "snow", Snow, "dirt", Parts.Rgb(160, 130, 100), EdgeStyle.Logs, Timber,
+        "Pine forest", TextureNames.Snow, Snow, TextureNames.Dirt, Parts.Rgb(160, 130, 100), EdgeStyle.Logs, Timber,
         [Scenery.Pine, Scenery.SnowyPine, Scenery.Pine, Scenery.Rock], 7, 0, Parts.Rgb(90, 110, 120), Day);
 
     public static CourseTheme FrozenLake { get; } = new(
-        "Frozen lake", "snow", Snow, "snow", IceRoad, EdgeStyle.Snowbank, Bank,
+        "Frozen lake", TextureNames.Snow, Snow, TextureNames.Snow, IceRoad, EdgeStyle.Snowbank, Bank,
         [Scenery.SnowyPine, Scenery.Snowman, Scenery.Rock, Scenery.SnowyPine], 6, 0, FarRock, Overcast);
 
     public static CourseTheme Farm { get; } = new(
-        "Winter farm", "grass", Parts.Rgb(170, 190, 150), "dirt", Parts.Rgb(150, 115, 80), EdgeStyle.Fence, Timber,
+        "Winter farm", TextureNames.Grass, Parts.Rgb(170, 190, 150), TextureNames.Dirt, Parts.Rgb(150, 115, 80), EdgeStyle.Fence, Timber,
         [Scenery.HayBale, Scenery.Barn, Scenery.RoundTree, Scenery.HayBale, Scenery.Pine], 6, 0, Parts.Rgb(100, 120, 110), Day);
 
     public static CourseTheme MountainPass { get; } = new(
-        "Mountain pass", "snow", Snow, "road", Parts.Rgb(105, 105, 112), EdgeStyle.StoneWall, Parts.Rgb(140, 140, 148),
+        "Mountain pass", TextureNames.Snow, Snow, TextureNames.Road, Parts.Rgb(105, 105, 112), EdgeStyle.StoneWall, Parts.Rgb(140, 140, 148),
         [Scenery.Rock, Scenery.SnowyPine, Scenery.Rock, Scenery.Pine], 7, 0, Parts.Rgb(120, 125, 145), Overcast);
 
     public static CourseTheme Town { get; } = new(
-        "Town streets", "stone", Parts.Rgb(190, 192, 198), "road", Parts.Rgb(80, 82, 92), EdgeStyle.Kerb, Parts.Rgb(200, 200, 205),
+        "Town streets", TextureNames.Stone, Parts.Rgb(190, 192, 198), TextureNames.Road, Parts.Rgb(80, 82, 92), EdgeStyle.Kerb, Parts.Rgb(200, 200, 205),
         [Scenery.House, Scenery.House, Scenery.House, Scenery.RoundTree], 5, 34, FarRock, Dusk, LitWindows: true);
 
     public static CourseTheme NightLanterns { get; } = new(
-        "Lantern night", "snow", Parts.Rgb(200, 210, 235), "snow", Parts.Rgb(150, 158, 190), EdgeStyle.Fence, Parts.Rgb(120, 90, 70),
+        "Lantern night", TextureNames.Snow, Parts.Rgb(200, 210, 235), TextureNames.Snow, Parts.Rgb(150, 158, 190), EdgeStyle.Fence, Parts.Rgb(120, 90, 70),
         [Scenery.SnowyPine, Scenery.House, Scenery.Snowman, Scenery.Pine], 5, 24, Parts.Rgb(50, 60, 90), Night, LitWindows: true);
 
     public static CourseTheme SnowForest { get; } = new(
-        "Snowman woods", "snow", Snow, "snow", Packed, EdgeStyle.Snowbank, Bank,
+        "Snowman woods", TextureNames.Snow, Snow, TextureNames.Snow, Packed, EdgeStyle.Snowbank, Bank,
         [Scenery.SnowyPine, Scenery.SnowyPine, Scenery.Snowman, Scenery.Pine], 6.5f, 0, FarRock, Day);
 
     public static CourseTheme IceCanyon { get; } = new(
-        "Ice canyon", "snow", Parts.Rgb(225, 235, 248), "road", Parts.Rgb(110, 115, 125), EdgeStyle.StoneWall, Parts.Rgb(125, 130, 145),
+        "Ice canyon", TextureNames.Snow, Parts.Rgb(225, 235, 248), TextureNames.Road, Parts.Rgb(110, 115, 125), EdgeStyle.StoneWall, Parts.Rgb(125, 130, 145),
         [Scenery.Rock, Scenery.Rock, Scenery.SnowyPine], 7, 0, Parts.Rgb(100, 110, 135), Overcast);
 
     public static CourseTheme NorthPole { get; } = new(
-        "North Pole", "snow", Snow, "snow", Parts.Rgb(215, 175, 185), EdgeStyle.Candy, Palette.Red,
+        "North Pole", TextureNames.Snow, Snow, TextureNames.Snow, Parts.Rgb(215, 175, 185), EdgeStyle.Candy, Palette.Red,
         [Scenery.CandyCane, Scenery.House, Scenery.SnowyPine, Scenery.Snowman, Scenery.CandyCane], 5, 40, FarRock, Dusk, LitWindows: true);
 }

@@ -181,7 +181,7 @@ public static class Props
     public static GameObject CandyCane(GameObject parent, Vector3 at, float height)
     {
         var root = Parts.Pivot(parent, "CandyCane", at);
-        Parts.Shape(root, "Stick", Shape.Cylinder, Palette.White, new Vector3(0, height / 2, 0), new Vector3(0.3f, height, 0.3f), isStatic: true, texture: "stripes", tiling: new Vector2(2, height / 0.6f));
+        Parts.Shape(root, "Stick", Shape.Cylinder, Palette.White, new Vector3(0, height / 2, 0), new Vector3(0.3f, height, 0.3f), isStatic: true, texture: TextureNames.Stripes, tiling: new Vector2(2, height / 0.6f));
         Parts.Box(root, "Hook", Palette.Red, new Vector3(0.3f, height + 0.1f, 0), new Vector3(0.7f, 0.28f, 0.28f), new Vector3(0, 0, -20), isStatic: true);
         return root;
     }
