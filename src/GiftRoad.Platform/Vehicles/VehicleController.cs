@@ -16,7 +16,7 @@ namespace GiftRoad.Platform.Vehicles;
 /// <item>Steering follows the controls through a ramp (a quick tap turns a little, a held key turns
 /// fully after <see cref="SteerRampTime"/>; a gamepad stick holds its control by its deflection).
 /// It turns the vehicle fully from 30% of top speed, somewhat less at top speed, and at any lower
-/// speed at least half as much while the vehicle is driven, so a vehicle standing against a fence
+/// speed at least four fifths as much while the vehicle is driven, so a vehicle standing against a fence
 /// can still turn away. Rolling backward, steering turns the other way, as a car's does.</item>
 /// <item>The wheels have full grip: the velocity points where the vehicle faces. When a fence stops
 /// it, the physics keeps the part of the velocity along the fence; the controller keeps that as the
@@ -34,10 +34,13 @@ public sealed class VehicleController : Behaviour
     private const float TopSpeedSteering = 0.75f;
 
     /// <summary>Steering effect while driven at any lower speed (also standing against a wall).</summary>
-    private const float DrivenSteering = 0.5f;
+    private const float DrivenSteering = 0.8f;
 
     /// <summary>Turn rate of the fence's deflection in degrees per second, at a head-on contact.</summary>
     private const float DeflectionRate = 220f;
+
+    /// <summary>A contact this square (the sine of the angle to the fence) turns the vehicle the way it steers.</summary>
+    private const float SquareHit = 0.5f;
 
     /// <summary>Seconds the steering takes back to straight when the controls are let go.</summary>
     private const float SteerReturnTime = 0.12f;
@@ -206,17 +209,21 @@ public sealed class VehicleController : Behaviour
             return 0;
         }
 
-        // Along the fence, the way the vehicle already leans; straight on, the way it steers.
+        // Hit squarely, the way the player steers; else along the fence, the way the vehicle already leans.
         var along = m + (n * into);
         float sign;
-        if (along.LengthSquared() > 0.01f)
+        if (Steer != 0 && (into > SquareHit || along.LengthSquared() < 0.01f))
+        {
+            sign = MathF.Sign(Steer) * direction;
+        }
+        else if (along.LengthSquared() >= 0.01f)
         {
             // Positive yaw turns +z toward +x: the sign of the turn from m to along.
             sign = MathF.Sign((m.Y * along.X) - (m.X * along.Y));
         }
         else
         {
-            sign = Steer != 0 ? MathF.Sign(Steer) * direction : 0f;
+            return 0;
         }
 
         return DeflectionRate * into * sign;

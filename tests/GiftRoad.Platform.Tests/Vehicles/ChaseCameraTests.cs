@@ -43,6 +43,26 @@ public sealed class ChaseCameraTests
         Assert.NotEqual(before, camera.Transform.Position);
     }
 
+    [Fact]
+    public void At_speed_through_a_curve_it_keeps_its_distance_and_the_vehicle_in_the_middle_of_the_view()
+    {
+        var (engine, camera, target) = Rig();
+        camera.SetTarget(target);
+        var reach = MathF.Sqrt((camera.Distance * camera.Distance) + (camera.Height * camera.Height));
+        for (var frame = 0; frame < 180; frame++)
+        {
+            // 25 units a second round a 30-unit circle: a tight curve at speed.
+            var angle = frame / 60f * 25f / 30f;
+            target.Position = new Vector3(30 * MathF.Sin(angle), 0, 30 * MathF.Cos(angle));
+            target.EulerAngles = new Vector3(0, (angle * 180 / MathF.PI) + 90, 0);
+            engine.StepFrames(1);
+
+            Assert.Equal(reach, Vector3.Distance(camera.Transform.Position, target.Position), 2);
+            var look = Vector3.Normalize(target.Position + new Vector3(0, camera.LookHeight, 0) - camera.Transform.Position);
+            Assert.True(Vector3.Dot(camera.Transform.Forward, look) > 0.9999f);
+        }
+    }
+
     private static (Engine Engine, ChaseCamera Camera, Transform Target) Rig()
     {
         ChaseCamera camera = null!;

@@ -110,6 +110,75 @@ public sealed class VehicleControllerTests
         Assert.Equal(Vector3.Zero, body.Velocity);
     }
 
+    [Fact]
+    public void Reverse_brakes_then_backs_up_and_gas_brakes_a_vehicle_rolling_back()
+    {
+        var (engine, car) = Drive();
+        car.Gas = true;
+        engine.StepSeconds(2);
+        var forward = car.Speed;
+
+        car.Gas = false;
+        car.Reverse = true;
+        engine.StepSeconds(forward / car.Braking);
+        Assert.InRange(car.Speed, -0.5f, 0.5f);
+
+        engine.StepSeconds(3);
+        Assert.Equal(-car.ReverseSpeed, car.Speed, 3);
+        Assert.Equal(-1f, car.Throttle);
+        var z = car.Transform.Position.Z;
+        engine.StepFrames(10);
+        Assert.True(car.Transform.Position.Z < z, "not backing up");
+
+        // Backing up, right steering swings the nose the other way, as a car's does.
+        car.Right = true;
+        engine.StepSeconds(1);
+        Assert.True(MathUtil.DeltaAngle(0, car.Transform.EulerAngles.Y) < -5f);
+
+        car.Right = false;
+        car.Reverse = false;
+        car.Gas = true;
+        engine.StepSeconds(car.ReverseSpeed / car.Braking);
+        Assert.InRange(car.Speed, -0.5f, 0.5f);
+    }
+
+    [Theory]
+    [InlineData(0.1, 0f, 6f)] // a quick tap is a small correction
+    [InlineData(0.5, 15f, 35f)] // half a second is a clear turn, not a swerve
+    [InlineData(2.0, 125f, 160f)] // held, it turns at the full rate (a little less at top speed)
+    public void Steering_ramps_in_so_a_tap_turns_a_little(double seconds, float least, float most)
+    {
+        var (engine, car) = Drive();
+        car.Gas = true;
+        engine.StepSeconds(2);
+        var before = car.Transform.EulerAngles.Y;
+
+        car.Right = true;
+        engine.StepSeconds(seconds);
+        car.Right = false;
+        engine.StepSeconds(0.5);
+
+        var turned = MathUtil.DeltaAngle(before, car.Transform.EulerAngles.Y);
+        Assert.InRange(turned, least, most);
+    }
+
+    [Fact]
+    public void Driven_against_nothing_at_a_standstill_it_turns_on_the_spot_and_a_stick_steers_by_its_deflection()
+    {
+        var (engine, car) = Drive();
+        var right = car.GameObject.Scene.Create("Right").AddComponent<Button>();
+        car.RightControl = right;
+        car.Gas = true;
+        car.Right = true;
+        engine.StepFrames(1);
+        Assert.True(car.GameObject.Get<Rigidbody>().AngularVelocityY > 0, "driven, it turns from the first step");
+
+        car.Right = false;
+        right.Press(-200, 0.4f);
+        engine.StepSeconds(2);
+        Assert.Equal(0.4f, car.Steer, 3);
+    }
+
     /// <summary>A car at the origin facing +z on open ground, its script started.</summary>
     private static (Engine Engine, VehicleController Car) Drive()
     {
