@@ -29,6 +29,7 @@ public static class GiftRoadGame
         engine.DumpSections.Add(new Ads.AdsDumpSection());
         Tooling.KeyBindings.Install(engine);
         Shell.SaveNotice.Install(engine);
+        Scenes.Feedback.FocusOverlay.Install(engine);
         Tooling.DevShortcut.Apply(engine, options);
         if (options.Autoplay)
         {

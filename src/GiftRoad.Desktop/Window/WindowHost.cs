@@ -88,6 +88,7 @@ public static class WindowHost
     {
         var input = new InputPump();
         var stats = new FrameStats();
+        var overlay = new StatsOverlay();
         var screenshotDone = options.ScreenshotPath is null;
         bool focused = Raylib.IsWindowFocused();
         var frameBudget = options.Fps > 0 ? 1.0 / options.Fps : 0;
@@ -95,6 +96,7 @@ public static class WindowHost
         while (!Raylib.WindowShouldClose() && !input.CloseRequested)
         {
             stats.BeginFrame();
+            overlay.BeginFrame();
             bool nowFocused = Raylib.IsWindowFocused();
             if (nowFocused != focused)
             {
@@ -121,6 +123,7 @@ public static class WindowHost
             stats.BeginDraw();
             Raylib.BeginDrawing();
             renderer.Draw(engine, width, height);
+            overlay.Draw(renderer.DrawCalls);
             if (!screenshotDone && engine.Clock.UnscaledTime >= options.ScreenshotAt)
             {
                 screenshotDone = true;
@@ -131,6 +134,7 @@ public static class WindowHost
             stats.EndDraw();
             audio.Update();
             stats.EndFrame();
+            overlay.EndFrame();
 
             if (engine.QuitRequested || (options.Seconds is { } seconds && engine.Clock.UnscaledTime >= seconds)
                 || options.StopRequested?.Invoke() == true)

@@ -1,0 +1,40 @@
+using System.Numerics;
+using GiftRoad.Game.Scenes.Ui;
+using GiftRoad.Platform;
+using GiftRoad.Platform.Scene;
+using GiftRoad.Platform.UI;
+
+namespace GiftRoad.Game.Scenes.Feedback;
+
+/// <summary>
+/// While the window has no focus the game stands still (the scene controllers set the time scale to
+/// 0); this dims the frozen picture and says "Paused — click to continue", on every screen. It only
+/// shows and hides with the focus: it changes no time scale and lets every tap through. It lives in the
+/// kept scene for the whole run, drawn above the screens and below the save notice.
+/// </summary>
+public sealed class FocusOverlay : Behaviour
+{
+    public const string ObjectName = "FocusOverlay";
+
+    public const string Message = "Paused \u2014 click to continue";
+
+    public GameObject? cover;
+
+    public static FocusOverlay Install(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var root = engine.Scenes.Kept.Create(ObjectName);
+        root.AddComponent(new Canvas { SortOrder = 900 });
+        var cover = UiKit.Panel(root, "FocusCover", UiRect.Fill(), new Vector4(0.02f, 0.03f, 0.1f, 0.5f), 0);
+        cover.Get<Image>().RaycastTarget = false;
+        var plate = UiKit.Panel(cover, "FocusPlate", UiRect.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 96)), Palette.PanelBack, 26, outline: true);
+        plate.Get<Image>().RaycastTarget = false;
+        UiKit.Text(plate, "FocusText", UiRect.Fill(8), Message, 36, Palette.Snow, bold: true);
+        cover.SetActive(false);
+        return root.AddComponent(new FocusOverlay { cover = cover });
+    }
+
+    protected override void Start() => cover?.SetActive(!Engine.HasFocus);
+
+    protected override void OnApplicationFocus(bool focused) => cover?.SetActive(!focused);
+}
