@@ -135,7 +135,7 @@ internal sealed record LaunchSettings
 
         foreach (var (flag, path) in new[] { ("--record", Record), ("--dump-state", DumpState), ("--screenshot", Screenshot) })
         {
-            if (path is not null && OutputFolderProblem(path) is { } problem)
+            if (path is not null && OutputPath.Problem(path) is { } problem)
             {
                 yield return $"{flag} {path}: {problem}";
             }
@@ -149,27 +149,6 @@ internal sealed record LaunchSettings
     /// <summary>How long a headless run lasts at most.</summary>
     public double HeadlessLimit(bool scriptQuits) =>
         Seconds ?? (scriptQuits || Autoplay ? DefaultDrivenHeadlessSeconds : DefaultHeadlessSeconds);
-
-    private static string? OutputFolderProblem(string path)
-    {
-        string full;
-        try
-        {
-            full = Path.GetFullPath(path);
-        }
-        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            return "not a valid file name";
-        }
-
-        if (Directory.Exists(full))
-        {
-            return "is a folder, not a file";
-        }
-
-        var folder = Path.GetDirectoryName(full);
-        return folder is null || Directory.Exists(folder) ? null : $"the folder {folder} does not exist";
-    }
 
     private static string Show(double value) => value.ToString("R", CultureInfo.InvariantCulture);
 }

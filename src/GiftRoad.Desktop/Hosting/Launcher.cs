@@ -230,22 +230,23 @@ internal static class Launcher
                 return ok;
             }
 
-            ok &= Attempt(stderr, "saving the preferences", engine.Shutdown);
+            ok &= Attempt(stderr, "saving the preferences", null, engine.Shutdown);
             if (recorder is { } r && settings.Record is { } recordPath)
             {
-                ok &= Attempt(stderr, "writing the recording to " + recordPath, () => r.Save(recordPath));
+                ok &= Attempt(stderr, "writing the recording to " + recordPath, recordPath, () => r.Save(recordPath));
                 r.Dispose();
             }
 
             if (settings.DumpState is { } dumpPath)
             {
-                ok &= Attempt(stderr, "writing the state dump to " + dumpPath, () => StateDump.Write(engine, dumpPath));
+                ok &= Attempt(stderr, "writing the state dump to " + dumpPath, dumpPath, () => StateDump.Write(engine, dumpPath));
             }
 
             return ok;
         }
 
-        private static bool Attempt(TextWriter stderr, string what, Action step)
+        /// <param name="path">The file the step writes, as the user named it, for the message.</param>
+        private static bool Attempt(TextWriter stderr, string what, string? path, Action step)
         {
             try
             {
@@ -254,7 +255,7 @@ internal static class Launcher
             }
             catch (Exception ex) when (ex is not OutOfMemoryException)
             {
-                stderr.WriteLine("GiftRoad: failed " + what + ": " + ex.Message);
+                stderr.WriteLine("GiftRoad: failed " + what + ": " + (path is null ? ex.Message : OutputPath.Reason(ex, path)));
                 return false;
             }
         }

@@ -99,4 +99,79 @@ public sealed class CommandLineTests
         Assert.Contains(temp.Path + ": is a folder, not a script file", stderr, StringComparison.Ordinal);
         Assert.DoesNotContain("denied", stderr, StringComparison.OrdinalIgnoreCase);
     }
+
+    [Theory]
+    [InlineData("--dump-state", "device", "is a device, not a file")]
+    [InlineData("--record", "device", "is a device, not a file")]
+    [InlineData("--dump-state", "fifo", "is a FIFO (named pipe), not a file")]
+    [InlineData("--record", "folder", "is a folder, not a file")]
+    public void An_output_that_is_not_a_regular_file_is_refused_at_start_and_left_alone(string flag, string target, string problem)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return; // devices and named pipes as Linux has them
+        }
+
+        using var temp = new TempFolder();
+        // A device node of our own (a copy of /dev/full), so a fault here can never replace the real one.
+        var path = temp.File(target);
+        if (target is "fifo" or "device")
+        {
+            using var make = target == "fifo" ? System.Diagnostics.Process.Start("mkfifo", path) : System.Diagnostics.Process.Start("mknod", [path, "c", "1", "7"]);
+            make.WaitForExit();
+            if (make.ExitCode != 0)
+            {
+                return; // making a device node needs root
+            }
+        }
+        else if (target == "folder")
+        {
+            Directory.CreateDirectory(path);
+        }
+
+        var (code, _, stderr) = Cli.Run(new ClickCatalog(), "--headless", "--seconds", "1", "--data-dir", temp.File("data"), flag, path);
+
+        Assert.Equal(2, code);
+        Assert.Contains(flag + " " + path + ": " + problem, stderr, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(temp.File("data")));
+    }
+
+    [Fact]
+    public void An_output_folder_that_cannot_be_written_is_refused_at_start()
+    {
+        using var temp = new TempFolder();
+        using var disk = GiftRoad.Platform.Tests.TestSupport.TinyDisk.TryMount(temp.File("disk"));
+        if (disk is null)
+        {
+            return; // a read-only folder needs a mount (root ignores file modes); not allowed here
+        }
+
+        disk.MakeReadOnly();
+        var dump = Path.Combine(disk.Path, "state.json");
+
+        var (code, _, stderr) = Cli.Run(new ClickCatalog(), "--headless", "--seconds", "1", "--data-dir", temp.File("data"), "--dump-state", dump);
+
+        Assert.Equal(2, code);
+        Assert.Contains("--dump-state " + dump + ": the folder " + disk.Path + " cannot be written to (the disk has become read-only)", stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_output_that_fails_at_the_end_is_named_as_the_user_gave_it()
+    {
+        using var temp = new TempFolder();
+        using var disk = GiftRoad.Platform.Tests.TestSupport.TinyDisk.TryMount(temp.File("disk"));
+        if (disk is null)
+        {
+            return; // a full disk needs a small tmpfs, which needs root
+        }
+
+        var dump = Path.Combine(disk.Path, "state.json");
+        disk.Fill();
+
+        var (code, _, stderr) = Cli.Run(new ClickCatalog(), "--headless", "--seconds", "1", "--data-dir", temp.File("data"), "--dump-state", dump);
+
+        Assert.Equal(1, code);
+        Assert.Contains("failed writing the state dump to " + dump + ": the disk is full", stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain(".tmp-", stderr, StringComparison.Ordinal);
+    }
 }
