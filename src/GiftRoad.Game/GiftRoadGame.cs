@@ -6,7 +6,8 @@ namespace GiftRoad.Game;
 
 /// <summary>
 /// How a host starts the game: the scene catalog, and what to install on a fresh engine
-/// before its first scene opens (keyboard bindings, developer shortcuts, the autoplay driver).
+/// before its first scene opens (the ads' dump section and input layer, keyboard bindings, developer
+/// shortcuts, the autoplay driver).
 /// </summary>
 public static class GiftRoadGame
 {
@@ -27,6 +28,14 @@ public static class GiftRoadGame
         State.GameStatics.Reset();
         State.StoredValueCheck.Report(engine.Prefs, engine.Log);
         engine.DumpSections.Add(new Ads.AdsDumpSection());
+        if (engine.Ads is Platform.Ads.AdNetwork network)
+        {
+            engine.Input.AddLayer(new Platform.Ads.AdOverlay(engine, network, Shell.Links.MoreGames)
+            {
+                SlotByName = static slot => Ads.Ads_Manager.Instance?.BannerIn(slot),
+            });
+        }
+
         Tooling.KeyBindings.Install(engine);
         Shell.SaveNotice.Install(engine);
         Scenes.Feedback.FocusOverlay.Install(engine);

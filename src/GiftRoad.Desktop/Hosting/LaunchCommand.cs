@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using GiftRoad.Platform.Ads;
 
 namespace GiftRoad.Desktop.Hosting;
 
@@ -112,6 +113,20 @@ internal sealed class LaunchCommand
         Description = "Developer shortcut: a built-in driver plays using the on-screen controls.",
     };
 
+    private readonly Option<double?> AdsFill = new("--ads-fill")
+    {
+        Description = "Share of ad loads that come back with an ad, 0 to 1 (default 1; 0 plays without any ad).",
+        HelpName = "RATE",
+        CustomParser = ParseRate,
+    };
+
+    private readonly Option<double?> AdsLatency = new("--ads-latency")
+    {
+        Description = "Seconds an ad takes to load (default 0.8, a little more or less each time).",
+        HelpName = "S",
+        CustomParser = ParseSeconds,
+    };
+
     /// <summary>Parses <paramref name="args"/>, then runs <paramref name="run"/> or prints help or the problems.</summary>
     public static int Invoke(string[] args, TextWriter stdout, TextWriter stderr, Func<LaunchSettings, int> run) =>
         new LaunchCommand().Run(args, stdout, stderr, run);
@@ -132,7 +147,7 @@ internal sealed class LaunchCommand
     {
         var root = new RootCommand($"GiftRoad: deliver gifts through {LaunchSettings.LevelCount} timed courses.")
         {
-            Headless, DataDir, Offline, Seconds, Fps, Screenshot, At, Script, Record, DumpState, Stats, Demo, DemoScene, Level, Vehicle, Autoplay,
+            Headless, DataDir, Offline, Seconds, Fps, Screenshot, At, Script, Record, DumpState, Stats, Demo, DemoScene, Level, Vehicle, Autoplay, AdsFill, AdsLatency,
         };
         root.SetAction(parsed =>
         {
@@ -168,6 +183,18 @@ internal sealed class LaunchCommand
         return null;
     }
 
+    private static double? ParseRate(ArgumentResult result)
+    {
+        var text = result.Tokens[0].Value;
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value))
+        {
+            return value;
+        }
+
+        result.AddError($"{OptionName(result)} expects a rate from 0 to 1 (like 1 or 0.5), not '{text}'");
+        return null;
+    }
+
     private static int? ParseWhole(ArgumentResult result)
     {
         var text = result.Tokens[0].Value;
@@ -200,5 +227,7 @@ internal sealed class LaunchCommand
         Level = parsed.GetValue(Level),
         Vehicle = parsed.GetValue(Vehicle),
         Autoplay = parsed.GetValue(Autoplay),
+        AdsFill = parsed.GetValue(AdsFill) ?? new AdNetworkOptions().FillRate,
+        AdsLatency = parsed.GetValue(AdsLatency) ?? new AdNetworkOptions().Latency,
     };
 }

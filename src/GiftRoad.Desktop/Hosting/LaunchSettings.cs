@@ -61,12 +61,28 @@ internal sealed record LaunchSettings
 
     public bool Autoplay { get; init; }
 
+    /// <summary>--ads-fill: the share of ad loads that fill, 0 to 1.</summary>
+    public double AdsFill { get; init; } = 1.0;
+
+    /// <summary>--ads-latency: seconds an ad load takes, before jitter.</summary>
+    public double AdsLatency { get; init; } = 0.8;
+
     /// <summary>Options that cannot work together or values out of range, as messages naming the option.</summary>
     public IEnumerable<string> Problems()
     {
         if (Seconds is { } s && !(s > 0 && double.IsFinite(s)))
         {
             yield return $"--seconds must be a number of seconds greater than 0, not {Show(s)}";
+        }
+
+        if (!(AdsFill is >= 0 and <= 1))
+        {
+            yield return $"--ads-fill must be a rate from 0 to 1 (0: no ad ever loads), not {Show(AdsFill)}";
+        }
+
+        if (!(AdsLatency >= 0 && double.IsFinite(AdsLatency)))
+        {
+            yield return $"--ads-latency must be a number of seconds ≥ 0, not {Show(AdsLatency)}";
         }
 
         if (Fps < 0)

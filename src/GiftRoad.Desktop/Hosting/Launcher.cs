@@ -1,7 +1,9 @@
 using GiftRoad.Desktop.Demo;
 using GiftRoad.Desktop.Window;
 using GiftRoad.Game;
+using GiftRoad.Game.Ads;
 using GiftRoad.Platform;
+using GiftRoad.Platform.Ads;
 using GiftRoad.Platform.Analytics;
 using GiftRoad.Platform.Audio;
 using GiftRoad.Platform.Diagnostics;
@@ -202,6 +204,14 @@ internal static class Launcher
                 Analytics = new LocalAnalyticsLog(dataDir, line => log.Diagnostic(line)),
                 Audio = audio,
                 Log = log,
+                Ads = settings.RunsDemo ? null : new AdNetwork(new AdNetworkOptions
+                {
+                    FillRate = settings.AdsFill,
+                    Latency = settings.AdsLatency,
+                    DeliverAtFrameBoundary = settings.Headless,
+                    Creatives = HouseAdCatalog.All,
+                    Reachable = () => app.IsNetworkReachable,
+                }),
             });
             engine = created;
             if (settings.Record is not null)

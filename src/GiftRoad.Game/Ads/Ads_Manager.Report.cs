@@ -54,6 +54,22 @@ public sealed partial class Ads_Manager
     internal IReadOnlyList<string> UnitIds =>
         [bannerSmallTL, bannerSmallTR, bannerLargeBL, bannerLargeBR, bannerSmallBL, interstitialID, interstitialLoadAdID];
 
+    /// <summary>The banner a slot holds, by the slot's name (for a script's "ad click SLOT").</summary>
+    internal IBannerView? BannerIn(string slot) => slot switch
+    {
+        nameof(smallbannerView) => smallbannerView,
+        nameof(largebannerView) => largebannerView,
+        nameof(levelBannerView) => levelBannerView,
+        nameof(largebannerViewRight) => largebannerViewRight,
+        nameof(largebannerViewBottomRight) => largebannerViewBottomRight,
+        nameof(largebannerViewTL) => largebannerViewTL,
+        nameof(LargebannerViewBL) => LargebannerViewBL,
+        nameof(SmallbannerViewBL) => SmallbannerViewBL,
+        nameof(SmallbannerViewTL) => SmallbannerViewTL,
+        nameof(SmallbannerViewTR) => SmallbannerViewTR,
+        _ => null,
+    };
+
     private void Called(string operation)
     {
         if (calls.Count == CallsKept)

@@ -3,6 +3,7 @@ using GiftRoad.Game.Level;
 using GiftRoad.Game.Scenes;
 using GiftRoad.Game.Scenes.Courses;
 using GiftRoad.Platform;
+using GiftRoad.Platform.Ads;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.UI;
 using GiftRoad.Platform.Vehicles;
@@ -15,7 +16,8 @@ namespace GiftRoad.Game.Tooling;
 /// left and right controls to follow the shown course's <see cref="CoursePath"/> (pure pursuit on the
 /// centreline, lifting off the gas ahead of bends the vehicle could not take at speed). When an outcome
 /// screen shows it logs the result; with <c>--level</c> it then quits (after the completion screen has
-/// been up for a second). Menu navigation lives in the other part of this class. Main thread only.
+/// been up for a second). An interstitial on screen is closed as soon as its close button shows. Menu
+/// navigation lives in the other part of this class. Main thread only.
 /// </summary>
 public sealed partial class AutoplayDriver : Behaviour
 {
@@ -49,6 +51,17 @@ public sealed partial class AutoplayDriver : Behaviour
 
     protected override void Update()
     {
+        // An interstitial takes every click, so the driver waits for its close button and closes it, as a player would.
+        if (Engine.Ads is AdNetwork { Front: { } ad })
+        {
+            if (ad.Close())
+            {
+                DebugLog("autoplay: closed an interstitial");
+            }
+
+            return;
+        }
+
         var scene = Scenes.Active;
         if (scene is { BuildIndex: SceneIndex.Level } && GameManager.instance is { IsAlive: true } gm)
         {

@@ -70,6 +70,20 @@ public sealed class InputSystem
 
     public void RemoveLayer(IInputLayer layer) => layers.Remove(layer);
 
+    /// <summary>Whether something a layer shows (a banner) covers this screen point, so the widget beneath does not get it.</summary>
+    public bool IsCovered(Vector2 screen)
+    {
+        for (var i = layers.Count - 1; i >= 0; i--)
+        {
+            if (layers[i].CapturesInput || layers[i].Covers(screen))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Whether a layer above the game takes input right now (menus do not navigate then).</summary>
     public bool IsCaptured()
     {
@@ -241,8 +255,26 @@ public sealed class InputSystem
             case InputKind.Quit:
                 engine.Application.Quit();
                 break;
+            case InputKind.AdClose:
+            case InputKind.AdLeave:
+            case InputKind.AdClick:
+                engine.Log.Warn(Describe(e) + ": this run shows no ads");
+                break;
+            case InputKind.NetworkOff:
+            case InputKind.NetworkOn:
+                engine.Application.ForcedOffline = e.Kind == InputKind.NetworkOff;
+                break;
         }
     }
+
+    /// <summary>A script's ad action as its line reads ("ad close", "ad click smallbannerView").</summary>
+    public static string Describe(in InputEvent e) => e.Kind switch
+    {
+        InputKind.AdClose => "ad close",
+        InputKind.AdLeave => "ad leave",
+        InputKind.AdClick => "ad click " + e.Control,
+        _ => e.Kind.ToString().ToLowerInvariant(),
+    };
 }
 
 /// <summary>
@@ -255,6 +287,9 @@ public interface IInputLayer
 
     /// <summary>Sees an input before the game; returns true to keep it from the game.</summary>
     bool Take(in InputEvent e);
+
+    /// <summary>Whether the layer shows something over this screen point that takes presses there (a banner).</summary>
+    bool Covers(Vector2 screen) => false;
 }
 
 /// <summary>What the player used last.</summary>
@@ -280,6 +315,21 @@ public enum InputKind
     PadDown,
     PadUp,
     PadAxis,
+
+    /// <summary>Closes the interstitial on screen (a script's "ad close").</summary>
+    AdClose,
+
+    /// <summary>A click on the interstitial's body (a script's "ad leave").</summary>
+    AdLeave,
+
+    /// <summary>A click on a shown banner, named by its slot in <see cref="InputEvent.Control"/> (a script's "ad click SLOT").</summary>
+    AdClick,
+
+    /// <summary>The network becomes unreachable (a script's "network off").</summary>
+    NetworkOff,
+
+    /// <summary>Reachability goes back to the real answer (a script's "network on").</summary>
+    NetworkOn,
 }
 
 /// <summary>One input, as the host or a replayed script delivers it.</summary>

@@ -12,6 +12,8 @@ namespace GiftRoad.Platform.Tooling;
 /// 12  release gasbtn
 /// 13  key Escape down          # key names as in <see cref="Key"/>, any case; down or up
 /// 20  focus lost               # lost or gained
+/// 21  ad close                 # the interstitial's close button; also: ad leave, ad click SLOT
+/// 22  network off              # or: network on
 /// 30  quit
 /// </code>
 /// Times are seconds of unscaled time since launch (invariant decimals, no sign or exponent).
@@ -121,8 +123,39 @@ public sealed class InputScript
             case "quit":
                 Expect(tokens, 2, "quit", fail);
                 return new ScriptAction(time, InputKind.Quit, line);
+            case "ad":
+                return ParseAd(tokens, time, line, fail);
+            case "network":
+                Expect(tokens, 3, "network off|on", fail);
+                return tokens[2].ToLowerInvariant() switch
+                {
+                    "off" => new ScriptAction(time, InputKind.NetworkOff, line),
+                    "on" => new ScriptAction(time, InputKind.NetworkOn, line),
+                    _ => throw fail($"the network goes 'off' or 'on', not '{tokens[2]}'"),
+                };
             default:
-                throw fail($"unknown action '{tokens[1]}' (expected click, press, release, key, focus or quit)");
+                throw fail($"unknown action '{tokens[1]}' (expected click, press, release, key, focus, ad, network or quit)");
+        }
+    }
+
+    private static ScriptAction ParseAd(string[] tokens, double time, int line, Func<string, InputScriptException> fail)
+    {
+        var what = tokens.Length > 2 ? tokens[2].ToLowerInvariant() : string.Empty;
+        switch (what)
+        {
+            case "close":
+                Expect(tokens, 3, "ad close", fail);
+                return new ScriptAction(time, InputKind.AdClose, line);
+            case "leave":
+                Expect(tokens, 3, "ad leave", fail);
+                return new ScriptAction(time, InputKind.AdLeave, line);
+            case "click":
+                Expect(tokens, 4, "ad click <banner slot>", fail);
+                return new ScriptAction(time, InputKind.AdClick, line) { Control = tokens[3] };
+            default:
+                throw fail(tokens.Length > 2
+                    ? $"unknown ad action '{tokens[2]}' (expected close, leave or click <banner slot>)"
+                    : "incomplete action: expected '<seconds> ad close', 'ad leave' or 'ad click <banner slot>'");
         }
     }
 
@@ -186,7 +219,8 @@ public readonly record struct ScriptAction(double Time, InputKind Kind, int Line
         InputKind.Click or InputKind.Press or InputKind.Release => InputEvent.ForControl(Kind, Control!) with { Replayed = true },
         InputKind.KeyDown or InputKind.KeyUp => InputEvent.ForKey(Key, Kind == InputKind.KeyDown) with { Replayed = true },
         InputKind.Focus => InputEvent.ForFocus(Focused) with { Replayed = true },
-        InputKind.Quit => new InputEvent(InputKind.Quit, 0, default) { Replayed = true },
+        InputKind.Quit or InputKind.AdClose or InputKind.AdLeave or InputKind.NetworkOff or InputKind.NetworkOn => new InputEvent(Kind, 0, default) { Replayed = true },
+        InputKind.AdClick => InputEvent.ForControl(Kind, Control!) with { Replayed = true },
         _ => throw new InvalidOperationException("scripts carry no " + Kind + " actions"),
     };
 }

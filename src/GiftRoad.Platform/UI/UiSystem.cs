@@ -123,6 +123,16 @@ public sealed partial class UiSystem
         }
 
         var center = node.ScreenRect.Center;
+        if (kind != InputKind.Release && engine.Input.IsCovered(center))
+        {
+            if (warn)
+            {
+                engine.Log.Warn(kind.ToString().ToLowerInvariant() + " " + name + ": the control is covered by an ad");
+            }
+
+            return false;
+        }
+
         if (kind != InputKind.Release && HitTestNodes(center) != control)
         {
             if (warn)
@@ -170,8 +180,14 @@ public sealed partial class UiSystem
     /// </summary>
     public bool Hold(string name, bool held, int pointer, float amount = 1f)
     {
-        var control = FindControl(name, out _);
+        var control = FindControl(name, out var node);
         if (control is not Button button || !button.Interactable)
+        {
+            return false;
+        }
+
+        // An ad over the control takes the press; letting go always works.
+        if (held && engine.Input.IsCovered(node.ScreenRect.Center))
         {
             return false;
         }

@@ -21,6 +21,12 @@ public sealed class CommandLineTests
     [InlineData("--headless --warp-speed", "--warp-speed", "")]
     [InlineData("--headless --dump-state /no/such/folder/state.json", "--dump-state", "/no/such/folder")]
     [InlineData("--headless --vehicle 2", "--vehicle", "--level")]
+    [InlineData("--headless --ads-fill 1.5", "--ads-fill", "1.5")]
+    [InlineData("--headless --ads-fill -0.1", "--ads-fill", "-0.1")]
+    [InlineData("--headless --ads-fill half", "--ads-fill", "half")]
+    [InlineData("--headless --ads-fill NaN", "--ads-fill", "NaN")]
+    [InlineData("--headless --ads-latency -1", "--ads-latency", "-1")]
+    [InlineData("--headless --ads-latency soon", "--ads-latency", "soon")]
     public void A_bad_command_line_names_the_option_and_exits_with_2(string args, string flag, string detail)
     {
         var (code, stdout, stderr) = Cli.Run(null, args.Split(' '));
@@ -43,6 +49,7 @@ public sealed class CommandLineTests
         {
             "--headless", "--data-dir", "--offline", "--seconds", "--fps", "--screenshot", "--at", "--script",
             "--record", "--dump-state", "--stats", "--demo", "--demo-scene", "--level", "--vehicle", "--autoplay",
+            "--ads-fill", "--ads-latency",
         })
         {
             Assert.Contains(flag, stdout, StringComparison.Ordinal);

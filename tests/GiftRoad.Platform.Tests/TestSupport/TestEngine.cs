@@ -23,7 +23,8 @@ public static class TestEngine
         IPreferenceStore? prefs = null,
         IApplicationServices? application = null,
         IAnalyticsSdk? analytics = null,
-        IAudioDevice? audio = null)
+        IAudioDevice? audio = null,
+        Platform.Ads.IAdSdk? ads = null)
     {
         var engine = new Engine(catalog, new EngineServices
         {
@@ -31,6 +32,7 @@ public static class TestEngine
             Application = application ?? new HeadlessServices(),
             Analytics = analytics ?? new MemoryAnalytics(),
             Audio = audio,
+            Ads = ads,
         });
         if (start)
         {

@@ -42,6 +42,17 @@ public sealed class InputScriptTests
         Assert.True(script.Quits);
     }
 
+    [Fact]
+    public void The_ad_and_network_lines_parse_into_their_actions()
+    {
+        var script = InputScript.Parse("1 ad close\n2 AD Leave\n3 ad click smallbannerView\n4 network off\n5 Network ON\n", "ads.txt");
+
+        Assert.Equal(
+            ["AdClose", "AdLeave", "AdClick smallbannerView", "NetworkOff", "NetworkOn"],
+            script.Actions.Select(a => a.Kind + (a.Control is null ? string.Empty : " " + a.Control)));
+        Assert.Equal("smallbannerView", script.Actions[2].ToInputEvent().Control);
+    }
+
     [Theory]
     [InlineData("soon click okBtn", "'soon' is not a time")]
     [InlineData("-1 click okBtn", "'-1' is not a time")]
@@ -60,6 +71,11 @@ public sealed class InputScriptTests
     [InlineData("4 focus away", "'lost' or 'gained', not 'away'")]
     [InlineData("4 click okBtn twice", "unexpected 'twice'")]
     [InlineData("4 quit now", "unexpected 'now'")]
+    [InlineData("4 ad", "expected '<seconds> ad close', 'ad leave' or 'ad click <banner slot>'")]
+    [InlineData("4 ad dismiss", "unknown ad action 'dismiss'")]
+    [InlineData("4 ad click", "incomplete action: expected '<seconds> ad click <banner slot>'")]
+    [InlineData("4 ad close now", "unexpected 'now'")]
+    [InlineData("4 network down", "'off' or 'on', not 'down'")]
     public void A_malformed_line_is_reported_with_the_file_and_line_number(string line, string problem)
     {
         var text = "# warm-up\n1 click okBtn\n" + line + "\n9 quit\n";

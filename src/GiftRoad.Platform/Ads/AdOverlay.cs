@@ -1,0 +1,257 @@
+using System.Numerics;
+using GiftRoad.Platform.Input;
+using GiftRoad.Platform.UI;
+
+namespace GiftRoad.Platform.Ads;
+
+/// <summary>
+/// Where our ads sit on screen and what they do with input: the topmost layer, above every canvas.
+/// Banners stand at their anchors at their sizes on the 1280×720 reference canvas, scaled with the window
+/// like the rest of the UI; a shown banner takes the presses on its rectangle, a hidden one is not there.
+/// An interstitial covers the whole window, above the banners, and takes every click and key; its close
+/// button shows after the countdown and closes it (Esc too, once the button shows). A click on an ad's
+/// body is leaving the game for the ad: the leaving event is raised and the game's own page is opened
+/// through the URL service when the network can be reached. Main thread only; the window draws from
+/// the same rectangles.
+/// </summary>
+public sealed class AdOverlay : IInputLayer
+{
+    /// <summary>The close button's side and its margin from the corner, in reference canvas units.</summary>
+    public const float CloseSize = 72f;
+    public const float CloseMargin = 22f;
+
+    private static readonly Vector2 Reference = new(1280, 720);
+
+    private readonly Engine engine;
+    private readonly Dictionary<int, object?> pressed = [];
+    private readonly HashSet<Key> keysTaken = [];
+
+    public AdOverlay(Engine engine, AdNetwork network, Uri leavingPage)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(network);
+        ArgumentNullException.ThrowIfNull(leavingPage);
+        this.engine = engine;
+        Network = network;
+        LeavingPage = leavingPage;
+    }
+
+    public AdNetwork Network { get; }
+
+    /// <summary>The page a click on an ad opens: the game's own "More games" page.</summary>
+    public Uri LeavingPage { get; }
+
+    /// <summary>Finds the banner a script's <c>ad click SLOT</c> means, by the game's slot name.</summary>
+    public Func<string, IBannerView?>? SlotByName { get; set; }
+
+    public bool CapturesAll => Network.Front is not null;
+
+    public bool CapturesInput => CapturesAll;
+
+    /// <summary>Pixels per reference unit, as the UI scales.</summary>
+    public float Scale => engine.Ui.ScaleFor(Reference);
+
+    public RectF Screen => new(Vector2.Zero, engine.Ui.ScreenSize);
+
+    public RectF BannerRect(HouseBanner banner)
+    {
+        ArgumentNullException.ThrowIfNull(banner);
+        var size = new Vector2(banner.Size.Width, banner.Size.Height) * Scale;
+        var screen = engine.Ui.ScreenSize;
+        var x = banner.Position is AdPosition.TopRight or AdPosition.BottomRight ? screen.X - size.X : 0;
+        var y = banner.Position is AdPosition.BottomLeft or AdPosition.BottomRight ? screen.Y - size.Y : 0;
+        return new RectF(new Vector2(x, y), size);
+    }
+
+    public RectF CloseButtonRect
+    {
+        get
+        {
+            var side = CloseSize * Scale;
+            var margin = CloseMargin * Scale;
+            return new RectF(new Vector2(engine.Ui.ScreenSize.X - margin - side, margin), new Vector2(side, side));
+        }
+    }
+
+    public bool Captures(Vector2 screen) => CapturesAll || BannerAt(screen) is not null;
+
+    public bool Covers(Vector2 screen) => Captures(screen);
+
+    /// <summary>
+    /// What the layer keeps from the game: presses on it (and those pointers until they are let go), and
+    /// while an interstitial is up every key and button press and every named control action except a
+    /// release; the ad actions of scripts. Releases of what was held before the ad came stay with the game.
+    /// </summary>
+    public bool Take(in InputEvent e)
+    {
+        switch (e.Kind)
+        {
+            case InputKind.PointerDown when Captures(e.Position):
+                PointerDown(e.Pointer, e.Position);
+                return true;
+            case InputKind.PointerMove:
+                return pressed.ContainsKey(e.Pointer);
+            case InputKind.PointerUp when pressed.ContainsKey(e.Pointer):
+                PointerUp(e.Pointer, e.Position);
+                return true;
+            case InputKind.KeyDown when CapturesAll:
+                keysTaken.Add(e.Key);
+                KeyDown(e.Key);
+                return true;
+            case InputKind.KeyUp:
+                return keysTaken.Remove(e.Key);
+            case InputKind.PadDown when CapturesAll:
+                return true;
+            case InputKind.Click or InputKind.Press when CapturesAll:
+                engine.Log.Warn(e.Kind.ToString().ToLowerInvariant() + " " + e.Control + ": the control is covered by an ad");
+                return true;
+            case InputKind.AdClose or InputKind.AdLeave or InputKind.AdClick:
+                Command(e);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>The topmost drawn banner under a point (later banners are drawn over earlier ones).</summary>
+    public HouseBanner? BannerAt(Vector2 screen)
+    {
+        var banners = Network.Banners;
+        for (var i = banners.Count - 1; i >= 0; i--)
+        {
+            if (banners[i].Drawn && BannerRect(banners[i]).Contains(screen))
+            {
+                return banners[i];
+            }
+        }
+
+        return null;
+    }
+
+    private void PointerDown(int pointer, Vector2 screen) => pressed[pointer] = TargetAt(screen);
+
+    /// <summary>A click counts when the pointer is let go over what it pressed.</summary>
+    private void PointerUp(int pointer, Vector2 screen)
+    {
+        if (!pressed.Remove(pointer, out var target) || target is null || !ReferenceEquals(target, TargetAt(screen)))
+        {
+            return;
+        }
+
+        switch (target)
+        {
+            case CloseButton close:
+                close.Ad.Close();
+                break;
+            case HouseInterstitial ad:
+                Leave(ad);
+                break;
+            case HouseBanner banner:
+                Leave(banner);
+                break;
+        }
+    }
+
+    private void KeyDown(Key key)
+    {
+        if (key == Key.Escape && Network.Front is { CanClose: true } ad)
+        {
+            ad.Close();
+        }
+    }
+
+    public bool Command(in InputEvent action)
+    {
+        var what = InputSystem.Describe(action);
+        switch (action.Kind)
+        {
+            case InputKind.AdClose:
+                if (Network.Front is not { } shown)
+                {
+                    return Warn(what + ": no interstitial is on screen");
+                }
+
+                return shown.Close() || Warn(what + ": the close button does not show yet");
+            case InputKind.AdLeave:
+                if (Network.Front is not { } front)
+                {
+                    return Warn(what + ": no interstitial is on screen");
+                }
+
+                Leave(front);
+                return true;
+            case InputKind.AdClick:
+                if (CapturesAll)
+                {
+                    return Warn(what + ": an interstitial covers the banners");
+                }
+
+                if (SlotByName?.Invoke(action.Control ?? string.Empty) is not HouseBanner { Drawn: true } banner)
+                {
+                    return Warn(what + ": no banner of that slot is on screen");
+                }
+
+                Leave(banner);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private object? TargetAt(Vector2 screen)
+    {
+        if (Network.Front is { } ad)
+        {
+            return ad.CanClose && CloseButtonRect.Contains(screen) ? ad.CloseTarget : ad;
+        }
+
+        return BannerAt(screen);
+    }
+
+    private void Leave(HouseInterstitial ad)
+    {
+        if (ad.Leave())
+        {
+            OpenLeavingPage();
+        }
+    }
+
+    private void Leave(HouseBanner banner)
+    {
+        if (banner.Click())
+        {
+            OpenLeavingPage();
+        }
+    }
+
+    // Offline nothing opens; a reachability question that cannot be answered does not stop the page.
+    private void OpenLeavingPage() => engine.Guard.Run(() =>
+    {
+        bool online;
+        try
+        {
+            online = engine.Application.IsNetworkReachable;
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            online = true;
+        }
+
+        if (online)
+        {
+            engine.Application.OpenUrl(LeavingPage);
+        }
+    });
+
+    private bool Warn(string line)
+    {
+        engine.Log.Warn(line);
+        return false;
+    }
+
+    /// <summary>The close button of one interstitial, as a press target.</summary>
+    internal sealed class CloseButton(HouseInterstitial ad)
+    {
+        public HouseInterstitial Ad { get; } = ad;
+    }
+}
