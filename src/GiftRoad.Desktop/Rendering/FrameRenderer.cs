@@ -21,6 +21,12 @@ internal sealed class FrameRenderer : IDisposable
 
     public int DrawCalls => scene.DrawCalls;
 
+    /// <summary>Triangles the 3D scene submitted last frame.</summary>
+    public int Triangles => scene.Triangles;
+
+    /// <summary>Bytes of geometry the 3D scene streamed to the GPU last frame.</summary>
+    public long StreamedBytes => scene.StreamedBytes;
+
     public void Draw(Engine engine, int width, int height)
     {
         scene.Draw(engine, width, height);

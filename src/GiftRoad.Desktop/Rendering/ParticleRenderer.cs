@@ -85,6 +85,12 @@ internal sealed unsafe class ParticleRenderer : IDisposable
         }
     }
 
+    /// <summary>Triangles of the particles built last.</summary>
+    public int Triangles => used * 2;
+
+    /// <summary>Bytes the last build streamed to the GPU.</summary>
+    public long StreamedBytes => used * 4L * ((3 * sizeof(float)) + 4);
+
     public void Draw(Raylib_cs.Material material)
     {
         if (used == 0)

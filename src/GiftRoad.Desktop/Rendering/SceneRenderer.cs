@@ -54,12 +54,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls of the last frame (static patches + merged movers + single renderers + particles).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles submitted last frame.</summary>
+    public int Triangles { get; private set; }
+
+    /// <summary>Bytes of geometry streamed to the GPU last frame (merged movers and particles).</summary>
+    public long StreamedBytes { get; private set; }
+
     public void Draw(Engine engine, int width, int height)
     {
         ArgumentNullException.ThrowIfNull(engine);
         list.Gather(engine);
         var env = (engine.Scenes.Active ?? engine.Scenes.Kept).Environment;
         DrawCalls = 0;
+        Triangles = 0;
+        StreamedBytes = 0;
 
         // Clears the depth buffer too; without a camera the sky colour is all there is.
         Raylib.ClearBackground(Colors.ToColor(env.SkyColor));
@@ -103,8 +111,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             material.Maps[0].Color = Color.White;
             shader.SetSurface(Vector2.One, Vector2.Zero, b.Unlit);
             var coarse = !b.Large && orderKeys[i] > CoarseDistance * CoarseDistance;
-            Raylib.DrawMesh(coarse ? b.Coarse : b.Mesh, material, Matrix4x4.Identity);
+            var mesh = coarse ? b.Coarse : b.Mesh;
+            Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
             DrawCalls++;
+            Triangles += mesh.TriangleCount;
         }
 
         // Opaque renderers first, then the sky, so see-through ones blend over what lies behind them.
@@ -122,6 +132,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             shader.SetSurface(Vector2.One, Vector2.Zero, true);
             particles.Draw(material);
             DrawCalls++;
+            Triangles += particles.Triangles;
+            StreamedBytes += particles.StreamedBytes;
         }
 
         Raylib.EndMode3D();
@@ -275,8 +287,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var material = MaterialFor(m.Texture);
             material.Maps[0].Color = Colors.ToColor(m.Color);
             shader.SetSurface(m.Tiling, m.MainTextureOffset, m.Unlit);
-            Raylib.DrawMesh(shapes[(int)r.Shape], material, Matrix4x4.Transpose(model));
+            var shape = shapes[(int)r.Shape];
+            Raylib.DrawMesh(shape, material, Matrix4x4.Transpose(model));
             DrawCalls++;
+            Triangles += shape.TriangleCount;
         }
 
         var groups = movers.Groups;
@@ -298,6 +312,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             shader.SetSurface(Vector2.One, Vector2.Zero, g.Unlit);
             moverMeshes[i].Draw(g.Mesh, material);
             DrawCalls++;
+            Triangles += g.Mesh.TriangleCount;
+            StreamedBytes += StreamedMesh.BytesFor(g.Mesh);
         }
     }
 

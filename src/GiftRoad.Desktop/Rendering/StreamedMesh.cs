@@ -18,6 +18,9 @@ internal sealed unsafe class StreamedMesh : IDisposable
     private int indexCapacity;
     private bool loaded;
 
+    /// <summary>Bytes one <see cref="Draw"/> of <paramref name="data"/> copies to the GPU.</summary>
+    public static long BytesFor(MeshData data) => ((long)data.VertexCount * ((3 + 2 + 3) * sizeof(float) + 4)) + ((long)data.IndexCount * sizeof(ushort));
+
     /// <summary>Uploads <paramref name="data"/> and draws it; nothing for empty geometry.</summary>
     public void Draw(MeshData data, RlMaterial material)
     {

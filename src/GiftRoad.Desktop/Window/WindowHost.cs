@@ -133,7 +133,7 @@ public static class WindowHost
             Raylib.EndDrawing();
             stats.EndDraw();
             audio.Update();
-            stats.EndFrame();
+            stats.EndFrame(engine, renderer.Triangles, renderer.StreamedBytes);
             overlay.EndFrame();
 
             if (engine.QuitRequested || (options.Seconds is { } seconds && engine.Clock.UnscaledTime >= seconds)
@@ -155,6 +155,7 @@ public static class WindowHost
         if (options.Stats)
         {
             Console.WriteLine(stats.Summary());
+            Console.WriteLine(stats.Details(engine));
             Console.WriteLine("draw calls (3D, last frame): " + renderer.DrawCalls.ToString(CultureInfo.InvariantCulture));
         }
 

@@ -1,0 +1,131 @@
+#!/usr/bin/env bash
+# The performance table of the game from one run, printed and written to bench/RESULTS.md:
+#   - window frame rates at 1280x720 under Xvfb, uncapped: an empty window (three times, spread over the
+#     run) and every course driven by the autoplay driver, as same-run ratios to the empty window's median;
+#     triangles per frame, geometry streamed to the GPU and peak RSS of each course;
+#   - a player's session at --fps 60 (bench/flow.txt): processor time in the start-up scene, the menu and
+#     a level, the longest frame of every kind of scene change;
+#   - the time to the first presented frame (median of three launches);
+#   - headless frame cost per course with the vehicle driven, the busiest course with ten times its
+#     colliders, and ten minutes of driving counted in collections (bench/GiftRoad.Bench --quick).
+# The window figures come from the game's own --stats lines. On a machine without a GPU the frames are
+# drawn by the software rasterizer, so they depend on the cores free at the time: the load average is
+# printed with them, and only ratios from the same run mean much.
+#
+# Usage: bench/run.sh     (environment: SECONDS_PER_RUN=10 ARTIFACTS=/tmp/giftroad-bench OUT=bench/RESULTS.md)
+set -euo pipefail
+
+root=$(cd "$(dirname "$0")/.." && pwd)
+seconds=${SECONDS_PER_RUN:-10}
+artifacts=${ARTIFACTS:-/tmp/giftroad-bench}
+out=${OUT:-$root/bench/RESULTS.md}
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+
+command -v xvfb-run > /dev/null || { echo "bench: xvfb-run is missing (apt-get install xvfb)" >&2; exit 2; }
+dotnet build "$root/bench/GiftRoad.Bench" -c Release --artifacts-path "$artifacts" -v quiet -nologo > /dev/null
+exe="$artifacts/bin/GiftRoad.Desktop/release/GiftRoad"
+bench="$artifacts/bin/GiftRoad.Bench/release/GiftRoad.Bench"
+
+# Runs the game in a window with a fresh data folder; its --stats lines go to $work/$1.txt.
+window() {
+    local name=$1 data
+    shift
+    data=$(mktemp -d)
+    xvfb-run -a -s "-screen 0 1280x720x24" "$exe" --stats --data-dir "$data" "$@" > "$work/$name.txt" 2> /dev/null || true
+    rm -rf "$data"
+    grep -q '^frame: avg' "$work/$name.txt" || { echo "bench: no frame figures from: $*" >&2; exit 1; }
+}
+
+# Field of a stats file: stat FILE REGEX (first capture group of the first matching line).
+stat() { sed -nE "s/$2/\1/p" "$work/$1.txt" | head -1; }
+
+avg_ms() { stat "$1" '^frame: avg ([0-9.]+) ms.*'; }
+
+median() { sort -g | awk '{ v[NR] = $1 } END { if (NR % 2) print v[(NR + 1) / 2]; else print (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
+
+load_before=$(cut -d' ' -f1-3 /proc/loadavg)
+echo "bench: window runs of $seconds s each (load $load_before on $(nproc) cores)" >&2
+
+window empty1 --fps 0 --seconds "$seconds" --demo-scene 4
+for level in 1 2 3 4 5; do window "level$level" --fps 0 --seconds "$seconds" --level "$level" --vehicle 1 --autoplay; done
+window empty2 --fps 0 --seconds "$seconds" --demo-scene 4
+for level in 6 7 8 9 10; do window "level$level" --fps 0 --seconds "$seconds" --level "$level" --vehicle 1 --autoplay; done
+window empty3 --fps 0 --seconds "$seconds" --demo-scene 4
+
+echo "bench: a session at 60 fps and three launches" >&2
+window flow --fps 60 --script "$root/bench/flow.txt"
+for i in 1 2 3; do window "launch$i" --fps 60 --seconds 2; done
+load_after=$(cut -d' ' -f1-3 /proc/loadavg)
+
+echo "bench: headless frames" >&2
+"$bench" --quick > "$work/headless.txt"
+
+empty_ms=$(for i in 1 2 3; do avg_ms "empty$i"; done | median)
+empty_fps=$(awk -v ms="$empty_ms" 'BEGIN { printf "%.0f", 1000 / ms }')
+
+# One line per course: level fps ratio avg_triangles max_triangles streamed_bytes peak_rss
+for level in 1 2 3 4 5 6 7 8 9 10; do
+    f="level$level"
+    awk -v l="$level" -v ms="$(avg_ms "$f")" -v e="$empty_ms" \
+        -v ta="$(stat "$f" '^triangles per frame: avg ([0-9]+),.*')" \
+        -v tm="$(stat "$f" '^triangles per frame: avg [0-9]+, max ([0-9]+);.*')" \
+        -v sb="$(stat "$f" '.*streamed to the GPU: ([0-9]+) bytes.*')" \
+        -v rss="$(stat "$f" '^memory: peak RSS ([0-9]+) MB.*')" \
+        'BEGIN { printf "%d %.0f %.2f %d %d %d %d\n", l, 1000 / ms, e / ms, ta, tm, sb, rss }'
+done > "$work/courses.txt"
+
+worst_ratio=$(sort -k3 -g "$work/courses.txt" | head -1 | awk '{ printf "%s (level %d, %d fps)", $3, $1, $2 }')
+best_ratio=$(sort -k3 -g "$work/courses.txt" | tail -1 | awk '{ printf "%s (level %d)", $3, $1 }')
+worst_tris=$(sort -k5 -g "$work/courses.txt" | tail -1 | awk '{ printf "%d (level %d; its average %d)", $5, $1, $4 }')
+worst_stream=$(sort -k6 -g "$work/courses.txt" | tail -1 | awk '{ printf "%d bytes/frame (level %d)", $6, $1 }')
+worst_rss=$(sort -k7 -g "$work/courses.txt" | tail -1 | awk '{ printf "%d MB (level %d)", $7, $1 }')
+best_rss=$(sort -k7 -g "$work/courses.txt" | head -1 | awk '{ printf "%d MB (level %d)", $7, $1 }')
+cpu=$(stat flow '^cpu \(all threads, share of one core\): (.*);$')
+changes=$(stat flow '^scene changes, longest frame: (.*)$')
+first=$(for i in 1 2 3; do stat "launch$i" '^first frame: ([0-9.]+) s.*'; done | median)
+headless_worst=$(awk '/^ +[0-9]+ +1 / { print $4, $1 }' "$work/headless.txt" | sort -g | tail -1 | awk '{ printf "%s µs (level %d)", $1, $2 }')
+headless_best=$(awk '/^ +[0-9]+ +1 / { print $4, $1 }' "$work/headless.txt" | sort -g | head -1 | awk '{ printf "%s µs (level %d)", $1, $2 }')
+crowded=$(sed -nE 's/^median µs\/frame: (.*)$/\1/p' "$work/headless.txt")
+alloc=$(awk '/^ +[0-9]+ +1 / { print $6 }' "$work/headless.txt" | sort -g | tail -1)
+ten=$(sed -nE 's/^10 minutes of driving (.*)$/\1/p' "$work/headless.txt")
+flow_gc=$(stat flow '^gc: (.*)$')
+
+{
+    echo "# Performance figures"
+    echo
+    echo "Written by \`bench/run.sh\` on $(date -u '+%Y-%m-%d %H:%M UTC'): $(nproc) cores, load $load_before before the window runs and $load_after after;"
+    echo "window figures under Xvfb at 1280x720 (software GL where there is no GPU), $seconds s per run."
+    echo
+    echo "| Figure | Measured |"
+    echo "|---|---|"
+    echo "| busiest course ÷ empty window, fps in one run | $worst_ratio; best $best_ratio; empty window $empty_fps fps (median of 3) |"
+    echo "| triangles submitted per frame, most on any course | $worst_tris |"
+    echo "| moving objects: geometry streamed to the GPU per frame | $worst_stream |"
+    echo "| CPU at \`--fps 60\` (all threads, % of one core) | $cpu |"
+    echo "| peak RSS in the window, by course | $best_rss to $worst_rss |"
+    echo "| first presented frame after launch | $first s (median of 3) |"
+    echo "| longest frame of each scene change (session at 60 fps) | $changes |"
+    echo "| headless level frame, vehicle driven, median by course | $headless_best to $headless_worst; $crowded |"
+    echo "| allocation | at most $alloc bytes per headless level frame; 10 minutes of driving $ten; session in the window: $flow_gc |"
+    echo
+    echo "## By course (window, uncapped, vehicle 1 driven by the autoplay driver)"
+    echo
+    echo "| Level | fps | ÷ empty | triangles avg | triangles max | streamed bytes/frame | peak RSS MB |"
+    echo "|---|---|---|---|---|---|---|"
+    awk '{ printf "| %d | %d | %s | %d | %d | %d | %d |\n", $1, $2, $3, $4, $5, $6, $7 }' "$work/courses.txt"
+    echo
+    echo "## Session at 60 fps (\`--script bench/flow.txt\`)"
+    echo
+    echo '```text'
+    grep -v '^\[' "$work/flow.txt" | grep -v '^screenshot' || true
+    echo '```'
+    echo
+    echo "## Headless (\`bench/GiftRoad.Bench --quick\`)"
+    echo
+    echo '```text'
+    cat "$work/headless.txt"
+    echo '```'
+} > "$out"
+
+cat "$out"
