@@ -5,7 +5,8 @@ namespace GiftRoad.Bench;
 /// <summary>
 /// Benchmarks of the game's hot paths. `dotnet run -c Release --project bench/GiftRoad.Bench` runs them all
 /// through BenchmarkDotNet; `-- --quick` prints the headless frame cost and bytes allocated per frame
-/// of every course in a few seconds, without BenchmarkDotNet.
+/// of every course in a few seconds, without BenchmarkDotNet; `-- --trace` prints a fingerprint of how every
+/// body moved on every course with every vehicle, to tell whether two builds move things identically.
 /// </summary>
 public static class Program
 {
@@ -14,6 +15,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "--quick")
         {
             return QuickFrameReport.Run(Console.Out);
+        }
+
+        if (args.Length > 0 && args[0] == "--trace")
+        {
+            return MotionTrace.Run(Console.Out);
         }
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -10,8 +10,10 @@ namespace GiftRoad.Bench;
 
 /// <summary>
 /// Frame cost and allocation per frame for every course, measured directly (a quick look, not a benchmark run).
-/// A first, unreported pass over every course lets the JIT reach its optimised code, so the figures are
-/// those of a game that has been running a while rather than of its first seconds. Then the busiest
+/// Unreported passes over every course first let the JIT reach its optimised code, so the figures are
+/// those of a game that has been running a while rather than of its first seconds: the runtime starts
+/// optimising only once no new code has appeared for a tenth of a second of wall time, and a pass over
+/// every course takes little more than that, so the passes go on for a few seconds. Then the busiest
 /// course with ten times its colliders (nine more copies of every still collider, laid side by side far
 /// off the road, as a ten times longer course would hold them), and ten minutes of driving counted in
 /// collections.
@@ -20,10 +22,17 @@ internal static class QuickFrameReport
 {
     private const int Frames = 600;
 
+    private static readonly TimeSpan WarmupTime = TimeSpan.FromSeconds(3);
+
     public static int Run(TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(output);
-        Measure(TextWriter.Null);
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed < WarmupTime)
+        {
+            Measure(TextWriter.Null);
+        }
+
         Measure(output);
         Crowded(output, level: 6);
         TenMinutes(output, level: 6);

@@ -9,10 +9,28 @@ public sealed class BoxCollider : Collider
     private int cachedVersion = -1;
     private Vector3 cachedCenter;
     private Vector3 cachedSize;
+    private Vector3 center;
+    private Vector3 size = Vector3.One;
 
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            center = value;
+            Reshaped();
+        }
+    }
 
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Size
+    {
+        get => size;
+        set
+        {
+            size = value;
+            Reshaped();
+        }
+    }
 
     internal override Footprint ComputeFootprint()
     {
@@ -27,6 +45,14 @@ public sealed class BoxCollider : Collider
         }
 
         return cached;
+    }
+
+    private void Reshaped()
+    {
+        if (InWorld)
+        {
+            GameObject.Engine.Physics.StaticMoved();
+        }
     }
 
     private Footprint Compute()

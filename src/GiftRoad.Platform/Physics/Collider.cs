@@ -7,7 +7,7 @@ namespace GiftRoad.Platform.Physics;
 /// scene, it is <see cref="Enabled"/> and its object is not being destroyed; switching it off or hiding
 /// it ends its trigger contacts at once.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, IWorldMember
 {
     private bool enabled = true;
 
@@ -22,9 +22,14 @@ public abstract class Collider : Component
             }
 
             enabled = value;
-            if (!value && InWorld)
+            if (InWorld)
             {
-                GameObject.Engine.Physics.EndContacts(this);
+                var physics = GameObject.Engine.Physics;
+                physics.LayoutChanged();
+                if (!value)
+                {
+                    physics.EndContacts(this);
+                }
             }
         }
     }
@@ -54,6 +59,14 @@ public abstract class Collider : Component
 
     /// <summary>Held in the world's list; removal is deferred while a step runs.</summary>
     internal bool Listed { get; set; }
+
+    bool IWorldMember.InWorld => InWorld;
+
+    bool IWorldMember.Listed
+    {
+        get => Listed;
+        set => Listed = value;
+    }
 
     internal bool TakesPart => InWorld && Enabled && IsAlive;
 

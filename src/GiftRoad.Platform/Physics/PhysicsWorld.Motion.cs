@@ -10,6 +10,9 @@ public sealed partial class PhysicsWorld
 
     private const int MaxSubsteps = 32;
 
+    /// <summary>Metres around a part the grid is asked for, so small pushes need no second query.</summary>
+    private const float QueryMargin = 1f;
+
     /// <summary>A substep moves a body at most this fraction of its smallest half-extent, so its centre never crosses a wall.</summary>
     private const float SubstepTravel = 0.5f;
 
@@ -75,7 +78,12 @@ public sealed partial class PhysicsWorld
         return smallest;
     }
 
-    /// <summary>Pushes the body out of every static solid it overlaps, along the shallowest axis each time.</summary>
+    /// <summary>
+    /// Pushes the body out of every static solid it overlaps, along the shallowest axis each time, the
+    /// statics taken in the world's order. The grid gives the statics near each part; when a push carries
+    /// the part out of the area asked for, the rest of the statics (further in the order) are asked for
+    /// again around its new place, so the result is that of trying every static.
+    /// </summary>
     private void Resolve(Rigidbody body)
     {
         var t = body.Transform;
@@ -91,8 +99,11 @@ public sealed partial class PhysicsWorld
                 }
 
                 var print = p.Collider.ComputeFootprint();
-                for (var k = 0; k < statics.Count; k++)
+                var asked = print;
+                grid.Query(asked, QueryMargin, nearby);
+                for (var n = 0; n < nearby.Count; n++)
                 {
+                    var k = nearby[n];
                     if (statics[k].IsTrigger)
                     {
                         continue;
@@ -118,6 +129,12 @@ public sealed partial class PhysicsWorld
                     var sum = body.WallNormal + new Vector3(normal.X, 0, normal.Y);
                     body.WallNormal = sum.LengthSquared() > 1e-6f ? Vector3.Normalize(sum) : Vector3.Zero;
                     pushed = true;
+                    if (!StaticGrid.Within(print, asked, QueryMargin))
+                    {
+                        asked = print;
+                        grid.Query(asked, QueryMargin, nearby);
+                        n = FirstAfter(nearby, k) - 1;
+                    }
                 }
             }
 
@@ -126,6 +143,18 @@ public sealed partial class PhysicsWorld
                 return;
             }
         }
+    }
+
+    /// <summary>Index of the first entry above <paramref name="k"/> in an ascending list (its count when none is).</summary>
+    private static int FirstAfter(List<int> ascending, int k)
+    {
+        var n = 0;
+        while (n < ascending.Count && ascending[n] <= k)
+        {
+            n++;
+        }
+
+        return n;
     }
 
     private bool Blocks(in Footprint body, in Footprint wall) =>

@@ -22,8 +22,10 @@ public sealed partial class PhysicsWorld
         for (var a = 0; a < parts.Count; a++)
         {
             var pa = parts[a];
-            for (var k = 0; k < statics.Count; k++)
+            grid.Query(pa.Print, 0, nearby);
+            for (var n = 0; n < nearby.Count; n++)
             {
+                var k = nearby[n];
                 var s = statics[k];
                 if ((pa.Collider.IsTrigger || s.IsTrigger) && Touching(pa.Print, staticPrints[k]))
                 {

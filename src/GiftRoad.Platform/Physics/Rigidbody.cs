@@ -9,7 +9,7 @@ namespace GiftRoad.Platform.Physics;
 /// The world is planar: only the x and z of <see cref="Velocity"/> move the body, its height stays
 /// where the scene put it, and it turns only about the world up axis.
 /// </summary>
-public sealed class Rigidbody : Component
+public sealed class Rigidbody : Component, IWorldMember
 {
     private bool isKinematic;
 
@@ -54,6 +54,14 @@ public sealed class Rigidbody : Component
     internal bool InWorld { get; set; }
 
     internal bool Listed { get; set; }
+
+    bool IWorldMember.InWorld => InWorld;
+
+    bool IWorldMember.Listed
+    {
+        get => Listed;
+        set => Listed = value;
+    }
 
     /// <summary>The body's place in the world's list for the current step.</summary>
     internal int StepIndex { get; set; } = -1;

@@ -9,6 +9,7 @@ public sealed class GameObject
 {
     private readonly List<Component> components = [];
     private bool activeSelf = true;
+    private bool pendingDestroy;
 
     internal GameObject(string name, Scene scene)
     {
@@ -49,7 +50,21 @@ public sealed class GameObject
 
     public bool IsDestroyed { get; internal set; }
 
-    internal bool PendingDestroy { get; set; }
+    /// <summary>Marked for destruction: its components count as gone from now on.</summary>
+    internal bool PendingDestroy
+    {
+        get => pendingDestroy;
+        set
+        {
+            if (value && !pendingDestroy)
+            {
+                // Its colliders and bodies stop taking part in the next physics step.
+                Engine.Physics.LayoutChanged();
+            }
+
+            pendingDestroy = value;
+        }
+    }
 
     public GameObject? Parent => Transform.Parent?.GameObject;
 

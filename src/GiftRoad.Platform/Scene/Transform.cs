@@ -28,6 +28,9 @@ public sealed class Transform
     /// <summary>Bumped whenever this transform or an ancestor moves; renderers use it to cache.</summary>
     public int Version { get; private set; }
 
+    /// <summary>A still collider sits on this object: the physics hears when it moves.</summary>
+    internal bool WatchedByPhysics { get; set; }
+
     public Vector3 LocalPosition
     {
         get => localPosition;
@@ -191,6 +194,11 @@ public sealed class Transform
         }
 
         MarkDirty();
+        if (go.Scene.IsLive)
+        {
+            // Which colliders move with which body may have changed.
+            go.Engine.Physics.LayoutChanged();
+        }
 
         // Moving under a hidden parent hides the object, moving out from under one shows it.
         if (go.Scene.IsLive && !go.IsDestroyed && go.ActiveInHierarchy != wasActive)
@@ -233,6 +241,11 @@ public sealed class Transform
     {
         dirty = true;
         Version++;
+        if (WatchedByPhysics)
+        {
+            GameObject.Engine.Physics.StaticMoved();
+        }
+
         foreach (var c in children)
         {
             c.MarkDirty();
