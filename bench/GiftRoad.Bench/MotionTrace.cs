@@ -1,4 +1,6 @@
 using System.Globalization;
+using GiftRoad.Game.Scenes.Courses;
+using GiftRoad.Game.Scenes.Models;
 using GiftRoad.Platform;
 using GiftRoad.Platform.Physics;
 
@@ -14,9 +16,9 @@ internal static class MotionTrace
     public static int Run(TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(output);
-        for (var level = 1; level <= 10; level++)
+        for (var level = 1; level <= CourseCatalog.Count; level++)
         {
-            for (var vehicle = 0; vehicle <= 5; vehicle++)
+            for (var vehicle = 0; vehicle < VehicleCatalog.Count; vehicle++)
             {
                 var engine = LevelSession.Start(level, vehicle, warmupFrames: 0);
                 var hash = 14695981039346656037UL;

@@ -101,10 +101,10 @@ internal static class QuickFrameReport
             }
 
             crowded += Time(b).Median;
-            colliders = b.Physics.ColliderCount;
+            colliders = StaticColliders(b).Count;
         }
 
-        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "median µs/frame: {0:F1} as built, {1:F1} with 10x colliders ({2} colliders in the world), ratio {3:F2}", plain / 3, crowded / 3, colliders, crowded / plain));
+        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "median µs/frame: {0:F1} as built, {1:F1} with 10x colliders ({2} still colliders), ratio {3:F2}", plain / 3, crowded / 3, colliders, crowded / plain));
     }
 
     /// <summary>Ten minutes of steady driving (attempts restarted as they end, their starts left out): collections seen.</summary>
