@@ -10,6 +10,7 @@ using GiftRoad.Platform.Audio;
 using GiftRoad.Platform.Prefs;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.Services;
+using GiftRoad.Testing;
 
 namespace GiftRoad.Game.Tests.TestSupport;
 
@@ -22,7 +23,7 @@ namespace GiftRoad.Game.Tests.TestSupport;
 /// </summary>
 internal sealed class LevelFixture
 {
-    public const double Frame = 1.0 / 60.0;
+    public const double Frame = FrameStepper.DefaultFrame;
     public const int ShellScene = 0;
     public const int MenuScene = 1;
     public const int LevelScene = 2;
@@ -37,12 +38,16 @@ internal sealed class LevelFixture
             Analytics = Analytics,
             Ads = Sdk,
         });
+        Stepper = new FrameStepper(Engine, Frame);
     }
 
     /// <summary>The ad network; nothing loads until a test fills it.</summary>
     public TestAdSdk Sdk { get; } = new();
 
     public Engine Engine { get; }
+
+    /// <summary>The frames of this run; every step below goes through it.</summary>
+    public FrameStepper Stepper { get; }
 
     public MemoryPreferenceStore Prefs { get; } = new();
 
@@ -90,13 +95,7 @@ internal sealed class LevelFixture
         return fx;
     }
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Engine.Step(Frame);
-        }
-    }
+    public void Step(int frames = 1) => Stepper.Step(frames);
 
     /// <summary>Steps whole frames until <paramref name="seconds"/> more of game time have passed.</summary>
     public void Run(double seconds) => RunUntilElapsed(Elapsed + seconds);
@@ -104,27 +103,17 @@ internal sealed class LevelFixture
     /// <summary>Steps until the game time since the level start reaches <paramref name="elapsed"/>.</summary>
     public void RunUntilElapsed(double elapsed)
     {
-        var guard = 0;
-        while (Elapsed < elapsed - 1e-6)
+        Stepper.StepWhile(() => Elapsed < elapsed - 1e-6, 1_000_000);
+        if (Elapsed < elapsed - 1e-6)
         {
-            Engine.Step(Frame);
-            if (++guard > 1_000_000)
-            {
-                throw new InvalidOperationException("the game clock does not advance");
-            }
+            throw new InvalidOperationException("the game clock does not advance");
         }
     }
 
     /// <summary>Steps until the condition holds; returns the time since the level start. Fails after the budget.</summary>
     public double RunUntil(Func<bool> condition, double budgetSeconds)
     {
-        var frames = (int)Math.Ceiling(budgetSeconds / Frame);
-        for (var i = 0; i < frames && !condition(); i++)
-        {
-            Engine.Step(Frame);
-        }
-
-        Assert.True(condition(), "condition not met within " + budgetSeconds + " s");
+        Assert.True(Stepper.StepUntil(condition, (int)Math.Ceiling(budgetSeconds / Frame)), "condition not met within " + budgetSeconds + " s");
         return Elapsed;
     }
 

@@ -8,6 +8,7 @@ using GiftRoad.Platform.Audio;
 using GiftRoad.Platform.Input;
 using GiftRoad.Platform.Prefs;
 using GiftRoad.Platform.Services;
+using GiftRoad.Testing;
 
 namespace GiftRoad.Game.Tests.TestSupport;
 
@@ -18,13 +19,16 @@ namespace GiftRoad.Game.Tests.TestSupport;
 /// </summary>
 internal sealed class MenuRig
 {
-    public const double Frame = 1.0 / 60.0;
+    public const double Frame = FrameStepper.DefaultFrame;
+
+    private readonly FrameStepper stepper;
 
     private MenuRig(MemoryPreferenceStore prefs, bool online)
     {
         Prefs = prefs;
         App = new HeadlessServices(online);
         Engine = new Engine(GiftRoadGame.Catalog, new EngineServices { Prefs = Prefs, Application = App, Analytics = Analytics, Ads = Sdk });
+        stepper = new FrameStepper(Engine, Frame);
     }
 
     public Engine Engine { get; }
@@ -80,36 +84,26 @@ internal sealed class MenuRig
         return rig;
     }
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Engine.Step(Frame);
-        }
-    }
+    public void Step(int frames = 1) => stepper.Step(frames);
 
     /// <summary>Steps whole frames until <paramref name="seconds"/> more of real time have passed.</summary>
     public void Run(double seconds)
     {
         var end = Now + seconds;
-        while (Now < end - 1e-6)
-        {
-            Engine.Step(Frame);
-        }
+        stepper.StepWhile(() => Now < end - 1e-6, Budget(seconds));
     }
 
     /// <summary>Steps until the condition holds and returns the real time then; fails after the budget.</summary>
     public double RunUntil(Func<bool> condition, double budgetSeconds)
     {
         var end = Now + budgetSeconds;
-        while (!condition() && Now < end)
-        {
-            Engine.Step(Frame);
-        }
-
+        stepper.StepWhile(() => !condition() && Now < end, Budget(budgetSeconds));
         Assert.True(condition(), "condition not met within " + budgetSeconds + " s");
         return Now;
     }
+
+    // Real time passes in whole frames here, so a span of it never takes more frames than this.
+    private static int Budget(double seconds) => FrameStepper.FramesFor(seconds, Frame) + 2;
 
     /// <summary>Taps a control by its script name, as the player's finger on its centre would.</summary>
     public bool Tap(string control) => Engine.Ui.ControlAction(InputKind.Click, control, warn: true);

@@ -4,6 +4,7 @@ using GiftRoad.Platform.Analytics;
 using GiftRoad.Platform.Prefs;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.Services;
+using GiftRoad.Testing;
 
 namespace GiftRoad.Game.Tests.TestSupport;
 
@@ -28,8 +29,7 @@ internal static class ScriptHost
     public static void Load(this Engine engine, int buildIndex)
     {
         engine.Scenes.LoadSceneAsync(buildIndex);
-        engine.Step(LevelFixture.Frame);
-        engine.Step(LevelFixture.Frame);
+        new FrameStepper(engine, LevelFixture.Frame).Step(2);
     }
 
     private sealed class Catalog(Action<Scene>[] scenes) : ISceneCatalog

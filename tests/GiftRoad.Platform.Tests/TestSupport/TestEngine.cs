@@ -3,14 +3,15 @@ using GiftRoad.Platform.Audio;
 using GiftRoad.Platform.Prefs;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.Services;
+using GiftRoad.Testing;
 using OpenScene = GiftRoad.Platform.Scene.Scene;
 
 namespace GiftRoad.Platform.Tests.TestSupport;
 
-/// <summary>Builds headless engines for tests and steps them on a simulated clock.</summary>
+/// <summary>Builds headless engines for tests and steps them on a simulated clock (through <see cref="FrameStepper"/>).</summary>
 public static class TestEngine
 {
-    public const double Frame = 1.0 / 60.0;
+    public const double Frame = FrameStepper.DefaultFrame;
 
     /// <summary>
     /// An engine with memory prefs, headless services and memory analytics (unless given);
@@ -48,12 +49,7 @@ public static class TestEngine
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="dt"/> seconds each.</summary>
     public static Engine StepFrames(this Engine engine, int frames, double dt = Frame)
     {
-        ArgumentNullException.ThrowIfNull(engine);
-        for (var i = 0; i < frames; i++)
-        {
-            engine.Step(dt);
-        }
-
+        new FrameStepper(engine, dt).Step(frames);
         return engine;
     }
 
@@ -64,31 +60,14 @@ public static class TestEngine
     public static Engine StepSeconds(this Engine engine, double seconds, double dt = Frame)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var target = engine.Clock.UnscaledTime + seconds;
-        while (engine.Clock.UnscaledTime < target - 1e-9)
-        {
-            engine.Step(Math.Min(dt, target - engine.Clock.UnscaledTime));
-        }
-
+        new FrameStepper(engine, dt).StepToTime(engine.Clock.UnscaledTime + seconds);
         return engine;
     }
 
     /// <summary>Steps frames until <paramref name="condition"/> holds; fails after <paramref name="maxFrames"/>.</summary>
     public static Engine StepUntil(this Engine engine, Func<bool> condition, int maxFrames = 600, double dt = Frame)
     {
-        ArgumentNullException.ThrowIfNull(engine);
-        ArgumentNullException.ThrowIfNull(condition);
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (condition())
-            {
-                return engine;
-            }
-
-            engine.Step(dt);
-        }
-
-        Assert.True(condition(), "condition not met within " + maxFrames + " frames");
+        Assert.True(new FrameStepper(engine, dt).StepUntil(condition, maxFrames), "condition not met within " + maxFrames + " frames");
         return engine;
     }
 

@@ -5,6 +5,7 @@ using GiftRoad.Platform;
 using GiftRoad.Platform.Analytics;
 using GiftRoad.Platform.Prefs;
 using GiftRoad.Platform.Services;
+using GiftRoad.Testing;
 
 namespace GiftRoad.Game.Tests.Scenes.LevelPlay;
 
@@ -14,7 +15,9 @@ namespace GiftRoad.Game.Tests.Scenes.LevelPlay;
 /// </summary>
 internal sealed class LevelRun
 {
-    public const double Frame = 1.0 / 60.0;
+    public const double Frame = FrameStepper.DefaultFrame;
+
+    private readonly FrameStepper stepper;
 
     public LevelRun(int level, int vehicle, bool autoplay)
     {
@@ -25,6 +28,7 @@ internal sealed class LevelRun
             Analytics = new MemoryAnalytics(),
             Ads = new TestSupport.TestAdSdk(),
         });
+        stepper = new FrameStepper(Engine, Frame);
         var options = new GameLaunchOptions { Level = level, Vehicle = vehicle, Autoplay = autoplay };
         GiftRoadGame.Install(Engine, options);
         Engine.Start(GiftRoadGame.FirstScene(options));
@@ -46,21 +50,7 @@ internal sealed class LevelRun
     public bool FailShown => Game.failPanel!.ActiveSelf;
 
     /// <summary>Steps until <paramref name="done"/> holds or <paramref name="seconds"/> of game time pass; returns whether it held.</summary>
-    public bool RunUntil(Func<bool> done, double seconds)
-    {
-        var frames = (int)(seconds / Frame);
-        for (var i = 0; i < frames; i++)
-        {
-            if (done())
-            {
-                return true;
-            }
-
-            Engine.Step(Frame);
-        }
-
-        return done();
-    }
+    public bool RunUntil(Func<bool> done, double seconds) => stepper.StepUntil(done, (int)(seconds / Frame));
 
     public void Run(double seconds) => RunUntil(static () => false, seconds);
 }
