@@ -1,5 +1,6 @@
 using System.Numerics;
 using GiftRoad.Game.Level;
+using GiftRoad.Game.Scenes.Feedback;
 using GiftRoad.Game.Scenes.Models;
 using GiftRoad.Platform.Physics;
 using GiftRoad.Platform.Rendering;
@@ -52,6 +53,19 @@ public static partial class LevelScene
         rig.Transform.Position = new Vector3(0, 6, -10);
         manager.mainCam = rig.AddComponent(new ChaseCamera { Distance = 9.5f, Height = 4.2f, LookHeight = 1.4f, Smoothing = 5f });
         rig.AddComponent(new Camera { FieldOfView = 62, Near = 0.2f, Far = 700 });
+
+        // Snow kicked up behind the vehicle, and a wider view the faster it goes.
+        var spray = scene.Create("SnowSpray").AddComponent(new ParticleEffect
+        {
+            Color = new Vector4(0.97f, 0.98f, 1f, 0.9f),
+            SecondColor = new Vector4(0.85f, 0.9f, 0.98f, 0.8f),
+            Count = 0,
+            Radius = 0.9f,
+            Height = 0.9f,
+            Size = 0.13f,
+            Lifetime = 0.45f,
+        });
+        rig.AddComponent(new SpeedSense { spray = spray });
         manager.vehicleCameraObject = rig;
 
         var still = scene.Create("StillCamera");

@@ -9,7 +9,8 @@ namespace GiftRoad.Game.Scenes.Courses;
 
 /// <summary>
 /// The ground, the road surface and the solid edges along both sides of the road. Low snowbanks carry
-/// orange marker poles, so on a pale course the edge of the road reads from afar.
+/// orange marker poles and stone walls carry pillars, so the edge of the road reads from afar on a pale
+/// course and passes by in a steady beat at speed.
 /// </summary>
 public static partial class CourseBuilder
 {
@@ -175,7 +176,7 @@ public static partial class CourseBuilder
         var (look, lift, size, texture, posts, postSize) = style switch
         {
             EdgeStyle.Snowbank => (color, 0.25f, new Vector3(1.8f, 0.8f, len + 0.6f), TextureNames.Snow, (Vector4?)Palette.Orange, new Vector3(0.12f, 1.7f, 0.12f)),
-            EdgeStyle.StoneWall => (color, 0.55f, new Vector3(0.7f, 1.1f, len), TextureNames.Stone, null, Vector3.Zero),
+            EdgeStyle.StoneWall => (color, 0.55f, new Vector3(0.7f, 1.1f, len), TextureNames.Stone, (Vector4?)((color * 0.8f) with { W = 1 }), new Vector3(0.9f, 1.45f, 0.9f)),
             EdgeStyle.Kerb => (Parts.Rgb(205, 205, 210), 0.14f, new Vector3(0.55f, 0.28f, len), null, Parts.Rgb(40, 70, 60), new Vector3(0.14f, 0.9f, 0.14f)),
             EdgeStyle.Logs => (color, 0.7f, new Vector3(0.34f, 0.34f, len), TextureNames.Wood, Parts.Rgb(110, 75, 45), new Vector3(0.24f, 1.0f, 0.24f)),
             EdgeStyle.Candy => (Palette.Red, 0.85f, new Vector3(0.2f, 0.2f, len), null, Palette.White, new Vector3(0.22f, 1.15f, 0.22f)),
