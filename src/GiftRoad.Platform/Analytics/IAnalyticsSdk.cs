@@ -5,14 +5,14 @@ public interface IAnalyticsSdk
 {
     void LogEvent(string name);
 
-    /// <summary>Event names logged in this run, oldest first.</summary>
+    /// <summary>Event names logged in this run, oldest first (the newest few thousand).</summary>
     IReadOnlyList<string> Events { get; }
 }
 
 /// <summary>Keeps events in memory only (tests, headless runs without a data directory).</summary>
 public sealed class MemoryAnalytics : IAnalyticsSdk
 {
-    private readonly List<string> events = [];
+    private readonly Diagnostics.BoundedList<string> events = new();
 
     public IReadOnlyList<string> Events => events;
 

@@ -14,7 +14,7 @@ public sealed class LocalAnalyticsLog : IAnalyticsSdk
     // Plain UTF-8: a byte-order mark at the top of the file breaks strict JSON-lines readers.
     private static readonly UTF8Encoding Utf8NoMark = new(encoderShouldEmitUTF8Identifier: false);
 
-    private readonly List<string> events = [];
+    private readonly Diagnostics.BoundedList<string> events = new();
     private readonly string path;
     private readonly Action<string> report;
     private bool reported;

@@ -8,12 +8,15 @@ namespace GiftRoad.Platform.Diagnostics;
 public sealed class Guard
 {
     private readonly DebugLog log;
-    private readonly List<Exception> swallowed = [];
+    private readonly BoundedList<Exception> swallowed = new();
 
     public Guard(DebugLog log) => this.log = log;
 
-    /// <summary>Every failure dropped so far, oldest first.</summary>
+    /// <summary>The newest failures dropped so far, oldest first (a long run keeps the last few thousand).</summary>
     public IReadOnlyList<Exception> Swallowed => swallowed;
+
+    /// <summary>Every failure dropped since the start, also those no longer kept in <see cref="Swallowed"/>.</summary>
+    public long SwallowedTotal => swallowed.Total;
 
     public void Run(Action block)
     {

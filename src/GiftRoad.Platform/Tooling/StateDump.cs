@@ -1,5 +1,6 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using GiftRoad.Platform.Diagnostics;
 using GiftRoad.Platform.Prefs;
 using GiftRoad.Platform.UI;
 
@@ -13,7 +14,8 @@ namespace GiftRoad.Platform.Tooling;
 /// <c>active</c> (names of the active objects of the kept scene, then the open scene, in hierarchy order),
 /// <c>labels</c> (object name → text of every active label; a repeated name gets "#2", "#3"…),
 /// <c>analytics</c> (event names), <c>log</c>, <c>warnings</c>, <c>diagnostics</c> (the debug log's lists)
-/// <c>swallowed</c> (how many failures the guard dropped) and <c>saves</c>
+/// <c>swallowed</c> (how many failures the guard dropped), <c>dropped</c> (per list above: how many
+/// old entries a long run let go; each list keeps its newest few thousand) and <c>saves</c>
 /// (<c>{"ok": N, "failed": N, "lastError": "…" | null, "pending": bool}</c>: how saving the preferences went),
 /// then the sections the game registered on <see cref="Engine.DumpSections"/> (the ads, for one).
 /// </summary>
@@ -50,7 +52,8 @@ public static class StateDump
             WriteList(json, "log", engine.Log.Lines);
             WriteList(json, "warnings", engine.Log.Warnings);
             WriteList(json, "diagnostics", engine.Log.Diagnostics);
-            json.WriteNumber("swallowed", engine.Guard.Swallowed.Count);
+            json.WriteNumber("swallowed", engine.Guard.SwallowedTotal);
+            WriteDropped(json, engine);
             WriteSaves(json, engine.Prefs.Saves);
             foreach (var section in engine.DumpSections)
             {
@@ -82,6 +85,17 @@ public static class StateDump
         }
 
         json.WriteEndObject();
+        json.WriteEndObject();
+    }
+
+    private static void WriteDropped(Utf8JsonWriter json, Engine engine)
+    {
+        json.WriteStartObject("dropped");
+        json.WriteNumber("analytics", BoundedList<string>.DroppedFrom(engine.Analytics.Events));
+        json.WriteNumber("log", BoundedList<string>.DroppedFrom(engine.Log.Lines));
+        json.WriteNumber("warnings", BoundedList<string>.DroppedFrom(engine.Log.Warnings));
+        json.WriteNumber("diagnostics", BoundedList<string>.DroppedFrom(engine.Log.Diagnostics));
+        json.WriteNumber("swallowed", BoundedList<Exception>.DroppedFrom(engine.Guard.Swallowed));
         json.WriteEndObject();
     }
 
