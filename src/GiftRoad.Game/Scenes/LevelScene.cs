@@ -10,7 +10,7 @@ using GiftRoad.Platform.Scene;
 namespace GiftRoad.Game.Scenes;
 
 /// <summary>
-/// The level scene (build index 2): the ten courses and the six vehicles, all hidden until the level
+/// The level scene (build index 2): the catalogues' courses and vehicles, all hidden until the level
 /// controller shows the chosen pair; the chase camera; the driving controls, the countdown label and the
 /// pause, completion, failure and loading screens; the music and effect sources. Every reference the
 /// controller uses is wired here.

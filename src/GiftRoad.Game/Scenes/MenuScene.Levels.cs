@@ -47,7 +47,7 @@ public static partial class MenuScene
             for (var i = 0; i < onPage; i++)
             {
                 var level = (p * LevelsPerPage) + i + 1;
-                menu.levels.Add(LevelEntry(page, level, EntryRect(i), menu, tiles).GameObject);
+                menu.levels.Add(LevelEntry(page, level, EntryRect(i, onPage), menu, tiles).GameObject);
             }
 
             // Drawn after the entries, so each mark lies on top of its entry and takes its taps.
@@ -56,7 +56,7 @@ public static partial class MenuScene
                 var level = (p * LevelsPerPage) + i + 1;
                 if (level >= 2)
                 {
-                    var mark = LockMark(page, "Lock" + level.ToString(CultureInfo.InvariantCulture), EntryRect(i), level, tiles);
+                    var mark = LockMark(page, "Lock" + level.ToString(CultureInfo.InvariantCulture), EntryRect(i, onPage), level, tiles);
                     menu.locks.Add(mark);
                     tiles.locks[level] = mark;
                 }
@@ -85,8 +85,9 @@ public static partial class MenuScene
         screen.SetActive(false);
     }
 
-    private static UiRect EntryRect(int slot) =>
-        UiRect.At(new Vector2(0.5f, 0.5f), new Vector2((slot - 2) * 194, 24), new Vector2(172, 196));
+    // A short last page keeps its entries centred, as a full page has them.
+    private static UiRect EntryRect(int slot, int onPage) =>
+        UiRect.At(new Vector2(0.5f, 0.5f), new Vector2((slot - ((onPage - 1) / 2f)) * 194, 24), new Vector2(172, 196));
 
     private static Button LevelEntry(GameObject page, int level, UiRect rect, MainMenu menu, LevelTiles tiles)
     {

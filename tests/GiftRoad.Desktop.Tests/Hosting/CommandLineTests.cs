@@ -1,8 +1,19 @@
+using GiftRoad.Game.Scenes.Courses;
+using GiftRoad.Game.Scenes.Models;
+
 namespace GiftRoad.Desktop.Tests.Hosting;
 
 public sealed class CommandLineTests
 {
+    /// <summary>One past the last level and the last vehicle, whatever the catalogues hold.</summary>
+    public static TheoryData<string, string, string> OnePastTheLast => new()
+    {
+        { $"--level {CourseCatalog.Count + 1} --headless", "--level", $"{CourseCatalog.Count + 1}" },
+        { $"--vehicle {VehicleCatalog.Count} --headless", "--vehicle", $"{VehicleCatalog.Count}" },
+    };
+
     [Theory]
+    [MemberData(nameof(OnePastTheLast))]
     [InlineData("--fps -1", "--fps", "-1")]
     [InlineData("--fps many", "--fps", "many")]
     [InlineData("--seconds abc --headless", "--seconds", "abc")]
@@ -10,9 +21,7 @@ public sealed class CommandLineTests
     [InlineData("--screenshot x.png --headless", "--screenshot", "--headless")]
     [InlineData("--at 2", "--at", "--screenshot")]
     [InlineData("--screenshot x.png --at 8 --seconds 6", "--at 8", "--seconds 6")]
-    [InlineData("--level 11 --headless", "--level", "11")]
     [InlineData("--level 0 --headless", "--level", "0")]
-    [InlineData("--vehicle 6 --headless", "--vehicle", "6")]
     [InlineData("--demo --level 2 --headless", "--demo", "--level")]
     [InlineData("--demo-scene 5 --headless", "--demo-scene", "5")]
     [InlineData("--demo-scene 0 --headless", "--demo-scene", "0")]
