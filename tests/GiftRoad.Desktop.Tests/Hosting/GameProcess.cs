@@ -15,6 +15,30 @@ internal sealed class GameProcess : IDisposable
     public const int SigKill = 9;
     public const int SigTerm = 15;
 
+    /// <summary>Whether this machine's env can give a child the default signal dispositions back.</summary>
+    private static readonly Lazy<bool> ResetsSignals = new(() =>
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return false;
+        }
+
+        try
+        {
+            using var probe = Process.Start(new ProcessStartInfo("env", ["--default-signal=INT", "true"])
+            {
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            })!;
+            probe.WaitForExit();
+            return probe.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    });
+
     private readonly Process process;
     private readonly StringBuilder stdout = new();
     private readonly StringBuilder stderr = new();
@@ -60,13 +84,22 @@ internal sealed class GameProcess : IDisposable
     public static GameProcess Start(params string[] args)
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } path ? path : "dotnet";
-        var start = new ProcessStartInfo(host)
+        var start = new ProcessStartInfo(ResetsSignals.Value ? "env" : host)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
+        if (ResetsSignals.Value)
+        {
+            // A test run started in the background inherits SIGINT and SIGQUIT ignored, and the game
+            // rightly keeps a signal its parent ignored; the child gets the defaults back so the
+            // signal tests see what a player's terminal would send.
+            start.ArgumentList.Add("--default-signal=HUP,INT,QUIT,TERM");
+            start.ArgumentList.Add(host);
+        }
+
         start.ArgumentList.Add(System.IO.Path.Combine(AppContext.BaseDirectory, "GiftRoad.dll"));
         foreach (var arg in args)
         {
