@@ -58,4 +58,20 @@ public sealed record GameLaunchOptions
 
     /// <summary>A built-in driver plays through the player's own controls.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>What the built-in driver plays with: taps on the controls, the keyboard only, or a gamepad only.</summary>
+    public AutoplayHands AutoplayHands { get; init; }
+}
+
+/// <summary>The input the built-in driver uses.</summary>
+public enum AutoplayHands
+{
+    /// <summary>Taps and holds on the on-screen controls, as a finger gives them.</summary>
+    Controls,
+
+    /// <summary>Keys only: Tab and Enter in the menus, W and A/D to drive.</summary>
+    Keyboard,
+
+    /// <summary>A gamepad only: the d-pad and A in the menus, the right trigger and the stick to drive.</summary>
+    Gamepad,
 }

@@ -59,6 +59,8 @@ internal sealed unsafe class UiRenderer : IDisposable
                 }
             }
         }
+
+        FocusHighlight.Draw(engine);
     }
 
     public void Dispose()

@@ -29,9 +29,7 @@ public sealed partial class AutoplayDriver
 
         // On/off steering with a little hysteresis, so it neither weaves nor sits on a constant error.
         steering = error > 2f ? 1 : error < -2f ? -1 : MathF.Abs(error) < 0.6f ? 0 : steering;
-        left.Set(Engine, gm.leftBtn, steering < 0);
-        right.Set(Engine, gm.rightBtn, steering > 0);
-        gas.Set(Engine, gm.gasbtn, speed < SafeSpeed(course, s, speed, controller) - 0.15f);
+        Hold(gm, speed < SafeSpeed(course, s, speed, controller) - 0.15f, steering);
     }
 
     /// <summary>The fastest speed from which coasting reaches every bend ahead slowly enough to take it.</summary>

@@ -50,7 +50,7 @@ public sealed partial class AutoplayDriver
         }
 
         lastMenuTap = Clock.UnscaledTime;
-        Engine.Ui.ControlAction(InputKind.Click, next, warn: true);
+        Press(next);
     }
 
     partial void ContinueAfterCompletion(GameManager gm)
@@ -60,9 +60,52 @@ public sealed partial class AutoplayDriver
             return;
         }
 
-        continued = gm;
+        if (Clock.UnscaledTime - lastMenuTap < MenuBeat)
+        {
+            return;
+        }
+
+        lastMenuTap = Clock.UnscaledTime;
         finaleDone = Prefs.GetInt(Keys.OpenedLevel) >= MainMenu.totalLevels;
-        Engine.Ui.ControlAction(InputKind.Click, nameof(GameManager.nextLevel), warn: true);
+        if (Press(nameof(GameManager.nextLevel)))
+        {
+            continued = gm;
+        }
+    }
+
+    /// <summary>
+    /// Presses a control by its script name with the driver's hands: a tap; or, with keys or a pad,
+    /// Enter (A) when the focus is on it, else one step of the focus toward it (Tab, or the d-pad's
+    /// direction). Returns whether the control itself was pressed.
+    /// </summary>
+    private bool Press(string control)
+    {
+        var hands = Options.AutoplayHands;
+        if (hands == AutoplayHands.Controls)
+        {
+            return Engine.Ui.ControlAction(InputKind.Click, control, warn: true);
+        }
+
+        var ui = Engine.Ui;
+        var onIt = ui.RefreshFocus(out var from) && ui.Focused is Platform.UI.Button { } focused && focused.EffectiveName == control;
+        if (hands == AutoplayHands.Keyboard)
+        {
+            var key = onIt ? Key.Enter : Key.Tab;
+            Engine.Input.KeyDown(key);
+            Engine.Input.KeyUp(key);
+            return onIt;
+        }
+
+        var button = PadButton.A;
+        if (!onIt && ui.FindControl(control, out var node) is not null)
+        {
+            var d = node.ScreenRect.Center - from.Center;
+            button = MathF.Abs(d.X) >= MathF.Abs(d.Y) ? (d.X < 0 ? PadButton.Left : PadButton.Right) : (d.Y < 0 ? PadButton.Up : PadButton.Down);
+        }
+
+        Engine.Input.PadDown(button);
+        Engine.Input.PadUp(button);
+        return onIt;
     }
 
     /// <summary>The control to tap on the screen now showing, or null while nothing is to be done (loading).</summary>

@@ -4,6 +4,7 @@ using GiftRoad.Game.Scenes;
 using GiftRoad.Game.Scenes.Courses;
 using GiftRoad.Platform;
 using GiftRoad.Platform.Ads;
+using GiftRoad.Platform.Input;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.UI;
 using GiftRoad.Platform.Vehicles;
@@ -27,9 +28,9 @@ public sealed partial class AutoplayDriver : Behaviour
     /// <summary>How long an outcome screen stays up before the driver acts on it.</summary>
     public const float OutcomeDelay = 1f;
 
-    private readonly HeldControl gas = new(LevelScene.GasControl);
-    private readonly HeldControl left = new(LevelScene.LeftControl);
-    private readonly HeldControl right = new(LevelScene.RightControl);
+    private readonly HeldControl gas = new(LevelScene.GasControl, Key.W);
+    private readonly HeldControl left = new(LevelScene.LeftControl, Key.A);
+    private readonly HeldControl right = new(LevelScene.RightControl, Key.D);
     private GameManager? manager;
     private CoursePath? path;
     private int segment;
@@ -182,29 +183,77 @@ public sealed partial class AutoplayDriver : Behaviour
 
     private void LetGo(GameManager gm)
     {
-        gas.Set(Engine, gm.gasbtn, false);
-        left.Set(Engine, gm.leftBtn, false);
-        right.Set(Engine, gm.rightBtn, false);
+        Hold(gm, false, 0);
         steering = 0;
     }
 
+    /// <summary>Gas and steering through the driver's hands: the controls, the keys, or the pad's trigger and stick.</summary>
+    private void Hold(GameManager gm, bool wantGas, int steer)
+    {
+        var hands = Options.AutoplayHands;
+        var gasChanged = gas.Set(Engine, gm.gasbtn, wantGas, hands);
+        var leftChanged = left.Set(Engine, gm.leftBtn, steer < 0, hands);
+        var rightChanged = right.Set(Engine, gm.rightBtn, steer > 0, hands);
+        if (hands != AutoplayHands.Gamepad)
+        {
+            return;
+        }
+
+        // A stick or trigger that moves from rest takes hold afresh, as a key press does.
+        if (gasChanged)
+        {
+            Engine.Input.PadAxisMoved(PadAxis.RT, 0);
+            Engine.Input.PadAxisMoved(PadAxis.RT, wantGas ? 1 : 0);
+        }
+
+        if (leftChanged || rightChanged)
+        {
+            Engine.Input.PadAxisMoved(PadAxis.LX, 0);
+            Engine.Input.PadAxisMoved(PadAxis.LX, steer);
+        }
+    }
+
     /// <summary>One held on-screen control, as the driver last set it.</summary>
-    private sealed class HeldControl(string name)
+    private sealed class HeldControl(string name, Key key)
     {
         private bool held;
 
         public void Reset() => held = false;
 
-        /// <summary>Holds or lets go by name; a hold the control dropped on its own (it was hidden) is taken again.</summary>
-        public void Set(Engine engine, GameObject? control, bool want)
+        /// <summary>
+        /// Holds or lets go; a hold the control dropped on its own (it was hidden) is taken again.
+        /// Returns whether the pad's axes must be sent again (the gamepad's hands act in <see cref="Hold"/>).
+        /// </summary>
+        public bool Set(Engine engine, GameObject? control, bool want, AutoplayHands hands)
         {
-            if (want == held && !(want && control?.GetComponent<Button>() is { IsHeld: false }))
+            var dropped = want && control?.GetComponent<Button>() is { IsHeld: false };
+            if (want == held && !dropped)
             {
-                return;
+                return false;
             }
 
             held = want;
-            engine.Ui.Hold(name, want, Pointer);
+            switch (hands)
+            {
+                case AutoplayHands.Keyboard:
+                    // A key held down while its control vanished must come up and go down again.
+                    if (!want || dropped)
+                    {
+                        engine.Input.KeyUp(key);
+                    }
+
+                    if (want)
+                    {
+                        engine.Input.KeyDown(key);
+                    }
+
+                    break;
+                case AutoplayHands.Controls:
+                    engine.Ui.Hold(name, want, Pointer);
+                    break;
+            }
+
+            return true;
         }
     }
 }

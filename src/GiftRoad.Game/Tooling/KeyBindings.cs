@@ -99,6 +99,7 @@ public sealed class KeyBindings
         engine.Ui.FocusRule = FocusPriority;
         engine.Input.KeyChanged += bindings.OnKeyChanged;
         engine.Input.PadChanged += bindings.OnPadChanged;
+        engine.Input.AxisChanged += (_, _) => bindings.AxisHolds(bindings.Driving);
         engine.Scenes.Kept.Create("KeyBindings").AddComponent(new Poller(bindings));
         return bindings;
     }
@@ -263,12 +264,8 @@ public sealed class KeyBindings
     {
         var input = engine.Input;
         var driving = Driving;
-        var lx = input.Axis(PadAxis.LX);
-        AxisHold(0, LevelScene.GasControl, driving, input.Axis(PadAxis.RT) > TriggerHold, 1f);
-        AxisHold(1, LevelScene.ReverseControl, driving, input.Axis(PadAxis.LT) > TriggerHold, 1f);
-        AxisHold(2, LevelScene.LeftControl, driving, lx < -StickSteer, -lx);
-        AxisHold(3, LevelScene.RightControl, driving, lx > StickSteer, lx);
-        StickNavigation(driving ? 0f : lx, driving ? 0f : input.Axis(PadAxis.LY));
+        AxisHolds(driving);
+        StickNavigation(driving ? 0f : input.Axis(PadAxis.LX), driving ? 0f : input.Axis(PadAxis.LY));
 
         if (repeatSource is not null && engine.Clock.UnscaledTime >= repeatAt)
         {
@@ -280,6 +277,17 @@ public sealed class KeyBindings
         }
 
         UpdatePrompt();
+    }
+
+    /// <summary>The triggers and the stick's x, on every move and once a frame (the host may also set them directly).</summary>
+    private void AxisHolds(bool driving)
+    {
+        var input = engine.Input;
+        var lx = input.Axis(PadAxis.LX);
+        AxisHold(0, LevelScene.GasControl, driving, input.Axis(PadAxis.RT) > TriggerHold, 1f);
+        AxisHold(1, LevelScene.ReverseControl, driving, input.Axis(PadAxis.LT) > TriggerHold, 1f);
+        AxisHold(2, LevelScene.LeftControl, driving, lx < -StickSteer, -lx);
+        AxisHold(3, LevelScene.RightControl, driving, lx > StickSteer, lx);
     }
 
     /// <summary>A trigger or stick holds a driving control from the moment it crosses its threshold, as a key press does.</summary>

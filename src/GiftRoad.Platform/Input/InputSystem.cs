@@ -28,6 +28,9 @@ public sealed class InputSystem
     /// <summary>Raised on the main thread when a gamepad button goes down (true) or up (false).</summary>
     public event Action<PadButton, bool>? PadChanged;
 
+    /// <summary>Raised on the main thread when a gamepad axis moves, with its new value.</summary>
+    public event Action<PadAxis, float>? AxisChanged;
+
     /// <summary>Raised for every input the player made (not replayed ones), for recording.</summary>
     public event Action<InputEvent>? Recorded;
 
@@ -226,7 +229,13 @@ public sealed class InputSystem
                     LastDevice = InputDevice.Gamepad;
                 }
 
-                axes[(int)e.Axis] = e.Axis is PadAxis.LT or PadAxis.RT ? Math.Clamp(e.Value, 0f, 1f) : Math.Clamp(e.Value, -1f, 1f);
+                var value = e.Axis is PadAxis.LT or PadAxis.RT ? Math.Clamp(e.Value, 0f, 1f) : Math.Clamp(e.Value, -1f, 1f);
+                if (value != axes[(int)e.Axis])
+                {
+                    axes[(int)e.Axis] = value;
+                    AxisChanged?.Invoke(e.Axis, value);
+                }
+
                 break;
             case InputKind.PointerDown:
                 LastDevice = InputDevice.Pointer;

@@ -10,7 +10,7 @@ namespace GiftRoad.Platform.Tooling;
 /// <summary>
 /// Writes down the player's input as an <see cref="InputScript"/> that replays it. Listens to
 /// <see cref="InputSystem.Recorded"/> and <see cref="Engine.FocusReported"/>, so replayed input is
-/// never recorded again. Keys become <c>key</c> lines and focus changes <c>focus</c> lines. A pointer that goes down on a control
+/// never recorded again. Keys become <c>key</c> lines, gamepad buttons and axes <c>pad</c> lines and focus changes <c>focus</c> lines. A pointer that goes down on a control
 /// becomes a <c>press</c> of that control's script name and its release a <c>release</c>; a tap
 /// that goes down and up on the same control within one frame is one <c>click</c>. The script
 /// ends with a <c>quit</c> at the time it is taken.
@@ -86,6 +86,13 @@ public sealed class InputRecorder : IDisposable
             case InputKind.KeyDown:
             case InputKind.KeyUp:
                 Add("key " + e.Key + (e.Kind == InputKind.KeyDown ? " down" : " up"));
+                break;
+            case InputKind.PadDown:
+            case InputKind.PadUp:
+                Add("pad " + e.Pad + (e.Kind == InputKind.PadDown ? " down" : " up"));
+                break;
+            case InputKind.PadAxis:
+                Add("pad axis " + e.Axis + " " + e.Value.ToString("0.###", CultureInfo.InvariantCulture));
                 break;
             case InputKind.Focus:
                 RecordFocus(e.Focused);

@@ -11,6 +11,8 @@ namespace GiftRoad.Platform.Tooling;
 /// 9   press gasbtn
 /// 12  release gasbtn
 /// 13  key Escape down          # key names as in <see cref="Key"/>, any case; down or up
+/// 14  pad A down               # gamepad buttons as in <see cref="PadButton"/>; down or up
+/// 14.5 pad axis LX -0.8        # a stick (LX, LY: −1 to 1) or trigger (LT, RT: 0 to 1) moves to a value
 /// 20  focus lost               # lost or gained
 /// 21  ad close                 # the interstitial's close button; also: ad leave, ad click SLOT
 /// 22  network off              # or: network on
@@ -89,7 +91,7 @@ public sealed class InputScript
 
         if (tokens.Length < 2)
         {
-            throw fail("an action is missing after the time (click, press, release, key, focus or quit)");
+            throw fail("an action is missing after the time (click, press, release, key, pad, focus, ad, network or quit)");
         }
 
         var verb = tokens[1].ToLowerInvariant();
@@ -111,6 +113,8 @@ public sealed class InputScript
                     _ => throw fail($"a key goes 'down' or 'up', not '{tokens[3]}'"),
                 };
                 return new ScriptAction(time, down ? InputKind.KeyDown : InputKind.KeyUp, line) { Key = key };
+            case "pad":
+                return ParsePad(tokens, time, line, fail);
             case "focus":
                 Expect(tokens, 3, "focus lost|gained", fail);
                 var focused = tokens[2].ToLowerInvariant() switch
@@ -134,7 +138,7 @@ public sealed class InputScript
                     _ => throw fail($"the network goes 'off' or 'on', not '{tokens[2]}'"),
                 };
             default:
-                throw fail($"unknown action '{tokens[1]}' (expected click, press, release, key, focus, ad, network or quit)");
+                throw fail($"unknown action '{tokens[1]}' (expected click, press, release, key, pad, focus, ad, network or quit)");
         }
     }
 
@@ -157,6 +161,44 @@ public sealed class InputScript
                     ? $"unknown ad action '{tokens[2]}' (expected close, leave or click <banner slot>)"
                     : "incomplete action: expected '<seconds> ad close', 'ad leave' or 'ad click <banner slot>'");
         }
+    }
+
+    private static ScriptAction ParsePad(string[] tokens, double time, int line, Func<string, InputScriptException> fail)
+    {
+        if (tokens.Length >= 3 && tokens[2].Equals("axis", StringComparison.OrdinalIgnoreCase))
+        {
+            Expect(tokens, 5, "pad axis LX|LY|LT|RT <value>", fail);
+            var axis = ParseName<PadAxis>(tokens[3], "gamepad axis", fail);
+            var range = axis is PadAxis.LT or PadAxis.RT ? (Min: 0f, Max: 1f) : (Min: -1f, Max: 1f);
+            if (!float.TryParse(tokens[4], NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var value)
+                || !float.IsFinite(value) || value < range.Min || value > range.Max)
+            {
+                throw fail($"'{tokens[4]}' is not a value for {axis} (a number from {range.Min.ToString(CultureInfo.InvariantCulture)} to {range.Max.ToString(CultureInfo.InvariantCulture)})");
+            }
+
+            return new ScriptAction(time, InputKind.PadAxis, line) { Axis = axis, Value = value };
+        }
+
+        Expect(tokens, 4, "pad <button> down|up", fail);
+        var button = ParseName<PadButton>(tokens[2], "gamepad button", fail);
+        var down = tokens[3].ToLowerInvariant() switch
+        {
+            "down" => true,
+            "up" => false,
+            _ => throw fail($"a gamepad button goes 'down' or 'up', not '{tokens[3]}'"),
+        };
+        return new ScriptAction(time, down ? InputKind.PadDown : InputKind.PadUp, line) { Pad = button };
+    }
+
+    private static T ParseName<T>(string name, string what, Func<string, InputScriptException> fail)
+        where T : struct, Enum
+    {
+        if (!char.IsLetter(name[0]) || !Enum.TryParse<T>(name, ignoreCase: true, out var value) || !Enum.IsDefined(value))
+        {
+            throw fail($"unknown {what} '{name}' (known: {string.Join(", ", Enum.GetNames<T>())})");
+        }
+
+        return value;
     }
 
     private static void Expect(string[] tokens, int count, string usage, Func<string, InputScriptException> fail)
@@ -211,6 +253,12 @@ public readonly record struct ScriptAction(double Time, InputKind Kind, int Line
 
     public Key Key { get; init; }
 
+    public PadButton Pad { get; init; }
+
+    public PadAxis Axis { get; init; }
+
+    public float Value { get; init; }
+
     public bool Focused { get; init; }
 
     /// <summary>The engine input this action delivers, marked as replayed.</summary>
@@ -218,6 +266,8 @@ public readonly record struct ScriptAction(double Time, InputKind Kind, int Line
     {
         InputKind.Click or InputKind.Press or InputKind.Release => InputEvent.ForControl(Kind, Control!) with { Replayed = true },
         InputKind.KeyDown or InputKind.KeyUp => InputEvent.ForKey(Key, Kind == InputKind.KeyDown) with { Replayed = true },
+        InputKind.PadDown or InputKind.PadUp => InputEvent.ForPad(Pad, Kind == InputKind.PadDown) with { Replayed = true },
+        InputKind.PadAxis => InputEvent.ForAxis(Axis, Value) with { Replayed = true },
         InputKind.Focus => InputEvent.ForFocus(Focused) with { Replayed = true },
         InputKind.Quit or InputKind.AdClose or InputKind.AdLeave or InputKind.NetworkOff or InputKind.NetworkOn => new InputEvent(Kind, 0, default) { Replayed = true },
         InputKind.AdClick => InputEvent.ForControl(Kind, Control!) with { Replayed = true },

@@ -9,14 +9,18 @@ namespace GiftRoad.Platform.UI;
 /// centre, interactable and <c>Focusable</c>. When the focused control stops being a candidate (its
 /// screen closed, a dialog covered it), the focus goes to the screen's primary control: the candidate
 /// with the highest <see cref="Button.FocusPriority"/> above 0, else the first in reading order.
-/// Moving by direction picks the nearest candidate that way (distance along the way plus twice the
-/// offset across it); Tab order is reading order (rows top to bottom, left to right).
+/// Moving by direction picks the nearest candidate that way, first among those in line with the
+/// focused control, else by distance along the way plus twice the offset across it; Tab order is
+/// reading order (rows top to bottom, left to right).
 /// Activation is a click exactly as a finger gives it; a focused slider steps by a tenth.
 /// </summary>
 public sealed partial class UiSystem
 {
     /// <summary>Pointer id of keyboard and gamepad activations.</summary>
     private const int FocusPointer = -2;
+
+    /// <summary>Added to the score of a control out of line with the focused one, so one in line always wins.</summary>
+    private const float BeamPenalty = 100000f;
 
     /// <summary>Controls whose centres are closer than this (in screen pixels) in height share a row.</summary>
     private const float RowTolerance = 12f;
@@ -82,7 +86,9 @@ public sealed partial class UiSystem
             }
 
             var across = MathF.Abs((delta.X * d.Y) - (delta.Y * d.X));
-            var score = along + (2f * across);
+
+            // Controls in line with the focused one (their extents overlap across the way) come first, nearest first.
+            var score = InBeam(from, nodes[i].ScreenRect, d) ? along + (0.25f * across) : BeamPenalty + along + (2f * across);
             if (score < bestScore)
             {
                 bestScore = score;
@@ -170,6 +176,15 @@ public sealed partial class UiSystem
         slider.Press(FocusPointer, Math.Clamp(next, 0f, 10f) / 10f);
         stepped.Add(slider);
         return true;
+    }
+
+    /// <summary>Whether two rectangles overlap across a direction (along x for an up or down move, along y for left or right).</summary>
+    private static bool InBeam(RectF from, RectF to, Vector2 d)
+    {
+        var horizontal = MathF.Abs(d.X) >= MathF.Abs(d.Y);
+        return horizontal
+            ? from.Min.Y < to.Max.Y && to.Min.Y < from.Max.Y
+            : from.Min.X < to.Max.X && to.Min.X < from.Max.X;
     }
 
     private static bool ReadsBefore(Vector2 a, Vector2 b) =>

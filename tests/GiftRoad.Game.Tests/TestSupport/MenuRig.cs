@@ -52,9 +52,10 @@ internal sealed class MenuRig
 
     /// <summary>
     /// Launches with an empty store (or <paramref name="seed"/>'s contents) and stops at the start-up scene's first frame;
-    /// with <paramref name="autoplay"/> the game is installed as <c>--autoplay</c> installs it.
+    /// with <paramref name="autoplay"/> the game is installed as <c>--autoplay</c> installs it (playing with
+    /// <paramref name="hands"/>), with <paramref name="keys"/> as a plain launch installs it (the keyboard and pad bindings).
     /// </summary>
-    public static MenuRig Launch(Action<MemoryPreferenceStore>? seed = null, bool online = true, double menuLoadSeconds = 0, double levelLoadSeconds = 0, bool autoplay = false)
+    public static MenuRig Launch(Action<MemoryPreferenceStore>? seed = null, bool online = true, double menuLoadSeconds = 0, double levelLoadSeconds = 0, bool autoplay = false, AutoplayHands hands = AutoplayHands.Controls, bool keys = false)
     {
         GameStatics.Reset();
         var prefs = new MemoryPreferenceStore();
@@ -66,9 +67,9 @@ internal sealed class MenuRig
             SceneIndex.Level => levelLoadSeconds,
             _ => 0,
         };
-        if (autoplay)
+        if (autoplay || keys)
         {
-            GiftRoadGame.Install(rig.Engine, new GameLaunchOptions { Autoplay = true });
+            GiftRoadGame.Install(rig.Engine, new GameLaunchOptions { Autoplay = autoplay, AutoplayHands = hands });
         }
 
         rig.Engine.Start(SceneIndex.Startup);
@@ -77,9 +78,9 @@ internal sealed class MenuRig
     }
 
     /// <summary>Launches and runs until the menu takes taps (its cover lifted).</summary>
-    public static MenuRig AtMenu(Action<MemoryPreferenceStore>? seed = null, bool online = true, double levelLoadSeconds = 0)
+    public static MenuRig AtMenu(Action<MemoryPreferenceStore>? seed = null, bool online = true, double levelLoadSeconds = 0, bool keys = false)
     {
-        var rig = Launch(seed, online, levelLoadSeconds: levelLoadSeconds);
+        var rig = Launch(seed, online, levelLoadSeconds: levelLoadSeconds, keys: keys);
         rig.RunUntil(() => rig.ActiveScene == SceneIndex.Menu && MainMenu.instance is { mainDummyPanel.ActiveSelf: false }, 8);
         return rig;
     }
