@@ -3,7 +3,7 @@ using GiftRoad.Platform;
 namespace GiftRoad.Desktop.Rendering;
 
 /// <summary>
-/// Everything one window frame draws, in order: the 3D scene, then the widgets. Owns the GPU
+/// Everything one window frame draws, in order: the 3D scene, then the widgets, then the ads above them. Owns the GPU
 /// resources (textures, fonts, meshes, shader); create it after the window exists and dispose it
 /// before the window closes. Window thread only.
 /// </summary>
@@ -12,11 +12,13 @@ internal sealed class FrameRenderer : IDisposable
     private readonly TextureLibrary textures = new();
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
+    private readonly AdOverlayRenderer ads;
 
     public FrameRenderer()
     {
         scene = new SceneRenderer(textures);
         ui = new UiRenderer(textures);
+        ads = new AdOverlayRenderer(textures, ui.Fonts);
     }
 
     public int DrawCalls => scene.DrawCalls;
@@ -31,6 +33,7 @@ internal sealed class FrameRenderer : IDisposable
     {
         scene.Draw(engine, width, height);
         ui.Draw(engine);
+        ads.Draw(engine);
     }
 
     public void Dispose()

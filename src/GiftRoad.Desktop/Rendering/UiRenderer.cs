@@ -26,6 +26,9 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     public TextCache Text => text;
 
+    /// <summary>The fonts the widgets are drawn with (the ads share them).</summary>
+    public FontSet Fonts => fonts;
+
     public void Draw(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);

@@ -39,10 +39,10 @@ public static partial class LevelScene
         UiKit.Picture(hud, "TimerIcon", UiRect.At(new Vector2(0.5f, 0), new Vector2(-62, 34), new Vector2(52, 52), new Vector2(0.5f, 0)), TextureNames.Snowflake, Palette.Snow);
         manager.levelTimeTxt = UiKit.Text(hud, "levelTimeTxt", UiRect.At(new Vector2(0.5f, 0), new Vector2(22, 18), new Vector2(130, 86)),
             shown.TimeLimit.ToString(CultureInfo.InvariantCulture), 60, Palette.White, bold: true);
-        UiKit.Panel(hud, "LevelBack", UiRect.At(Vector2.Zero, new Vector2(18, 18), new Vector2(300, 86)), new Vector4(0.08f, 0.1f, 0.22f, 0.7f), 24);
-        UiKit.Text(hud, "LevelNumberTxt", UiRect.At(Vector2.Zero, new Vector2(36, 22), new Vector2(270, 44)),
+        UiKit.Panel(hud, "LevelBack", UiRect.At(Vector2.Zero, new Vector2(18, AdClearance.Top), new Vector2(300, 86)), new Vector4(0.08f, 0.1f, 0.22f, 0.7f), 24);
+        UiKit.Text(hud, "LevelNumberTxt", UiRect.At(Vector2.Zero, new Vector2(36, AdClearance.Top + 4), new Vector2(270, 44)),
             "LEVEL " + shown.Number.ToString(CultureInfo.InvariantCulture), 34, Palette.Gold, TextAlign.Left, bold: true);
-        UiKit.Text(hud, "LevelTitleTxt", UiRect.At(Vector2.Zero, new Vector2(36, 62), new Vector2(270, 32)), shown.Title, 24, Palette.Snow, TextAlign.Left);
+        UiKit.Text(hud, "LevelTitleTxt", UiRect.At(Vector2.Zero, new Vector2(36, AdClearance.Top + 44), new Vector2(270, 32)), shown.Title, 24, Palette.Snow, TextAlign.Left);
         BuildProgressStrip(hud, manager);
 
         var controls = BuildControls(canvas, manager);
@@ -90,7 +90,7 @@ public static partial class LevelScene
         gas.GameObject.AddComponent(new Animation()).Add(PopUp).Add(PopUpStop);
         manager.gasbtn = gas.GameObject;
 
-        var pause = UiKit.Button(panel, "PauseBtn", UiRect.At(new Vector2(1, 0), new Vector2(-24, 18), new Vector2(86, 86)), string.Empty, Palette.Blue, icon: TextureNames.Pause);
+        var pause = UiKit.Button(panel, "PauseBtn", UiRect.At(new Vector2(1, 0), new Vector2(-24, AdClearance.Top), new Vector2(86, 86)), string.Empty, Palette.Blue, icon: TextureNames.Pause);
         pause.Bind(manager, nameof(GameManager.pauseLevel));
         // On a plate of its own: the pale roads of the ice and snow courses would swallow bare text.
         UiKit.Panel(panel, "KeysHintPlate", UiRect.At(new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(700, 36)), new Vector4(0.06f, 0.08f, 0.2f, 0.6f), 18).Get<Image>().RaycastTarget = false;

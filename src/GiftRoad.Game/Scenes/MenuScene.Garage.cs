@@ -57,7 +57,7 @@ public static partial class MenuScene
     }
 
     internal static void BackButton(GameObject screen, string name, MainMenu menu, string operation) =>
-        UiKit.Button(screen, name, UiRect.At(new Vector2(0f, 1f), new Vector2(28, -30), new Vector2(190, 76), new Vector2(0f, 1f)), "Back", Palette.Grey, 34)
+        UiKit.Button(screen, name, UiRect.At(new Vector2(0f, 1f), new Vector2(28, -AdClearance.Bottom), new Vector2(190, 76), new Vector2(0f, 1f)), "Back", Palette.Grey, 34)
             .Bind(menu, operation);
 
     private static UiRect RatingBar(GameObject stats, string caption, float y)

@@ -48,30 +48,36 @@ public sealed class AdOverlay : IInputLayer
 
     public bool CapturesInput => CapturesAll;
 
-    /// <summary>Pixels per reference unit, as the UI scales.</summary>
-    public float Scale => engine.Ui.ScaleFor(Reference);
+    /// <summary>Pixels per reference unit for a window of this size, as the UI scales.</summary>
+    public static float ScaleFor(Vector2 screen) => MathF.Max(0.01f, MathF.Min(screen.X / Reference.X, screen.Y / Reference.Y));
 
-    public RectF Screen => new(Vector2.Zero, engine.Ui.ScreenSize);
-
-    public RectF BannerRect(HouseBanner banner)
+    /// <summary>A banner's rectangle in a window of this size: its anchor's corner, its reference size scaled.</summary>
+    public static RectF BannerRect(HouseBanner banner, Vector2 screen)
     {
         ArgumentNullException.ThrowIfNull(banner);
-        var size = new Vector2(banner.Size.Width, banner.Size.Height) * Scale;
-        var screen = engine.Ui.ScreenSize;
-        var x = banner.Position is AdPosition.TopRight or AdPosition.BottomRight ? screen.X - size.X : 0;
-        var y = banner.Position is AdPosition.BottomLeft or AdPosition.BottomRight ? screen.Y - size.Y : 0;
+        return BannerRect(banner.Size, banner.Position, screen);
+    }
+
+    public static RectF BannerRect(AdSize adSize, AdPosition anchor, Vector2 screen)
+    {
+        var size = new Vector2(adSize.Width, adSize.Height) * ScaleFor(screen);
+        var x = anchor is AdPosition.TopRight or AdPosition.BottomRight ? screen.X - size.X : 0;
+        var y = anchor is AdPosition.BottomLeft or AdPosition.BottomRight ? screen.Y - size.Y : 0;
         return new RectF(new Vector2(x, y), size);
     }
 
-    public RectF CloseButtonRect
+    /// <summary>The interstitial's close button in a window of this size: the top-right corner.</summary>
+    public static RectF CloseButtonRectFor(Vector2 screen)
     {
-        get
-        {
-            var side = CloseSize * Scale;
-            var margin = CloseMargin * Scale;
-            return new RectF(new Vector2(engine.Ui.ScreenSize.X - margin - side, margin), new Vector2(side, side));
-        }
+        var scale = ScaleFor(screen);
+        var side = CloseSize * scale;
+        var margin = CloseMargin * scale;
+        return new RectF(new Vector2(screen.X - margin - side, margin), new Vector2(side, side));
     }
+
+    public RectF BannerRect(HouseBanner banner) => BannerRect(banner, engine.Ui.ScreenSize);
+
+    public RectF CloseButtonRect => CloseButtonRectFor(engine.Ui.ScreenSize);
 
     public bool Captures(Vector2 screen) => CapturesAll || BannerAt(screen) is not null;
 
