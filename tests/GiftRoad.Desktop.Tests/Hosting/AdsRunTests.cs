@@ -1,4 +1,5 @@
 using System.Text.Json;
+using GiftRoad.Game.Scenes.Courses;
 
 namespace GiftRoad.Desktop.Tests.Hosting;
 
@@ -40,9 +41,9 @@ public sealed class AdsRunTests
         using var doc = JsonDocument.Parse(first);
         var root = doc.RootElement;
         var ints = root.GetProperty("prefs").GetProperty("ints");
-        Assert.Equal((5000, 9, 10), (ints.GetProperty("Coins").GetInt32(), ints.GetProperty("PlayedLevels").GetInt32(), ints.GetProperty("OpenedLevel").GetInt32()));
+        Assert.Equal((500 * CourseCatalog.Count, CourseCatalog.Count - 1, CourseCatalog.Count), (ints.GetProperty("Coins").GetInt32(), ints.GetProperty("PlayedLevels").GetInt32(), ints.GetProperty("OpenedLevel").GetInt32()));
         Assert.Equal(
-            Enumerable.Range(1, 10).SelectMany(n => new[] { "LevelStart" + n, "LevelComplete" + n }),
+            Enumerable.Range(1, CourseCatalog.Count).SelectMany(n => new[] { "LevelStart" + n, "LevelComplete" + n }),
             root.GetProperty("analytics").EnumerateArray().Select(e => e.GetString()));
         var ads = root.GetProperty("ads");
         Assert.True(ads.GetProperty("initialized").GetBoolean());

@@ -4,15 +4,11 @@ using GiftRoad.Game.Scenes.Models;
 
 namespace GiftRoad.Desktop.Tests.Hosting;
 
-/// <summary>The game itself runs here, so nothing else may run beside it.</summary>
-[CollectionDefinition(nameof(WholeGame), DisableParallelization = true)]
-public sealed class WholeGame;
-
 /// <summary>
 /// The command line takes its ranges from the catalogues: with one more course and one more vehicle
 /// (added by the test) it offers, accepts and plays them, and refuses one beyond.
 /// </summary>
-[Collection(nameof(WholeGame))]
+[Collection(nameof(WholeRuns))]
 public sealed class NewContentCommandLineTests
 {
     [Fact]

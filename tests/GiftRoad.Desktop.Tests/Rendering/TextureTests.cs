@@ -13,7 +13,7 @@ using GiftRoad.Platform.UI;
 
 namespace GiftRoad.Desktop.Tests.Rendering;
 
-[Collection(nameof(Hosting.WholeGame))]
+[Collection(nameof(Hosting.WholeRuns))]
 public sealed class TextureTests
 {
     public static TheoryData<string> Names => [.. TextureCatalog.All.Keys];

@@ -122,7 +122,7 @@ public sealed class LevelSelectionTests
         menu.SkipLevel();
 
         Assert.Equal(after, rig.Prefs.GetInt(Keys.PlayedLevels));
-        Assert.Equal(Enumerable.Range(0, 9).Select(i => i >= after), menu.locks.Select(l => l.ActiveSelf));
+        Assert.Equal(Enumerable.Range(0, menu.locks.Count).Select(i => i >= after), menu.locks.Select(l => l.ActiveSelf));
         Assert.Equal(after != 9, menu.skipLvlBtn.ActiveSelf);
         string[] lines = after == (played ?? 0) ? ["sss"] : ["sss", after.ToString(System.Globalization.CultureInfo.InvariantCulture)];
         Assert.Equal(lines, rig.Engine.Log.Lines.Skip(logged));

@@ -35,7 +35,7 @@ public sealed class MenuLayoutTests
         Assert.All(shown, s => Assert.True(s.Object!.ActiveSelf == s.Visible, s.Name + " should be " + (s.Visible ? "shown" : "hidden")));
         Assert.Equal(CourseCatalog.Count, menu.levels.Count);
         Assert.Equal(CourseCatalog.Count - 1, menu.locks.Count);
-        Assert.Equal(2, menu.levelsPanels.Count);
+        Assert.Equal(MenuScene.PageCount, menu.levelsPanels.Count);
         Assert.All(menu.locks, l => Assert.True(l.ActiveSelf));
     }
 }
