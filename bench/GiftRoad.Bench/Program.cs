@@ -6,7 +6,8 @@ namespace GiftRoad.Bench;
 /// Benchmarks of the game's hot paths. `dotnet run -c Release --project bench/GiftRoad.Bench` runs them all
 /// through BenchmarkDotNet; `-- --quick` prints the headless frame cost and bytes allocated per frame
 /// of every course in a few seconds, without BenchmarkDotNet; `-- --trace` prints a fingerprint of how every
-/// body moved on every course with every vehicle, to tell whether two builds move things identically.
+/// body moved on every course with every vehicle, to tell whether two builds move things identically;
+/// `-- --soak [LOADS]` runs a long session of scene loads and prints the managed heap as it goes.
 /// </summary>
 public static class Program
 {
@@ -15,6 +16,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "--quick")
         {
             return QuickFrameReport.Run(Console.Out);
+        }
+
+        if (args.Length > 0 && args[0] == "--soak")
+        {
+            return SoakReport.Run(Console.Out, args);
         }
 
         if (args.Length > 0 && args[0] == "--trace")
