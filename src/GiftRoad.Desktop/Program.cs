@@ -10,7 +10,9 @@ internal static class Program
 
     /// <summary>
     /// The whole program, callable in-process. Exit codes: 0 a normal end, 1 an unexpected failure
-    /// while running, 2 a usage or start-up problem (bad option, bad script, unusable data folder).
+    /// while running, 2 a usage or start-up problem (bad option, bad script or output path, unusable
+    /// data folder, another copy on the same data folder), 3 progress that could not be saved at the
+    /// end, 128 + the signal's number when stopped by SIGINT, SIGTERM or SIGHUP.
     /// </summary>
     /// <param name="catalogOverride">Runs these scenes instead of the game (tests).</param>
     internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, ISceneCatalog? catalogOverride = null)

@@ -8,9 +8,10 @@ namespace GiftRoad.Game.Shell;
 
 /// <summary>
 /// Tells the player, on every screen, when their progress is not reaching the disk: a small strip
-/// under the top edge reading "Progress can't be saved: &lt;reason&gt;", shown from the first failed
-/// save until a save works again. It lives in the kept scene for the whole run, draws above every
-/// screen and lets taps through, so it never stands in the way of a control.
+/// reading "Progress can't be saved: &lt;reason&gt;", shown from the first failed save until a save
+/// works again. It lives in the kept scene for the whole run, draws above every screen and lets taps
+/// through; it sits at the top edge of the menus (above their titles) and, in a level, under the HUD's
+/// timer and progress strip, so it never covers a control.
 /// </summary>
 public sealed class SaveNotice : Behaviour
 {
@@ -18,7 +19,14 @@ public sealed class SaveNotice : Behaviour
 
     public const string Prefix = "Progress can't be saved: ";
 
+    /// <summary>Where the strip's top sits: at the top edge, or in a level under the timer and progress strip.</summary>
+    public const float MenuTop = 4;
+
+    public const float LevelTop = 156;
+
     private string? shownError;
+
+    private UiRect? place;
 
     public GameObject? strip;
 
@@ -30,15 +38,24 @@ public sealed class SaveNotice : Behaviour
         ArgumentNullException.ThrowIfNull(engine);
         var root = engine.Scenes.Kept.Create(ObjectName);
         root.AddComponent(new Canvas { SortOrder = 1000 });
-        var strip = UiKit.Panel(root, "SaveNoticeStrip", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 112), new Vector2(640, 38), new Vector2(0.5f, 0)), new Vector4(0.55f, 0.08f, 0.1f, 0.86f), 14);
+        var strip = UiKit.Panel(root, "SaveNoticeStrip", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, MenuTop), new Vector2(620, 32), new Vector2(0.5f, 0)), new Vector4(0.55f, 0.08f, 0.1f, 0.88f), 12);
         strip.Get<Image>().RaycastTarget = false;
-        var text = UiKit.Text(strip, "saveNoticeTxt", UiRect.Fill(6), string.Empty, 20, Palette.White);
+        var text = UiKit.Text(strip, "saveNoticeTxt", UiRect.Fill(4), string.Empty, 19, Palette.White);
         strip.SetActive(false);
-        return root.AddComponent(new SaveNotice { strip = strip, noticeTxt = text });
+        return root.AddComponent(new SaveNotice { strip = strip, noticeTxt = text, place = strip.Get<UiRect>() });
     }
 
     protected override void LateUpdate()
     {
+        if (place is { } rect && shownError is not null)
+        {
+            var top = Scenes.Active?.BuildIndex == GiftRoad.Game.Scenes.SceneIndex.Level ? LevelTop : MenuTop;
+            if (rect.Position.Y != top)
+            {
+                rect.Position = new Vector2(0, top);
+            }
+        }
+
         var error = Prefs.Saves.LastError;
         if (ReferenceEquals(error, shownError))
         {
