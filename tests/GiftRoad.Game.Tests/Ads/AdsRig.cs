@@ -7,6 +7,7 @@ using GiftRoad.Platform.Analytics;
 using GiftRoad.Platform.Prefs;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.Services;
+using GiftRoad.Testing;
 
 namespace GiftRoad.Game.Tests.Ads;
 
@@ -16,7 +17,7 @@ namespace GiftRoad.Game.Tests.Ads;
 /// </summary>
 internal sealed class AdsRig
 {
-    public const double Frame = 1.0 / 60.0;
+    public const double Frame = FrameStepper.DefaultFrame;
 
     private AdsRig(IApplicationServices app, Action<Ads_Manager>? configure, Action<TestAdSdk>? network)
     {
@@ -57,13 +58,7 @@ internal sealed class AdsRig
         return rig;
     }
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Engine.Step(Frame);
-        }
-    }
+    public void Step(int frames = 1) => new FrameStepper(Engine, Frame).Step(frames);
 
     public TestAdSdk.Banner Banner(AdPosition at, AdSize size) => Sdk.BannerAt(at, size);
 

@@ -32,13 +32,7 @@ public sealed class AdNetworkTests
 
         public List<(string Event, int Thread)> Events { get; } = [];
 
-        public void Run(double seconds)
-        {
-            for (var i = 0; i < Math.Round(seconds / TestEngine.Frame); i++)
-            {
-                Engine.Step(TestEngine.Frame);
-            }
-        }
+        public void Run(double seconds) => Engine.StepFrames((int)Math.Round(seconds / TestEngine.Frame));
 
         public HouseBanner Banner(AdSize size, AdPosition at)
         {
