@@ -27,7 +27,7 @@ public static class Keys
     public const string Sfx = "SFX";
 
     /// <summary>Keys stored once per vehicle or per level: the prefix followed by a plain decimal number.</summary>
-    private static readonly string[] NumberedPrefixes = [Player, "BestTime", "BestStars"];
+    private static readonly string[] NumberedPrefixes = [Player, LevelRecords.BestTimePrefix, LevelRecords.BestStarsPrefix];
 
     private static readonly HashSet<string> Named = new(StringComparer.Ordinal) { OpenedLevel, PlayedLevels, Coins, Player, Volume, Sfx };
 
