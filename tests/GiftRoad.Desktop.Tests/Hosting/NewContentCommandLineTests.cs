@@ -6,7 +6,8 @@ namespace GiftRoad.Desktop.Tests.Hosting;
 
 /// <summary>
 /// The command line takes its ranges from the catalogues: with one more course and one more vehicle
-/// (added by the test) it offers, accepts and plays them, and refuses one beyond.
+/// (added by the test) it offers, accepts and plays them, and refuses one beyond; a whole run from
+/// launch plays the new course too.
 /// </summary>
 [Collection(nameof(WholeRuns))]
 public sealed class NewContentCommandLineTests
@@ -37,5 +38,14 @@ public sealed class NewContentCommandLineTests
         using var doc = JsonDocument.Parse(File.ReadAllBytes(dump));
         Assert.Equal(["LevelStart" + level, "LevelComplete" + level], doc.RootElement.GetProperty("analytics").EnumerateArray().Select(e => e.GetString()));
         Assert.Equal(last, doc.RootElement.GetProperty("prefs").GetProperty("ints").GetProperty("Player").GetInt32());
+
+        // From launch, the autoplay driver pages through the menu to every level, the new one last.
+        var fromLaunch = temp.File("launch.json");
+        var (played, _, playErr) = Cli.Run(null, "--headless", "--offline", "--data-dir", temp.File("fresh"), "--dump-state", fromLaunch, "--autoplay");
+        Assert.True(played == 0, playErr);
+        using var launch = JsonDocument.Parse(File.ReadAllBytes(fromLaunch));
+        Assert.Equal(
+            Enumerable.Range(1, level).SelectMany(n => new[] { "LevelStart" + n, "LevelComplete" + n }),
+            launch.RootElement.GetProperty("analytics").EnumerateArray().Select(e => e.GetString()));
     }
 }

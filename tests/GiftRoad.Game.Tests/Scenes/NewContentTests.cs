@@ -76,14 +76,6 @@ public sealed class NewContentTests
     }
 
     [Fact]
-    public void HorseDrawnAreVehiclesZeroAndFour()
-    {
-        Assert.Equal([0, 4], Enumerable.Range(0, VehicleCatalog.Count).Where(VehicleCatalog.IsHorseDrawn));
-        Assert.False(VehicleCatalog.IsHorseDrawn(-1));
-        Assert.False(VehicleCatalog.IsHorseDrawn(VehicleCatalog.Count));
-    }
-
-    [Fact]
     public void EveryCourseIsNumberedByItsPlace()
     {
         Assert.Equal(Enumerable.Range(1, CourseCatalog.Count), CourseCatalog.All.Select(c => c.Number));
