@@ -91,9 +91,11 @@ public sealed class LevelSceneStructureTests
         Assert.Equal(VehicleCatalog.Count, VehicleCatalog.All.Select(v => (v.TopSpeed, v.Acceleration, v.TurnRate)).Distinct().Count());
     }
 
+    /// <summary>Every vehicle the catalogue calls horse-drawn (0 and 4 in the garage).</summary>
+    public static TheoryData<int> HorseDrawn() => [.. Enumerable.Range(0, VehicleCatalog.Count).Where(VehicleCatalog.IsHorseDrawn)];
+
     [Theory]
-    [InlineData(0)]
-    [InlineData(4)]
+    [MemberData(nameof(HorseDrawn))]
     public void HorseDrawnVehiclesLeadWithTwoHorsesWhoseLegsMoveOnlyWhenWalking(int vehicle)
     {
         var run = new LevelRun(1, vehicle, autoplay: false);
