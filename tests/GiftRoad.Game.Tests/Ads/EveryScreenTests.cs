@@ -1,0 +1,107 @@
+using System.Text.Json;
+using GiftRoad.Game.Ads;
+using GiftRoad.Game.State;
+using GiftRoad.Platform;
+using GiftRoad.Platform.Ads;
+using GiftRoad.Platform.Analytics;
+using GiftRoad.Platform.Prefs;
+using GiftRoad.Platform.Services;
+using GiftRoad.Platform.Tooling;
+
+namespace GiftRoad.Game.Tests.Ads;
+
+/// <summary>
+/// docs/scripts/every-screen.txt walks through every screen with every ad loading; the state dump taken
+/// at each moment shows exactly the banners and interstitials that screen is meant to show.
+/// </summary>
+[Collection("Statics")]
+public sealed class EveryScreenTests
+{
+    private const double Frame = 1.0 / 60.0;
+
+    private const string TL = "top left";
+    private const string TR = "top right";
+    private const string BannerBL = "bottom-left banner";
+    private const string RectBL = "bottom-left medium rectangle";
+    private const string RectBR = "bottom-right medium rectangle";
+
+    private static readonly Dictionary<string, string> Slots = new()
+    {
+        ["smallbannerView"] = TL,
+        ["levelBannerView"] = TR,
+        ["SmallbannerViewBL"] = BannerBL,
+        ["largebannerView"] = RectBL,
+        ["largebannerViewRight"] = RectBR,
+    };
+
+    /// <summary>The moments of the script: when, which screen, the banners it shows and whether an interstitial is up.</summary>
+    private static readonly (double At, string Screen, string[] Banners, bool Interstitial)[] Moments =
+    [
+        (1.0, "start-up scene", [], false),
+        (5.5, "menu: main screen", [TL, TR], false),
+        (6.5, "menu: garage, entered from the main screen", [TL, TR, BannerBL], true),
+        (9.0, "menu: level selection", [TL, TR, BannerBL], false),
+        (10.6, "menu: settings screen", [TL, TR, RectBR, BannerBL], false),
+        (11.8, "menu: quit dialog", [TL, TR, RectBR, BannerBL], true),
+        (19.0, "menu: loading screen after choosing a level", [TL, TR, RectBL, RectBR], false),
+        (20.8, "menu: loading screen, 2 s after the choice", [TL, TR, RectBL, RectBR], true),
+        (27.5, "level play", [TL, TR], false),
+        (28.5, "pause panel", [TL, TR, RectBR, BannerBL], true),
+        (40.0, "level play, resumed", [TL, TR], false),
+        (63.0, "completion panel", [TL, TR, RectBR, BannerBL], true),
+        (66.5, "loading screen after next level", [TL, TR, RectBL, RectBR], true),
+        (80.0, "level play, level 2", [TL, TR], false),
+        (134.5, "failure panel", [TL, TR, RectBR, BannerBL], true),
+        (136.8, "loading screen after a restart", [TL, TR, RectBL, RectBR], false),
+        (142.0, "menu: main screen, back home", [TL, TR], false),
+    ];
+
+    [Fact]
+    public void EachScreenShowsItsBannersAndInterstitials()
+    {
+        GameStatics.Reset();
+        var prefs = new MemoryPreferenceStore();
+        var engine = new Engine(GiftRoadGame.Catalog, new EngineServices
+        {
+            Prefs = prefs,
+            Application = new HeadlessServices(),
+            Analytics = new MemoryAnalytics(),
+            Ads = new AdNetwork(new AdNetworkOptions { DeliverAtFrameBoundary = true, Creatives = HouseAdCatalog.All }),
+        });
+        GiftRoadGame.Install(engine, new GameLaunchOptions());
+        engine.Start(0);
+        var player = new InputScriptPlayer(InputScript.Load(Path.Combine(RepositoryRoot(), "docs", "scripts", "every-screen.txt")));
+
+        var seen = new List<string>();
+        foreach (var (at, screen, banners, interstitial) in Moments)
+        {
+            while (engine.Clock.UnscaledTime < at - 1e-6)
+            {
+                player.EnqueueDue(engine, engine.Clock.UnscaledTime + Frame);
+                engine.Step(Frame);
+            }
+
+            using var dump = JsonDocument.Parse(StateDump.ToUtf8(engine));
+            var ads = dump.RootElement.GetProperty("ads");
+            var shown = ads.GetProperty("banners").EnumerateObject().Where(b => b.Value.GetString() == "shown").Select(b => Slots[b.Name]).Order();
+            var up = ads.GetProperty("interstitials").EnumerateObject().Any(i => i.Value.GetString() == "shown");
+            Assert.Equal($"{screen}: {string.Join(", ", banners.Order())}; interstitial {interstitial}", $"{screen}: {string.Join(", ", shown)}; interstitial {up}");
+            seen.Add(screen);
+        }
+
+        Assert.Equal(Moments.Length, seen.Count);
+        Assert.Empty(engine.Log.Warnings);
+        Assert.Equal((500, 2), (prefs.GetInt(Keys.Coins), prefs.GetInt(Keys.OpenedLevel)));
+    }
+
+    private static string RepositoryRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "GiftRoad.slnx")))
+        {
+            dir = dir.Parent;
+        }
+
+        return dir?.FullName ?? throw new InvalidOperationException("the repository root is not above " + AppContext.BaseDirectory);
+    }
+}
