@@ -1,5 +1,7 @@
 using GiftRoad.Game;
+using GiftRoad.Game.Ads;
 using GiftRoad.Platform;
+using GiftRoad.Platform.Ads;
 using GiftRoad.Platform.Analytics;
 using GiftRoad.Platform.Prefs;
 using GiftRoad.Platform.Services;
@@ -11,19 +13,34 @@ internal static class LevelSession
 {
     public const double FrameTime = 1.0 / 60.0;
 
-    public static Engine Start(int level, int vehicle, int warmupFrames)
+    /// <summary>
+    /// With <paramref name="ads"/> the run has our ad network, online, and once the warm-up is over every
+    /// banner the game requests is loaded and on screen.
+    /// </summary>
+    public static Engine Start(int level, int vehicle, int warmupFrames, bool ads = false)
     {
         var engine = new Engine(GiftRoadGame.Catalog, new EngineServices
         {
             Prefs = new MemoryPreferenceStore(),
-            Application = new HeadlessServices(online: false),
+            Application = new HeadlessServices(online: ads),
             Analytics = new MemoryAnalytics(),
+            Ads = ads ? new AdNetwork(new AdNetworkOptions { DeliverAtFrameBoundary = true, Creatives = HouseAdCatalog.All }) : null,
         });
         var options = new GameLaunchOptions { Level = level, Vehicle = vehicle, Autoplay = true };
         GiftRoadGame.Install(engine, options);
         engine.Start(GiftRoadGame.FirstScene(options));
         for (var i = 0; i < warmupFrames; i++)
         {
+            engine.Step(FrameTime);
+        }
+
+        if (ads && Ads_Manager.Instance is { } manager)
+        {
+            manager.ShowSmallAdmobBannerTL();
+            manager.ShowSmallAdmobBannerTR();
+            manager.ShowSmallBannerBottomLeft();
+            manager.ShowLargeAdmobBannerBL();
+            manager.ShowLargeAdmobBannerBR();
             engine.Step(FrameTime);
         }
 

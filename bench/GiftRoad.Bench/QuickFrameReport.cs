@@ -34,6 +34,7 @@ internal static class QuickFrameReport
         }
 
         Measure(output);
+        WithAds(output);
         Crowded(output, level: 6);
         TenMinutes(output, level: 6);
         return 0;
@@ -46,6 +47,26 @@ internal static class QuickFrameReport
         {
             var engine = LevelSession.Start(level, 1, warmupFrames: 180);
             Report(output, level, engine);
+        }
+    }
+
+    /// <summary>Three courses measured side by side without ads and with every banner on screen, three times each.</summary>
+    private static void WithAds(TextWriter output)
+    {
+        output.WriteLine();
+        output.WriteLine("level  median µs/frame without ads  with every banner shown  ratio  bytes/frame with ads");
+        foreach (var level in new[] { 1, 6, 10 })
+        {
+            double plain = 0, shown = 0, bytes = 0;
+            for (var run = 0; run < 3; run++)
+            {
+                plain += Time(LevelSession.Start(level, 1, warmupFrames: 180)).Median;
+                var (median, _, perFrame) = Time(LevelSession.Start(level, 1, warmupFrames: 180, ads: true));
+                shown += median;
+                bytes = Math.Max(bytes, perFrame);
+            }
+
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,5}  {1,27:F1}  {2,23:F1}  {3,5:F2}  {4,20:F1}", level, plain / 3, shown / 3, shown / plain, bytes));
         }
     }
 

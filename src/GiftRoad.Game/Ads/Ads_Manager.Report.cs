@@ -54,6 +54,9 @@ public sealed partial class Ads_Manager
     internal IReadOnlyList<string> UnitIds =>
         [bannerSmallTL, bannerSmallTR, bannerLargeBL, bannerLargeBR, bannerSmallBL, interstitialID, interstitialLoadAdID];
 
+    /// <summary>Both top banners have loaded (the developer shortcut waits for them, standing in for the menu).</summary>
+    internal bool TopBannersLoaded => SmallBannerOnceLoaded && levelBannerOnceLaded;
+
     /// <summary>The banner a slot holds, by the slot's name (for a script's "ad click SLOT").</summary>
     internal IBannerView? BannerIn(string slot) => slot switch
     {

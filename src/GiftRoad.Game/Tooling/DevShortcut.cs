@@ -6,6 +6,7 @@ using GiftRoad.Game.Shell;
 using GiftRoad.Game.State;
 using GiftRoad.Platform;
 using GiftRoad.Platform.Audio;
+using GiftRoad.Platform.Scene;
 
 namespace GiftRoad.Game.Tooling;
 
@@ -14,7 +15,8 @@ namespace GiftRoad.Game.Tooling;
 /// and menu scenes would have done before it: the chosen level and vehicle are stored as the menu stores
 /// them, the level count is set, the volumes get the menu's first-run defaults, and the click sound
 /// manager, the analytics reporter and the ad manager are created once, kept for the run. The ad
-/// manager is switched on straight away, so its start-up step runs with the first frame.
+/// manager is switched on straight away, so its start-up step runs with the first frame, and the two
+/// top banners the menu would have shown come on screen once they have loaded.
 /// </summary>
 public static class DevShortcut
 {
@@ -49,7 +51,31 @@ public static class DevShortcut
 
         // Held switched off as the start-up scene holds it, then switched on at once: there is no start-up
         // scene to do it 0.3 s later.
-        var ads = engine.Scenes.Kept.Create("AdsManager").AddComponent(new Ads_Manager { Enabled = false });
-        ads.Enabled = true;
+        var ads = engine.Scenes.Kept.Create("AdsManager");
+        ads.AddComponent(new Ads_Manager { Enabled = false }).Enabled = true;
+        ads.AddComponent(new MenuBanners());
+    }
+
+    /// <summary>
+    /// The menu's start leaves the two top banners on screen for the rest of the run; standing in for it,
+    /// this shows them once both have loaded (a few seconds at most), then switches itself off.
+    /// </summary>
+    internal sealed class MenuBanners : Behaviour
+    {
+        private const double GiveUpAfter = 10;
+
+        protected override void Update()
+        {
+            if (Ads_Manager.Instance is { TopBannersLoaded: true } manager)
+            {
+                manager.ShowSmallAdmobBannerTL();
+                manager.ShowSmallAdmobBannerTR();
+                Enabled = false;
+            }
+            else if (Clock.UnscaledTime > GiveUpAfter)
+            {
+                Enabled = false;
+            }
+        }
     }
 }

@@ -84,6 +84,9 @@ public sealed class AdNetwork : IAdSdk
     public void AdvanceTo(double unscaledTime)
     {
         Now = unscaledTime;
+
+        // Asking the system for reachability costs a good deal; it is asked once per frame that completes loads.
+        bool? reachable = null;
         for (var i = 0; i < pending.Count;)
         {
             var load = pending[i];
@@ -94,7 +97,7 @@ public sealed class AdNetwork : IAdSdk
             }
 
             pending.RemoveAt(i);
-            var fills = load.Fills && AppId is not null && IsReachable();
+            var fills = load.Fills && AppId is not null && (reachable ??= IsReachable());
             load.Ad.Complete(fills ? load.Creative : null);
         }
 

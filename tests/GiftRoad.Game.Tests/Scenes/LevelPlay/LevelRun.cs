@@ -19,14 +19,14 @@ internal sealed class LevelRun
 
     private readonly FrameStepper stepper;
 
-    public LevelRun(int level, int vehicle, bool autoplay)
+    public LevelRun(int level, int vehicle, bool autoplay, Platform.Ads.IAdSdk? ads = null)
     {
         Engine = new Engine(GiftRoadGame.Catalog, new EngineServices
         {
             Prefs = Prefs,
             Application = new HeadlessServices(),
             Analytics = new MemoryAnalytics(),
-            Ads = new TestSupport.TestAdSdk(),
+            Ads = ads ?? new TestSupport.TestAdSdk(),
         });
         stepper = new FrameStepper(Engine, Frame);
         var options = new GameLaunchOptions { Level = level, Vehicle = vehicle, Autoplay = autoplay };
