@@ -8,4 +8,4 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 export GIFTROAD_KILLS="${GIFTROAD_KILLS:-200}"
-dotnet test tests/GiftRoad.Desktop.Tests --nologo --filter 'FullyQualifiedName~KillTests' --logger 'console;verbosity=normal'
+dotnet test tests/GiftRoad.Desktop.Tests --nologo --filter 'FullyQualifiedName~KillTests' --logger 'console;verbosity=detailed'

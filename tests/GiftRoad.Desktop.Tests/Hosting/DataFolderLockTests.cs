@@ -18,16 +18,16 @@ public sealed class DataFolderLockTests
 
         using var first = GameProcess.Start("--headless", "--seconds", "100000000", "--data-dir", data);
         WaitUntilLockedBy(first, data);
+        // Wait for the menu's first save (it stores "OpenedLevel"); after that the idle menu writes nothing.
         var clock = Stopwatch.StartNew();
-        while (Directory.GetFiles(data, "prefs.json.corrupt-*").Length == 0)
+        while (!(File.Exists(damaged) && ReadOrEmpty(damaged).Contains("\"OpenedLevel\"", StringComparison.Ordinal)))
         {
-            Assert.True(clock.Elapsed < Patience, "the first copy never opened its saves");
+            Assert.True(clock.Elapsed < Patience, "the first copy never saved from its menu");
             first.Pause(TimeSpan.FromMilliseconds(10));
         }
 
-        // The first copy is idle in the menu by now. Damage its file again: a second copy that went
-        // ahead would move it aside, like the first did.
-        first.Pause(TimeSpan.FromMilliseconds(300));
+        // Damage the file again: a second copy that went ahead would move it aside, as the first did.
+        first.Pause(TimeSpan.FromMilliseconds(200));
         File.WriteAllText(damaged, "{\"ints\": {\"Coins\": 900");
         var before = Directory.GetFileSystemEntries(data).Order(StringComparer.Ordinal).ToArray();
 
@@ -47,6 +47,18 @@ public sealed class DataFolderLockTests
         Assert.True(third.WaitForExit(Patience) == 0, third.Err);
     }
 
+    private static string ReadOrEmpty(string path)
+    {
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (IOException)
+        {
+            return string.Empty;
+        }
+    }
+
     /// <summary>Waits until the game holds its lock (Linux lists every held lock with its owner in /proc/locks).</summary>
     internal static void WaitUntilLockedBy(GameProcess game, string data)
     {
@@ -56,7 +68,7 @@ public sealed class DataFolderLockTests
         while (!File.ReadLines("/proc/locks").Any(l => l.Contains("FLOCK", StringComparison.Ordinal) && l.Contains(owner, StringComparison.Ordinal)))
         {
             Assert.True(clock.Elapsed < Patience && !game.HasExited, $"GiftRoad never took the lock.\n{game.Err}");
-            game.Pause(TimeSpan.FromMilliseconds(10));
+            game.Pause(TimeSpan.FromMilliseconds(1));
         }
     }
 }
