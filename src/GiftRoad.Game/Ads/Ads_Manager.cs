@@ -34,7 +34,7 @@ public sealed partial class Ads_Manager : Behaviour
     private string interstitialLoadAdID = AdUnits.Interstitial;
 
     /// <summary>Makes the start-up step switch every unit to the network's test units; off in the shipped game.</summary>
-    public bool enableTestMode = false;
+    internal bool enableTestMode = false;
 
     private IBannerView? smallbannerView;
     private IBannerView? largebannerView;

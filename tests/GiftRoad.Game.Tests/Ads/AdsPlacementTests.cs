@@ -36,6 +36,26 @@ public sealed class AdsPlacementTests
     }
 
     [Fact]
+    public void LeavingThroughTheSkipInterstitialThenClosingItOpensNoLevelAndRequestsNoOther()
+    {
+        var rig = MenuRig.AtMenu();
+        rig.TapAll("playGame", "selectCar");
+        var skip = rig.Sdk.Interstitials[1];
+        skip.Fill();
+        rig.Step();
+        rig.TapAll("SkipLevelAd");
+
+        skip.Leave();
+        skip.Close();
+        rig.Step(2);
+
+        Assert.Equal(0, rig.Prefs.GetInt(Keys.PlayedLevels));
+        Assert.Equal(2, rig.Sdk.Interstitials.Count);
+        Assert.Equal(0, skip.Handlers);
+        rig.AssertOnlyAdCallsFailed();
+    }
+
+    [Fact]
     public void ASkipInterstitialClosedAfterTheMenuIsGoneOpensNoLevel()
     {
         var rig = MenuRig.AtMenu();

@@ -1,11 +1,5 @@
 using System.Text.Json;
-using GiftRoad.Game.Ads;
 using GiftRoad.Game.State;
-using GiftRoad.Platform;
-using GiftRoad.Platform.Ads;
-using GiftRoad.Platform.Analytics;
-using GiftRoad.Platform.Prefs;
-using GiftRoad.Platform.Services;
 using GiftRoad.Platform.Tooling;
 
 namespace GiftRoad.Game.Tests.Ads;
@@ -17,8 +11,6 @@ namespace GiftRoad.Game.Tests.Ads;
 [Collection("Statics")]
 public sealed class EveryScreenTests
 {
-    private const double Frame = 1.0 / 60.0;
-
     private const string TL = "top left";
     private const string TR = "top right";
     private const string BannerBL = "bottom-left banner";
@@ -59,29 +51,13 @@ public sealed class EveryScreenTests
     [Fact]
     public void EachScreenShowsItsBannersAndInterstitials()
     {
-        GameStatics.Reset();
-        var prefs = new MemoryPreferenceStore();
-        var engine = new Engine(GiftRoadGame.Catalog, new EngineServices
-        {
-            Prefs = prefs,
-            Application = new HeadlessServices(),
-            Analytics = new MemoryAnalytics(),
-            Ads = new AdNetwork(new AdNetworkOptions { DeliverAtFrameBoundary = true, Creatives = HouseAdCatalog.All }),
-        });
-        GiftRoadGame.Install(engine, new GameLaunchOptions());
-        engine.Start(0);
-        var player = new InputScriptPlayer(InputScript.Load(Path.Combine(RepositoryRoot(), "docs", "scripts", "every-screen.txt")));
+        var run = new NetworkRun(InputScript.Load(NetworkRun.ExampleScript("every-screen.txt")));
 
         var seen = new List<string>();
         foreach (var (at, screen, banners, interstitial) in Moments)
         {
-            while (engine.Clock.UnscaledTime < at - 1e-6)
-            {
-                player.EnqueueDue(engine, engine.Clock.UnscaledTime + Frame);
-                engine.Step(Frame);
-            }
-
-            using var dump = JsonDocument.Parse(StateDump.ToUtf8(engine));
+            run.RunTo(at);
+            using var dump = JsonDocument.Parse(StateDump.ToUtf8(run.Engine));
             var ads = dump.RootElement.GetProperty("ads");
             var shown = ads.GetProperty("banners").EnumerateObject().Where(b => b.Value.GetString() == "shown").Select(b => Slots[b.Name]).Order();
             var up = ads.GetProperty("interstitials").EnumerateObject().Any(i => i.Value.GetString() == "shown");
@@ -90,18 +66,7 @@ public sealed class EveryScreenTests
         }
 
         Assert.Equal(Moments.Length, seen.Count);
-        Assert.Empty(engine.Log.Warnings);
-        Assert.Equal((500, 2), (prefs.GetInt(Keys.Coins), prefs.GetInt(Keys.OpenedLevel)));
-    }
-
-    private static string RepositoryRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "GiftRoad.slnx")))
-        {
-            dir = dir.Parent;
-        }
-
-        return dir?.FullName ?? throw new InvalidOperationException("the repository root is not above " + AppContext.BaseDirectory);
+        Assert.Empty(run.Engine.Log.Warnings);
+        Assert.Equal((500, 2), (run.Prefs.GetInt(Keys.Coins), run.Prefs.GetInt(Keys.OpenedLevel)));
     }
 }

@@ -1,0 +1,62 @@
+using GiftRoad.Game.Shell;
+using GiftRoad.Platform.Ads;
+using GiftRoad.Platform.Tooling;
+
+namespace GiftRoad.Game.Tests.Ads;
+
+/// <summary>The scripts' ad and network verbs, through the whole game over our ad network.</summary>
+[Collection("Statics")]
+public sealed class AdScriptVerbsTests
+{
+    [Fact]
+    public void ClickingABannerOrAnInterstitialLeavesForTheGamesPageAndALeftInterstitialNeverReturns()
+    {
+        var run = new NetworkRun(InputScript.Parse(
+            """
+            5.5 ad click smallbannerView
+            6.0 click playGame
+            6.5 ad leave
+            8.2 ad close
+            """,
+            "verbs.txt"));
+
+        run.RunTo(6.2);
+        Assert.Equal([Links.MoreGames], run.App.Opened);
+        Assert.Equal("shown", run.Ads.Banner("smallbannerView"));
+
+        run.RunTo(12);
+        Assert.Equal([Links.MoreGames, Links.MoreGames], run.App.Opened);
+        Assert.Equal("closed", run.Ads.Interstitial("interstitial"));
+        Assert.Equal(2, run.Network.Interstitials.Count);
+        Assert.Empty(run.Engine.Log.Warnings);
+    }
+
+    [Fact]
+    public void WithTheNetworkOffAtTheStartTheFirstShowOnlineInitialisesAndALaterOneShows()
+    {
+        var run = new NetworkRun(InputScript.Parse(
+            """
+            0.1 network off
+            5.8 network on
+            6.0 click playGame
+            6.5 ad close
+            8.6 click selectCar
+            """,
+            "network.txt"));
+
+        run.RunTo(5.5);
+        Assert.False(run.Ads.Initialized);
+        Assert.Null(run.Network.AppId);
+
+        run.RunTo(6.2);
+        Assert.True(run.Ads.Initialized);
+        Assert.Equal("loading", run.Ads.Banner("smallbannerView"));
+
+        // Nothing was up to close; the vehicle choice shows the top banners, loaded by then.
+        run.RunTo(9);
+        Assert.Equal(["ad close: no interstitial is on screen"], run.Engine.Log.Warnings);
+        Assert.Equal("shown", run.Ads.Banner("smallbannerView"));
+        Assert.Equal("shown", run.Ads.Banner("levelBannerView"));
+        Assert.Contains(run.Network.Banners, b => b.Drawn && b.Position == AdPosition.TopRight);
+    }
+}

@@ -1,0 +1,63 @@
+using GiftRoad.Game.Ads;
+using GiftRoad.Game.State;
+using GiftRoad.Platform;
+using GiftRoad.Platform.Ads;
+using GiftRoad.Platform.Analytics;
+using GiftRoad.Platform.Prefs;
+using GiftRoad.Platform.Services;
+using GiftRoad.Platform.Tooling;
+
+namespace GiftRoad.Game.Tests.Ads;
+
+/// <summary>
+/// The whole game from launch over our real ad network, as the headless host runs it: events delivered
+/// at frame boundaries, an input script replayed frame by frame, headless services whose reachability
+/// the script (or the test) may change.
+/// </summary>
+internal sealed class NetworkRun
+{
+    public const double Frame = 1.0 / 60.0;
+
+    private readonly InputScriptPlayer? player;
+
+    public NetworkRun(InputScript? script = null)
+    {
+        GameStatics.Reset();
+        Network = new AdNetwork(new AdNetworkOptions { DeliverAtFrameBoundary = true, Creatives = HouseAdCatalog.All, Reachable = () => App.IsNetworkReachable });
+        Engine = new Engine(GiftRoadGame.Catalog, new EngineServices { Prefs = Prefs, Application = App, Analytics = new MemoryAnalytics(), Ads = Network });
+        GiftRoadGame.Install(Engine, new GameLaunchOptions());
+        Engine.Start(0);
+        player = script is null ? null : new InputScriptPlayer(script);
+    }
+
+    public Engine Engine { get; }
+
+    public AdNetwork Network { get; }
+
+    public HeadlessServices App { get; } = new();
+
+    public MemoryPreferenceStore Prefs { get; } = new();
+
+    public AdsSnapshot Ads => Ads_Manager.Instance!.Snapshot();
+
+    public static string ExampleScript(string name)
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "GiftRoad.slnx")))
+        {
+            dir = dir.Parent;
+        }
+
+        return Path.Combine(dir?.FullName ?? throw new InvalidOperationException("no repository above " + AppContext.BaseDirectory), "docs", "scripts", name);
+    }
+
+    /// <summary>Steps whole frames, replaying the script, until the unscaled clock reaches <paramref name="time"/>.</summary>
+    public void RunTo(double time)
+    {
+        while (Engine.Clock.UnscaledTime < time - 1e-6)
+        {
+            player?.EnqueueDue(Engine, Engine.Clock.UnscaledTime + Frame);
+            Engine.Step(Frame);
+        }
+    }
+}
