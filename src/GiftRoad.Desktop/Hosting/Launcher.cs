@@ -15,10 +15,13 @@ using GiftRoad.Platform.Tooling;
 namespace GiftRoad.Desktop.Hosting;
 
 /// <summary>
-/// Starts a run from checked settings: reads the script, opens the data folder, builds the engine
+/// Starts a run from checked settings: listens for Ctrl+C/SIGTERM/SIGHUP, reads the script, takes the
+/// data folder's lock (another copy there: exit 2, nothing touched), opens the saves, builds the engine
 /// with the game (or the demo scenes), runs it in the window or headless, and on the way out
 /// flushes the saves and writes the recording and the state dump. Nothing that goes wrong while the
 /// game runs escapes: it is reported on stderr with exit code 1, after the saves have been flushed.
+/// Progress that could not be saved at the end is said on stderr (folder and reason) with exit code 3;
+/// a signal ends the run in the same order, with 128 + the signal's number.
 /// Game debug lines go to stdout as "[game] …"; warnings and diagnostics go to stderr.
 /// </summary>
 internal static class Launcher

@@ -192,13 +192,8 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
             return;
         }
 
-        if (inFlight is { } running)
-        {
-            // Quitting: this is the one place the main thread waits for the disk.
-            running.Task.GetAwaiter().GetResult();
-            Complete(running);
-        }
-
+        // Quitting: this is the one place the main thread waits for the disk.
+        CompleteInFlight();
         if (table.Version != savedVersion)
         {
             long version = table.Version;
@@ -207,7 +202,7 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    /// <summary>Waits for the save in flight, if any, and takes in its result (tests).</summary>
+    /// <summary>Waits for the save in flight, if any, and takes in its result (quitting, and tests).</summary>
     internal void CompleteInFlight()
     {
         if (inFlight is { } running)
