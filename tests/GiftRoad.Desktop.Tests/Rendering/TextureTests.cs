@@ -3,13 +3,10 @@ using GiftRoad.Desktop.Rendering;
 using GiftRoad.Desktop.Rendering.Textures;
 using GiftRoad.Game;
 using GiftRoad.Game.Scenes;
-using GiftRoad.Platform;
-using GiftRoad.Platform.Analytics;
-using GiftRoad.Platform.Prefs;
 using GiftRoad.Platform.Rendering;
 using GiftRoad.Platform.Scene;
-using GiftRoad.Platform.Services;
 using GiftRoad.Platform.UI;
+using GiftRoad.Testing;
 
 namespace GiftRoad.Desktop.Tests.Rendering;
 
@@ -73,7 +70,7 @@ public sealed class TextureTests
         {
             for (var index = 0; index < catalog.Count; index++)
             {
-                var engine = new Engine(catalog, new EngineServices { Prefs = new MemoryPreferenceStore(), Application = new HeadlessServices(), Analytics = new MemoryAnalytics() });
+                var engine = HeadlessEngine.Create(catalog);
                 engine.Start(index);
                 foreach (var component in engine.AllObjects().SelectMany(go => go.Components))
                 {

@@ -9,7 +9,6 @@ using GiftRoad.Platform.Analytics;
 using GiftRoad.Platform.Audio;
 using GiftRoad.Platform.Prefs;
 using GiftRoad.Platform.Scene;
-using GiftRoad.Platform.Services;
 using GiftRoad.Testing;
 
 namespace GiftRoad.Game.Tests.TestSupport;
@@ -31,13 +30,7 @@ internal sealed class LevelFixture
     private LevelFixture(Action<LevelSceneParts>? customize)
     {
         Catalog = new FixtureCatalog(this, customize);
-        Engine = new Engine(Catalog, new EngineServices
-        {
-            Prefs = Prefs,
-            Application = new HeadlessServices(),
-            Analytics = Analytics,
-            Ads = Sdk,
-        });
+        Engine = HeadlessEngine.Create(Catalog, Prefs, analytics: Analytics, ads: Sdk);
         Stepper = new FrameStepper(Engine, Frame);
     }
 

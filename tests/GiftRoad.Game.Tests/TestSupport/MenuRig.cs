@@ -27,7 +27,7 @@ internal sealed class MenuRig
     {
         Prefs = prefs;
         App = new HeadlessServices(online);
-        Engine = new Engine(GiftRoadGame.Catalog, new EngineServices { Prefs = Prefs, Application = App, Analytics = Analytics, Ads = Sdk });
+        Engine = HeadlessEngine.Create(GiftRoadGame.Catalog, Prefs, App, Analytics, ads: Sdk);
         stepper = new FrameStepper(Engine, Frame);
     }
 

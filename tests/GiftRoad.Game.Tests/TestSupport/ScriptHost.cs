@@ -1,9 +1,6 @@
 using GiftRoad.Game.State;
 using GiftRoad.Platform;
-using GiftRoad.Platform.Analytics;
-using GiftRoad.Platform.Prefs;
 using GiftRoad.Platform.Scene;
-using GiftRoad.Platform.Services;
 using GiftRoad.Testing;
 
 namespace GiftRoad.Game.Tests.TestSupport;
@@ -14,13 +11,7 @@ internal static class ScriptHost
     public static Engine Open(params Action<Scene>[] scenes)
     {
         GameStatics.Reset();
-        var engine = new Engine(new Catalog(scenes), new EngineServices
-        {
-            Prefs = new MemoryPreferenceStore(),
-            Application = new HeadlessServices(),
-            Analytics = new MemoryAnalytics(),
-            Ads = new TestAdSdk(),
-        });
+        var engine = HeadlessEngine.Create(new Catalog(scenes), ads: new TestAdSdk());
         engine.Start(0);
         return engine;
     }

@@ -27,14 +27,7 @@ public static class TestEngine
         IAudioDevice? audio = null,
         Platform.Ads.IAdSdk? ads = null)
     {
-        var engine = new Engine(catalog, new EngineServices
-        {
-            Prefs = prefs ?? new MemoryPreferenceStore(),
-            Application = application ?? new HeadlessServices(),
-            Analytics = analytics ?? new MemoryAnalytics(),
-            Audio = audio,
-            Ads = ads,
-        });
+        var engine = HeadlessEngine.Create(catalog, prefs, application, analytics, audio, ads);
         if (start)
         {
             engine.Start(firstScene);

@@ -2,9 +2,7 @@ using GiftRoad.Game.Level;
 using GiftRoad.Game.State;
 using GiftRoad.Game.Tooling;
 using GiftRoad.Platform;
-using GiftRoad.Platform.Analytics;
 using GiftRoad.Platform.Prefs;
-using GiftRoad.Platform.Services;
 using GiftRoad.Testing;
 
 namespace GiftRoad.Game.Tests.Scenes.LevelPlay;
@@ -21,13 +19,7 @@ internal sealed class LevelRun
 
     public LevelRun(int level, int vehicle, bool autoplay, Platform.Ads.IAdSdk? ads = null)
     {
-        Engine = new Engine(GiftRoadGame.Catalog, new EngineServices
-        {
-            Prefs = Prefs,
-            Application = new HeadlessServices(),
-            Analytics = new MemoryAnalytics(),
-            Ads = ads ?? new TestSupport.TestAdSdk(),
-        });
+        Engine = HeadlessEngine.Create(GiftRoadGame.Catalog, Prefs, ads: ads ?? new TestSupport.TestAdSdk());
         stepper = new FrameStepper(Engine, Frame);
         var options = new GameLaunchOptions { Level = level, Vehicle = vehicle, Autoplay = autoplay };
         GiftRoadGame.Install(Engine, options);
