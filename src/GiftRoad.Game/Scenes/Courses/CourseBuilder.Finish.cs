@@ -98,7 +98,7 @@ public static partial class CourseBuilder
             var (p, _) = ctx.Along(at, 0);
             var heading = CoursePath.HeadingOf(ctx.Path.DirectionAt(at));
             var arrow = Parts.Shape(group, "GuideArrow", Shape.Plane, new Vector4(1f, 0.85f, 0.25f, 1f), p with { Y = 0.08f },
-                new Vector3(5.4f, 1, 2.4f), new Vector3(0, heading - 90, 0), texture: TextureNames.Arrows, tiling: new Vector2(2.25f, 1), unlit: true);
+                new Vector3(5.4f, 1, 2.4f), new Vector3(0, heading - 90, 0), texture: TextureNames.Arrows, tiling: new Vector2(2, 1), unlit: true);
             arrow.AddComponent(new ArrowMovement { scrollSpeed = 0.8f });
         }
     }

@@ -100,7 +100,9 @@ public sealed class DrivingAudio : Behaviour
 
     private void EngineNote(AudioSource engine, float fraction, float gas, float dt)
     {
-        var volume = horseDrawn ? 0f : effects * (0.3f + (0.45f * fraction) + (0.25f * gas));
+        // Once the attempt is decided the engine settles to a low idle under the outcome screen.
+        var decided = manager!.isCompleted || manager.isFailed;
+        var volume = horseDrawn ? 0f : effects * (decided ? 0.12f : 0.3f + (0.45f * fraction) + (0.25f * gas));
         var pitch = 0.7f + (0.8f * fraction) + (0.08f * gas);
         var follow = Math.Clamp(dt * 8f, 0f, 1f);
         var v = Follow(engine.Volume, volume, follow);
