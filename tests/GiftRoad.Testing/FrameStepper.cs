@@ -25,6 +25,9 @@ public sealed class FrameStepper
     /// <summary>Seconds of each frame.</summary>
     public double Frame { get; }
 
+    /// <summary>Runs before every frame, e.g. to hand a replayed script's due input to the engine as the host does.</summary>
+    public Action<Engine>? BeforeFrame { get; init; }
+
     /// <summary>Frames stepped through this stepper so far.</summary>
     public long Frames { get; private set; }
 
@@ -77,6 +80,7 @@ public sealed class FrameStepper
 
     private void StepOnce(double dt)
     {
+        BeforeFrame?.Invoke(Engine);
         Engine.Step(dt);
         Frames++;
     }

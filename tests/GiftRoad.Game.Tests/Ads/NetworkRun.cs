@@ -2,10 +2,10 @@ using GiftRoad.Game.Ads;
 using GiftRoad.Game.State;
 using GiftRoad.Platform;
 using GiftRoad.Platform.Ads;
-using GiftRoad.Platform.Analytics;
 using GiftRoad.Platform.Prefs;
 using GiftRoad.Platform.Services;
 using GiftRoad.Platform.Tooling;
+using GiftRoad.Testing;
 
 namespace GiftRoad.Game.Tests.Ads;
 
@@ -16,18 +16,19 @@ namespace GiftRoad.Game.Tests.Ads;
 /// </summary>
 internal sealed class NetworkRun
 {
-    public const double Frame = 1.0 / 60.0;
+    public const double Frame = FrameStepper.DefaultFrame;
 
-    private readonly InputScriptPlayer? player;
+    private readonly FrameStepper stepper;
 
     public NetworkRun(InputScript? script = null)
     {
         GameStatics.Reset();
         Network = new AdNetwork(new AdNetworkOptions { DeliverAtFrameBoundary = true, Creatives = HouseAdCatalog.All, Reachable = () => App.IsNetworkReachable });
-        Engine = new Engine(GiftRoadGame.Catalog, new EngineServices { Prefs = Prefs, Application = App, Analytics = new MemoryAnalytics(), Ads = Network });
+        Engine = HeadlessEngine.Create(GiftRoadGame.Catalog, Prefs, App, ads: Network);
         GiftRoadGame.Install(Engine, new GameLaunchOptions());
         Engine.Start(0);
-        player = script is null ? null : new InputScriptPlayer(script);
+        var player = script is null ? null : new InputScriptPlayer(script);
+        stepper = new FrameStepper(Engine, Frame) { BeforeFrame = e => player?.EnqueueDue(e, e.Clock.UnscaledTime + Frame) };
     }
 
     public Engine Engine { get; }
@@ -54,10 +55,7 @@ internal sealed class NetworkRun
     /// <summary>Steps whole frames, replaying the script, until the unscaled clock reaches <paramref name="time"/>.</summary>
     public void RunTo(double time)
     {
-        while (Engine.Clock.UnscaledTime < time - 1e-6)
-        {
-            player?.EnqueueDue(Engine, Engine.Clock.UnscaledTime + Frame);
-            Engine.Step(Frame);
-        }
+        var frames = FrameStepper.FramesFor(time - Engine.Clock.UnscaledTime, Frame) + 2;
+        stepper.StepWhile(() => Engine.Clock.UnscaledTime < time - 1e-6, frames);
     }
 }
