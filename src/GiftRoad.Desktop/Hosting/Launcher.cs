@@ -153,8 +153,8 @@ internal static class Launcher
             {
                 stderr.WriteLine(
                     "GiftRoad: your progress could not be saved in the folder " + dataDir + ": "
-                    + (saves.LastError ?? "the last save did not finish") + ". What you played since the last save is lost; "
-                    + "free some space or make the folder writable, or choose another folder with --data-dir DIR.");
+                    + (saves.LastError ?? "the last save did not finish") + ". What you played since the last save is lost. "
+                    + "Free some space or make the folder and prefs.json writable, or choose another folder with --data-dir DIR.");
                 code = code is 0 or Crashed ? NotSaved : code;
             }
 
