@@ -22,18 +22,8 @@ internal sealed class DynamicGroup(string? texture, bool unlit)
 /// </summary>
 internal sealed class DynamicBatcher
 {
-    private readonly MeshData[] shapes;
+    private readonly ShapeSet shapes = new();
     private readonly List<DynamicGroup> groups = [];
-
-    public DynamicBatcher()
-    {
-        var all = Enum.GetValues<Shape>();
-        shapes = new MeshData[all.Length];
-        foreach (var s in all)
-        {
-            shapes[(int)s] = ShapeGeometry.Build(s);
-        }
-    }
 
     /// <summary>Every group so far; those with no vertices have nothing this frame.</summary>
     public IReadOnlyList<DynamicGroup> Groups => groups;
@@ -60,7 +50,7 @@ internal sealed class DynamicBatcher
     {
         ArgumentNullException.ThrowIfNull(renderer);
         var m = renderer.Material;
-        var shape = shapes[(int)renderer.Shape];
+        var shape = shapes.For(renderer.Shape, ShapeGeometry.SizeOf(model));
         var group = GroupFor(m.Texture, m.Unlit);
         if (group.Mesh.VertexCount + shape.VertexCount > MeshData.MaxVertices)
         {

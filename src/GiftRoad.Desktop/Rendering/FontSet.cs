@@ -11,6 +11,9 @@ internal sealed unsafe class FontSet : IDisposable
 
     private const string Extra = "×→←↑↓…•€–—‘’“”™";
 
+    /// <summary>Texels around each glyph in the atlas, as the library pads its own fonts.</summary>
+    private const int GlyphPadding = 4;
+
     public FontSet()
     {
         var codepoints = Codepoints();
@@ -54,10 +57,39 @@ internal sealed unsafe class FontSet : IDisposable
         Raylib.UnloadFont(Bold);
     }
 
+    /// <summary>
+    /// Rasterises a face into a glyph atlas as the library's own font loader does, but uploads the atlas
+    /// with mipmaps made here (<see cref="MipChain"/>) rather than by the driver.
+    /// </summary>
     private static (Font, GlyphMetrics) Load(string asset, int[] codepoints)
     {
-        var font = Raylib.LoadFontFromMemory(".ttf", EmbeddedAssets.Read(asset), BaseSize, codepoints, codepoints.Length);
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        var data = EmbeddedAssets.Read(asset);
+        Font font;
+        fixed (byte* file = data)
+        fixed (int* points = codepoints)
+        {
+            var glyphInfo = Raylib.LoadFontData(file, data.Length, BaseSize, points, codepoints.Length, FontType.Default);
+            if (glyphInfo is null)
+            {
+                throw new InvalidDataException("could not read the font " + asset);
+            }
+
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphInfo, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+            var rgba = GrayAlphaToRgba(atlas);
+            var (w, h) = (atlas.Width, atlas.Height);
+            Raylib.UnloadImage(atlas);
+            font = new Font
+            {
+                BaseSize = BaseSize,
+                GlyphCount = codepoints.Length,
+                GlyphPadding = GlyphPadding,
+                Glyphs = glyphInfo,
+                Recs = recs,
+                Texture = MipChain.Upload(MipChain.Build(rgba, w, h), w, h),
+            };
+        }
+
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         var glyphs = new (int, float)[font.GlyphCount];
         for (var i = 0; i < font.GlyphCount; i++)
@@ -67,5 +99,28 @@ internal sealed unsafe class FontSet : IDisposable
         }
 
         return (font, new GlyphMetrics(font.BaseSize, glyphs));
+    }
+
+    /// <summary>The atlas (grey and alpha per texel, as the library makes it) as RGBA.</summary>
+    private static byte[] GrayAlphaToRgba(Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            throw new InvalidDataException("unexpected glyph atlas format " + atlas.Format);
+        }
+
+        var n = atlas.Width * atlas.Height;
+        var source = (byte*)atlas.Data;
+        var rgba = new byte[n * 4];
+        for (var i = 0; i < n; i++)
+        {
+            var g = source[2 * i];
+            rgba[(4 * i) + 0] = g;
+            rgba[(4 * i) + 1] = g;
+            rgba[(4 * i) + 2] = g;
+            rgba[(4 * i) + 3] = source[(2 * i) + 1];
+        }
+
+        return rgba;
     }
 }

@@ -2,7 +2,11 @@ using Raylib_cs;
 
 namespace GiftRoad.Desktop.Rendering;
 
-/// <summary>Uploads managed geometry as a native mesh (arrays allocated with the library's allocator, which frees them on unload).</summary>
+/// <summary>
+/// Uploads managed geometry as a native mesh (arrays allocated with the library's allocator). A static
+/// mesh frees its vertex arrays once uploaded (keeping the indices, which tell the library to draw it
+/// indexed); a dynamic one keeps them all; the library frees what is left on unload.
+/// </summary>
 internal static unsafe class GpuMesh
 {
     public static Mesh Upload(MeshData data, bool dynamic = false)
@@ -22,6 +26,20 @@ internal static unsafe class GpuMesh
         CopyInto(data, mesh);
 
         Raylib.UploadMesh(ref mesh, dynamic);
+        if (!dynamic)
+        {
+            // Drawing needs only the GPU's copy of the vertices; a dynamic mesh keeps its arrays to be
+            // refilled. The indices stay: the library draws a mesh indexed only while it has them.
+            Raylib.MemFree(mesh.Vertices);
+            Raylib.MemFree(mesh.Normals);
+            Raylib.MemFree(mesh.TexCoords);
+            Raylib.MemFree(mesh.Colors);
+            mesh.Vertices = null;
+            mesh.Normals = null;
+            mesh.TexCoords = null;
+            mesh.Colors = null;
+        }
+
         return mesh;
     }
 

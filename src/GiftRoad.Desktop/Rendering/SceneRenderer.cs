@@ -16,13 +16,17 @@ namespace GiftRoad.Desktop.Rendering;
 /// The engine's left-handed world reaches the GPU mirrored in x.
 /// Whatever lies wholly outside the camera's view is skipped (merged patches by their bounds, single
 /// renderers by their boxes), and the patches in view go nearest first, so what they hide is not shaded;
-/// patches further than <see cref="CoarseDistance"/> are drawn with their coarser round shapes.
+/// patches further than <see cref="CoarseDistance"/> are drawn with their coarser round shapes and
+/// those beyond <see cref="FarDistance"/> without their small props.
 /// Meshes, materials and uniform locations are made once; steady frames allocate nothing.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     /// <summary>From this far (to the nearest point of a patch) a patch's round shapes are a few pixels across.</summary>
-    public const float CoarseDistance = 90f;
+    public const float CoarseDistance = 60f;
+
+    /// <summary>From this far a patch's small props are under three pixels and are left out.</summary>
+    public const float FarDistance = 150f;
 
     private readonly LitShader shader = new();
     private readonly TextureLibrary textures;
@@ -110,8 +114,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var material = MaterialFor(b.Texture);
             material.Maps[0].Color = Color.White;
             shader.SetSurface(Vector2.One, Vector2.Zero, b.Unlit);
-            var coarse = !b.Large && orderKeys[i] > CoarseDistance * CoarseDistance;
-            var mesh = coarse ? b.Coarse : b.Mesh;
+            var d2 = orderKeys[i];
+            var mesh = b.Large || d2 <= CoarseDistance * CoarseDistance ? b.Mesh : d2 <= FarDistance * FarDistance ? b.Coarse : b.Far;
             Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
             DrawCalls++;
             Triangles += mesh.TriangleCount;
@@ -145,6 +149,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Raylib.UnloadMesh(b.Mesh);
             Raylib.UnloadMesh(b.Coarse);
+            Raylib.UnloadMesh(b.Far);
         }
 
         batches.Clear();
@@ -323,17 +328,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Raylib.UnloadMesh(b.Mesh);
             Raylib.UnloadMesh(b.Coarse);
+            Raylib.UnloadMesh(b.Far);
         }
 
         batches.Clear();
         foreach (var b in batcher.Batches)
         {
-            batches.Add(new GpuBatch(GpuMesh.Upload(b.Mesh), GpuMesh.Upload(b.Coarse), b.Texture, b.Unlit, b.Large, b.Min, b.Max));
+            batches.Add(new GpuBatch(GpuMesh.Upload(b.Mesh), GpuMesh.Upload(b.Coarse), GpuMesh.Upload(b.Far), b.Texture, b.Unlit, b.Large, b.Min, b.Max));
         }
     }
 
     /// <summary>A merged batch on the GPU, with what drawing and skipping it needs.</summary>
-    private readonly record struct GpuBatch(Mesh Mesh, Mesh Coarse, string? Texture, bool Unlit, bool Large, Vector3 Min, Vector3 Max);
+    private readonly record struct GpuBatch(Mesh Mesh, Mesh Coarse, Mesh Far, string? Texture, bool Unlit, bool Large, Vector3 Min, Vector3 Max);
 
     private RlMaterial MaterialFor(string? texture)
     {

@@ -16,7 +16,35 @@ internal static class ShapeGeometry
     /// <summary>Segments around a round shape seen from far off, where a few pixels show it.</summary>
     public const int CoarseSegments = 12;
 
+    /// <summary>Below this size (metres across) a shape is left out of the coarse geometry: from that far it is a pixel or two.</summary>
+    public const float SmallestCoarse = 0.35f;
+
+    /// <summary>Below this size a shape is left out of the far geometry (seen from beyond the far distance, under three pixels).</summary>
+    public const float SmallestFar = 0.6f;
+
     public static MeshData Build(Shape shape) => Build(shape, RoundSegments);
+
+    /// <summary>
+    /// Segments around a round shape <paramref name="size"/> metres across (its largest scaled axis):
+    /// a small ball needs far fewer than a big one for the same smoothness on screen, so up close the
+    /// edge of none of them strays more than a pixel or so from a true circle. Coarse geometry (seen
+    /// from beyond the coarse distance) takes about half as many.
+    /// </summary>
+    public static int SegmentsFor(float size, bool coarse = false) => (size, coarse) switch
+    {
+        ( < 0.35f, false) => 10,
+        ( < 1.2f, false) => 12,
+        ( < 3.5f, false) => 16,
+        (_, false) => RoundSegments,
+        ( < 1.2f, true) => 6,
+        ( < 3.5f, true) => 8,
+        _ => CoarseSegments,
+    };
+
+    /// <summary>The size <see cref="SegmentsFor"/> takes: the longest of the three axes a GPU-space model matrix scales the unit shape to.</summary>
+    public static float SizeOf(System.Numerics.Matrix4x4 model) => MathF.Sqrt(MathF.Max(
+        new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
+        MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
 
     /// <summary>The shape with <paramref name="segments"/> around its round parts (a sphere has half as many rings).</summary>
     public static MeshData Build(Shape shape, int segments)

@@ -7,9 +7,11 @@ namespace GiftRoad.Desktop.Rendering;
 /// <summary>
 /// One merged draw: world-space geometry with baked colours, for one texture and lighting mode in one
 /// patch of ground (or, when <see cref="Large"/>, the renderers too big for a patch), with its bounds in GPU space.
-/// <see cref="Coarse"/> is the same geometry with fewer segments on its round shapes, for a patch seen from afar.
+/// <see cref="Coarse"/> is the same geometry with fewer segments on its round shapes and without the
+/// smallest props, for a patch seen from afar; <see cref="Far"/> leaves out the small props as well, for
+/// a patch so far off that they would be a pixel or two.
 /// </summary>
-internal sealed class StaticBatch(string? texture, bool unlit, bool large, MeshData mesh, MeshData coarse)
+internal sealed class StaticBatch(string? texture, bool unlit, bool large, MeshData mesh, MeshData coarse, MeshData far)
 {
     public string? Texture { get; } = texture;
 
@@ -21,6 +23,8 @@ internal sealed class StaticBatch(string? texture, bool unlit, bool large, MeshD
     public MeshData Mesh { get; } = mesh;
 
     public MeshData Coarse { get; } = coarse;
+
+    public MeshData Far { get; } = far;
 
     public Vector3 Min { get; private set; } = new(float.PositiveInfinity);
 
@@ -38,7 +42,8 @@ internal sealed class StaticBatch(string? texture, bool unlit, bool large, MeshD
 /// material colour into the vertex colours, tiling into the texture coordinates; one group per
 /// texture, lighting mode and square patch of ground (<see cref="PatchSize"/> across), so the window
 /// can skip the patches the camera does not see; renderers wider than a patch go into groups of their
-/// own. A group is split where a mesh would outgrow 16-bit indices. The merged set is rebuilt only
+/// own. A group is split where a mesh would outgrow 16-bit indices. Round shapes get segments by their
+/// size (<see cref="ShapeGeometry.SegmentsFor"/>), and the coarse and far copies of a patch leave out the smallest and the small props. The merged set is rebuilt only
 /// when its fingerprint (which renderers, their transforms' versions and materials) changes;
 /// computing the fingerprint allocates nothing.
 /// </summary>
@@ -47,22 +52,9 @@ internal sealed class StaticBatcher
     /// <summary>Width of a patch of ground, in metres.</summary>
     public const float PatchSize = 60f;
 
-    private readonly MeshData[] shapes;
-    private readonly MeshData[] coarseShapes;
+    private readonly ShapeSet shapes = new();
     private ulong fingerprint;
     private bool built;
-
-    public StaticBatcher()
-    {
-        var all = Enum.GetValues<Shape>();
-        shapes = new MeshData[all.Length];
-        coarseShapes = new MeshData[all.Length];
-        foreach (var s in all)
-        {
-            shapes[(int)s] = ShapeGeometry.Build(s);
-            coarseShapes[(int)s] = ShapeGeometry.Build(s, ShapeGeometry.CoarseSegments);
-        }
-    }
 
     public List<StaticBatch> Batches { get; } = [];
 
@@ -124,8 +116,9 @@ internal sealed class StaticBatcher
         {
             var r = renderers[i];
             var m = r.Material;
-            var shape = shapes[(int)r.Shape];
             var model = ToGpu(r.Transform.LocalToWorld);
+            var size = ShapeGeometry.SizeOf(model);
+            var shape = shapes.For(r.Shape, size);
             var (min, max) = Bounds(model);
             var large = MathF.Max(max.X - min.X, max.Z - min.Z) > PatchSize;
             var center = (min + max) * 0.5f;
@@ -134,13 +127,22 @@ internal sealed class StaticBatcher
                 : (m.Texture ?? string.Empty, m.Unlit, Patch(center.X), Patch(center.Z));
             if (!open.TryGetValue(key, out var batch) || batch.Mesh.VertexCount + shape.VertexCount > MeshData.MaxVertices)
             {
-                batch = new StaticBatch(m.Texture, m.Unlit, large, new MeshData(1024, 2048), new MeshData(512, 1024));
+                batch = new StaticBatch(m.Texture, m.Unlit, large, new MeshData(1024, 2048), new MeshData(512, 1024), new MeshData(256, 512));
                 open[key] = batch;
                 Batches.Add(batch);
             }
 
             Append(batch.Mesh, shape, model, MeshData.PackColor(m.Color), m.Tiling);
-            Append(batch.Coarse, coarseShapes[(int)r.Shape], model, MeshData.PackColor(m.Color), m.Tiling);
+            if (size >= ShapeGeometry.SmallestCoarse)
+            {
+                Append(batch.Coarse, shapes.For(r.Shape, size, coarse: true), model, MeshData.PackColor(m.Color), m.Tiling);
+            }
+
+            if (size >= ShapeGeometry.SmallestFar)
+            {
+                Append(batch.Far, shapes.For(r.Shape, size, coarse: true), model, MeshData.PackColor(m.Color), m.Tiling);
+            }
+
             batch.Include(min, max);
         }
     }

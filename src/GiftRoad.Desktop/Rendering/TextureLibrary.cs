@@ -4,11 +4,11 @@ using Raylib_cs;
 namespace GiftRoad.Desktop.Rendering;
 
 /// <summary>
-/// The named textures, painted in parallel at start and uploaded with mipmaps (surfaces repeat,
-/// icons clamp). A name nobody painted resolves to nothing, with one warning per name on stderr.
+/// The named textures, read from the <see cref="TextureCache"/> or else painted in parallel (and
+/// cached) with their <see cref="MipChain"/>, and uploaded with those mipmaps (surfaces repeat, icons clamp); no pixels are kept once uploaded. A name nobody painted resolves to nothing, with one warning per name on stderr.
 /// Call from the window thread only.
 /// </summary>
-internal sealed unsafe class TextureLibrary : IDisposable
+internal sealed class TextureLibrary : IDisposable
 {
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> warned = new(StringComparer.Ordinal);
@@ -16,16 +16,29 @@ internal sealed unsafe class TextureLibrary : IDisposable
     public TextureLibrary()
     {
         var entries = TextureCatalog.All.ToArray();
-        var pictures = new Pixmap[entries.Length];
-        var pixels = new byte[entries.Length][];
-        Parallel.For(0, entries.Length, i =>
+        var names = entries.Select(e => e.Key).ToArray();
+        var folder = TextureCache.Folder();
+        var path = folder is null ? null : Path.Combine(folder, "textures.bin");
+        var mark = TextureCache.BuildMark();
+        var pixels = path is null ? null : TextureCache.Load(path, names, mark);
+        if (pixels is null || pixels.Any(p => MipChain.SideOf(p.Length) == 0))
         {
-            pictures[i] = entries[i].Value.Paint();
-            pixels[i] = pictures[i].ToRgba();
-        });
+            pixels = new byte[entries.Length][];
+            var painted = pixels;
+            Parallel.For(0, entries.Length, i =>
+            {
+                var picture = entries[i].Value.Paint();
+                painted[i] = MipChain.Build(picture.ToRgba(), picture.Size, picture.Size);
+            });
+            if (path is not null && !TextureCache.Save(path, names, pixels, mark))
+            {
+                Console.Error.WriteLine("note: could not keep the painted textures in " + folder + "; they are painted again next time");
+            }
+        }
+
         for (var i = 0; i < entries.Length; i++)
         {
-            textures[entries[i].Key] = Upload(pixels[i], pictures[i].Size, entries[i].Value.Repeat);
+            textures[entries[i].Key] = Upload(pixels[i], MipChain.SideOf(pixels[i].Length), entries[i].Value.Repeat);
         }
     }
 
@@ -61,29 +74,18 @@ internal sealed unsafe class TextureLibrary : IDisposable
         textures.Clear();
     }
 
-    private static Texture2D Upload(byte[] rgba, int size, bool repeat)
+    /// <summary>Uploads a <see cref="MipChain"/> as it is: every level comes from the chain, none from the driver.</summary>
+    private static Texture2D Upload(byte[] chain, int size, bool repeat)
     {
-        var image = new Image
+        var texture = MipChain.Upload(chain, size, size);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        if (repeat)
         {
-            Width = size,
-            Height = size,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
-        };
-        fixed (byte* p = rgba)
-        {
-            image.Data = p;
-            var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            if (repeat)
-            {
-                // Ground seen at a grazing angle stays sharp (this only adds anisotropy to the trilinear filter).
-                Raylib.SetTextureFilter(texture, TextureFilter.Anisotropic4X);
-            }
-
-            Raylib.SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-            return texture;
+            // Ground seen at a grazing angle stays sharp (this only adds anisotropy to the trilinear filter).
+            Raylib.SetTextureFilter(texture, TextureFilter.Anisotropic4X);
         }
+
+        Raylib.SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        return texture;
     }
 }

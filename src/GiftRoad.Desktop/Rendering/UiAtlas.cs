@@ -21,19 +21,7 @@ internal sealed class UiAtlas : IDisposable
 
     public UiAtlas()
     {
-        var rgba = Paint();
-        unsafe
-        {
-            fixed (byte* p = rgba)
-            {
-                var image = new Image { Data = p, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                Texture = Raylib.LoadTextureFromImage(image);
-            }
-        }
-
-        var t = Texture;
-        Raylib.GenTextureMipmaps(ref t);
-        Texture = t;
+        Texture = MipChain.Upload(MipChain.Build(Paint(), Width, Height), Width, Height);
         Raylib.SetTextureFilter(Texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
         Raylib.SetShapesTexture(Texture, new Rectangle(32, 32, 64, 64));

@@ -24,6 +24,8 @@ internal sealed class FrameStats
     /// <summary>Processor time is counted once a scene has run this long, so its build and first frames are left out.</summary>
     private const double SettleSeconds = 0.5;
 
+    private static readonly List<(string Stage, double Seconds)> Marks = [];
+
     private readonly double[] milliseconds = new double[36_000];
     private readonly List<(string Change, double Ms)> changes = [];
     private readonly List<(string Scene, double Cpu, double Wall)> cpu = [];
@@ -56,6 +58,9 @@ internal sealed class FrameStats
     private long wallStart;
 
     public int SteadyFrames => Math.Max(0, frames - WarmupFrames);
+
+    /// <summary>Notes how long after launch a stage of the start ended (the window open, the engine made…).</summary>
+    public static void Mark(string stage) => Marks.Add((stage, SecondsSinceLaunch()));
 
     public void BeginFrame()
     {
@@ -159,7 +164,13 @@ internal sealed class FrameStats
         }
 
         s.Append('\n');
-        s.Append(c, $"first frame: {firstFrame:0.000} s after launch\n");
+        s.Append(c, $"first frame: {firstFrame:0.000} s after launch (");
+        foreach (var (stage, seconds) in Marks)
+        {
+            s.Append(c, $"{stage} {seconds:0.000}, ");
+        }
+
+        s.Append("then the first frame)\n");
         var peak = PeakResidentMegabytes();
         s.Append(c, $"memory: peak RSS {(peak > 0 ? peak.ToString("0", c) + " MB" : "unknown")}, managed heap {GC.GetTotalMemory(false) / 1048576.0:0} MB\n");
         var gen0Steady = steadyGen0 < 0 ? 0 : GC.CollectionCount(0) - steadyGen0;

@@ -51,6 +51,7 @@ public static class WindowHost
             return 2;
         }
 
+        FrameStats.Mark("host");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Math.Max(MinWidth, options.Width), Math.Max(MinHeight, options.Height), "GiftRoad");
@@ -67,12 +68,19 @@ public static class WindowHost
         // Frames are paced here rather than by the library, so the frame figures measure the work alone.
         Raylib.SetTargetFPS(0);
         var audio = new RaylibAudioDevice();
+        FrameStats.Mark("window");
         Engine? engine = null;
         FrameRenderer? renderer = null;
         try
         {
             engine = createEngine(audio);
+            FrameStats.Mark("engine");
             renderer = new FrameRenderer();
+            FrameStats.Mark("renderer");
+
+            // The pictures and glyph atlases are on the GPU now: give their memory back before play.
+            LoadMemory.Release();
+            FrameStats.Mark("collection");
             return Loop(engine, renderer, audio, options, beforeStep);
         }
         finally

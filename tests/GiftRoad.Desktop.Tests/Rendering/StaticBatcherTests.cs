@@ -96,12 +96,15 @@ public sealed class StaticBatcherTests
             {
                 var go = scene.Create("Ball" + i);
                 go.Transform.LocalPosition = new Vector3(i * 0.1f, 0, 0);
+
+                // Big balls, drawn with the most segments.
+                go.Transform.LocalScale = new Vector3(4);
                 go.AddComponent(new MeshRenderer(Shape.Sphere, new Material { Texture = "snow" }, isStatic: true));
             }
         });
         var batcher = Refresh(engine, out _);
 
-        var perSphere = ShapeGeometry.Build(Shape.Sphere).VertexCount;
+        var perSphere = ShapeGeometry.Build(Shape.Sphere, ShapeGeometry.SegmentsFor(4f)).VertexCount;
         Assert.True(batcher.Batches.Count >= 2);
         Assert.All(batcher.Batches, b => Assert.InRange(b.Mesh.VertexCount, 1, MeshData.MaxVertices));
         Assert.Equal(300 * perSphere, batcher.Batches.Sum(b => b.Mesh.VertexCount));
@@ -206,6 +209,27 @@ public sealed class StaticBatcherTests
         Assert.Equal("Still", Assert.Single(list.Statics).GameObject.Name);
         Assert.Equal("Scrolling", Assert.Single(list.Dynamics).GameObject.Name);
         Assert.Equal("High", list.Camera!.GameObject.Name);
+    }
+
+    [Theory]
+    [InlineData(0.2f, false)] // a lamp globe: a pixel or two from the coarse distance on
+    [InlineData(0.8f, true)] // a snowman's head
+    [InlineData(6f, true)] // a tree crown
+    public void Balls_get_segments_by_size_and_only_the_smallest_are_left_out_of_the_coarse_copy(float size, bool inCoarse)
+    {
+        var engine = SceneFixture.Start(scene =>
+        {
+            var ball = Box(scene, "Ball", Vector3.Zero, Red, null);
+            ball.Get<MeshRenderer>().Shape = Shape.Sphere;
+            ball.Transform.LocalScale = new Vector3(size);
+        });
+        var batch = Assert.Single(Refresh(engine, out _).Batches);
+
+        var near = ShapeGeometry.Build(Shape.Sphere, ShapeGeometry.SegmentsFor(size));
+        Assert.Equal(near.TriangleCount, batch.Mesh.TriangleCount);
+        Assert.True(batch.Mesh.TriangleCount <= ShapeGeometry.Build(Shape.Sphere).TriangleCount);
+        Assert.Equal(inCoarse, batch.Coarse.VertexCount > 0);
+        Assert.True(batch.Coarse.TriangleCount < batch.Mesh.TriangleCount);
     }
 
     private static StaticBatcher Refresh(Engine engine, out RenderList list)

@@ -1,0 +1,194 @@
+using System.Buffers.Binary;
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace GiftRoad.Desktop.Rendering;
+
+/// <summary>
+/// The painted textures kept between runs, so a start reads them instead of painting them again:
+/// one file, <c>textures.bin</c>, in the user's cache folder (<c>$XDG_CACHE_HOME/GiftRoad</c>, else
+/// <c>~/.cache/GiftRoad</c>; the local application data folder on Windows, <c>~/Library/Caches</c> on macOS).
+/// The file names the build that painted it; a file from another build, one for another set of
+/// textures, or one that is cut short or whose checksum does not match is ignored and painted over.
+/// Writes go to a temporary file that replaces the old one whole, so two games starting at once
+/// never read half a file. A cache that cannot be read or written only costs the painting.
+/// </summary>
+internal static class TextureCache
+{
+    private const uint Magic = 0x58545247; // "GRTX"
+    private const int Format = 2;
+
+    /// <summary>The cache folder of this user, or null when there is no home to put it in.</summary>
+    public static string? Folder()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+            return local.Length == 0 ? null : Path.Combine(local, "GiftRoad", "Cache");
+        }
+
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsMacOS())
+        {
+            return home.Length == 0 ? null : Path.Combine(home, "Library", "Caches", "GiftRoad");
+        }
+
+        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
+        {
+            return Path.Combine(xdg, "GiftRoad");
+        }
+
+        return home.Length == 0 ? null : Path.Combine(home, ".cache", "GiftRoad");
+    }
+
+    /// <summary>This build's mark: a cache painted by any other build is stale.</summary>
+    public static string BuildMark() => typeof(TextureCache).Assembly.ManifestModule.ModuleVersionId.ToString("N");
+
+    /// <summary>The pixels of <paramref name="names"/> (in that order) from the cache file, or null when it is missing, stale or damaged.</summary>
+    public static byte[][]? Load(string path, IReadOnlyList<string> names, string mark)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        byte[] data;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                return null;
+            }
+
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        return Parse(data, names, mark);
+    }
+
+    /// <summary>Writes the cache file whole (or not at all); false when it could not.</summary>
+    public static bool Save(string path, IReadOnlyList<string> names, IReadOnlyList<byte[]> pixels, string mark)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        ArgumentNullException.ThrowIfNull(pixels);
+        var temp = path + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            File.WriteAllBytes(temp, Serialize(names, pixels, mark));
+            File.Move(temp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
+            {
+                // Nothing more to do: a stray temporary file in the cache folder harms nothing.
+            }
+
+            return false;
+        }
+    }
+
+    /// <summary>Header (magic, format, build mark, count), then name, length and pixels of each, then a checksum of all before it.</summary>
+    public static byte[] Serialize(IReadOnlyList<string> names, IReadOnlyList<byte[]> pixels, string mark)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        ArgumentNullException.ThrowIfNull(pixels);
+        using var stream = new MemoryStream();
+        using (var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))
+        {
+            w.Write(Magic);
+            w.Write(Format);
+            w.Write(mark);
+            w.Write(names.Count);
+            for (var i = 0; i < names.Count; i++)
+            {
+                w.Write(names[i]);
+                w.Write(pixels[i].Length);
+                w.Write(pixels[i]);
+            }
+        }
+
+        var body = stream.ToArray();
+        var all = new byte[body.Length + sizeof(ulong)];
+        body.CopyTo(all, 0);
+        BinaryPrimitives.WriteUInt64LittleEndian(all.AsSpan(body.Length), Checksum(body));
+        return all;
+    }
+
+    public static byte[][]? Parse(byte[] data, IReadOnlyList<string> names, string mark)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentNullException.ThrowIfNull(names);
+        if (data.Length < sizeof(ulong) + 12)
+        {
+            return null;
+        }
+
+        var body = data.AsSpan(0, data.Length - sizeof(ulong));
+        if (BinaryPrimitives.ReadUInt64LittleEndian(data.AsSpan(body.Length)) != Checksum(body))
+        {
+            return null;
+        }
+
+        try
+        {
+            using var r = new BinaryReader(new MemoryStream(data, 0, body.Length, writable: false), Encoding.UTF8);
+            if (r.ReadUInt32() != Magic || r.ReadInt32() != Format || r.ReadString() != mark || r.ReadInt32() != names.Count)
+            {
+                return null;
+            }
+
+            var pixels = new byte[names.Count][];
+            for (var i = 0; i < names.Count; i++)
+            {
+                if (r.ReadString() != names[i])
+                {
+                    return null;
+                }
+
+                var length = r.ReadInt32();
+                if (length < 0 || length > body.Length)
+                {
+                    return null;
+                }
+
+                pixels[i] = r.ReadBytes(length);
+                if (pixels[i].Length != length)
+                {
+                    return null;
+                }
+            }
+
+            return pixels;
+        }
+        catch (Exception ex) when (ex is EndOfStreamException or IOException or FormatException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>FNV-1a over 64-bit words (the tail byte by byte): fast, and enough to tell a damaged file.</summary>
+    private static ulong Checksum(ReadOnlySpan<byte> data)
+    {
+        var h = 14695981039346656037UL;
+        var words = MemoryMarshal.Cast<byte, ulong>(data);
+        foreach (var w in words)
+        {
+            h = (h ^ w) * 1099511628211UL;
+        }
+
+        foreach (var b in data[(words.Length * sizeof(ulong))..])
+        {
+            h = (h ^ b) * 1099511628211UL;
+        }
+
+        return h;
+    }
+}

@@ -1,0 +1,18 @@
+using System.Runtime;
+
+namespace GiftRoad.Desktop.Window;
+
+/// <summary>
+/// One full, compacting collection (large objects too) at the end of a load, so what the load left
+/// behind (painted pixels, glyph atlases, a replaced scene) is given back at once instead of lingering
+/// until the heap happens to fill. Call only where a pause of a few milliseconds cannot be seen: before
+/// the first frame, or while a loading screen shows.
+/// </summary>
+internal static class LoadMemory
+{
+    public static void Release()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+}

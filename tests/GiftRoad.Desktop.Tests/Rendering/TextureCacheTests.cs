@@ -1,0 +1,74 @@
+using GiftRoad.Desktop.Rendering;
+
+namespace GiftRoad.Desktop.Tests.Rendering;
+
+/// <summary>The texture cache gives back exactly what was painted, and nothing at all from a file it cannot trust.</summary>
+public sealed class TextureCacheTests
+{
+    private static readonly string[] Names = ["road", "snow"];
+    private static readonly byte[][] Pixels = [[1, 2, 3, 4], [5, 6, 7, 8, 9, 10, 11, 12]];
+
+    [Fact]
+    public void A_saved_cache_reads_back_the_same_pixels_and_replaces_an_older_file()
+    {
+        var folder = Directory.CreateTempSubdirectory("giftroad-cache-");
+        try
+        {
+            var path = Path.Combine(folder.FullName, "deeper", "textures.bin");
+            Assert.Null(TextureCache.Load(path, Names, "build-a"));
+            Assert.True(TextureCache.Save(path, Names, [[0, 0, 0, 0], [0]], "build-a"));
+            Assert.True(TextureCache.Save(path, Names, Pixels, "build-a"));
+
+            var read = TextureCache.Load(path, Names, "build-a");
+            Assert.NotNull(read);
+            Assert.Equal(Pixels, read);
+            Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    public enum Fault
+    {
+        OtherBuild,
+        OtherTextures,
+        OneByteChanged,
+        CutShort,
+        Empty,
+    }
+
+    [Theory]
+    [InlineData(Fault.OtherBuild)]
+    [InlineData(Fault.OtherTextures)]
+    [InlineData(Fault.OneByteChanged)]
+    [InlineData(Fault.CutShort)]
+    [InlineData(Fault.Empty)]
+    public void A_stale_or_damaged_cache_is_not_used(Fault fault)
+    {
+        var data = TextureCache.Serialize(Names, Pixels, "build-a");
+        var mark = "build-a";
+        IReadOnlyList<string> names = Names;
+        switch (fault)
+        {
+            case Fault.OtherBuild:
+                mark = "build-b";
+                break;
+            case Fault.OtherTextures:
+                names = ["road", "ice"];
+                break;
+            case Fault.OneByteChanged:
+                data[data.Length / 2] ^= 0x10;
+                break;
+            case Fault.CutShort:
+                data = data[..^3];
+                break;
+            case Fault.Empty:
+                data = [];
+                break;
+        }
+
+        Assert.Null(TextureCache.Parse(data, names, mark));
+    }
+}
