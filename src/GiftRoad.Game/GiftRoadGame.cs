@@ -33,6 +33,7 @@ public static class GiftRoadGame
             engine.Input.AddLayer(new Platform.Ads.AdOverlay(engine, network, Shell.Links.MoreGames)
             {
                 SlotByName = static slot => Ads.Ads_Manager.Instance?.BannerIn(slot),
+                SlotOf = static banner => Ads.Ads_Manager.Instance?.SlotOf(banner),
             });
         }
 

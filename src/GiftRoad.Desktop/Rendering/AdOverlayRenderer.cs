@@ -105,7 +105,7 @@ internal sealed unsafe class AdOverlayRenderer
             var side = r.Size.Y - (2 * pad);
             DrawArt(ad, new RectF(r.Min + new Vector2(pad), new Vector2(side, side)), scale);
             var textLeft = r.Min.X + (2 * pad) + side;
-            var width = r.Max.X - textLeft - pad;
+            var width = r.Max.X - textLeft - pad - (24 * scale);
             Text(headline, new RectF(new Vector2(textLeft, r.Min.Y + (3 * scale)), new Vector2(width, 24 * scale)), 19 * scale, Ink, bold: true);
             Text(tagline, new RectF(new Vector2(textLeft, r.Min.Y + (26 * scale)), new Vector2(width, 20 * scale)), 13 * scale, Soft, bold: false);
         }

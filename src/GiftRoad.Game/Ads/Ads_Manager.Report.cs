@@ -73,6 +73,15 @@ public sealed partial class Ads_Manager
         _ => null,
     };
 
+    /// <summary>The name of the slot that holds a banner, or null.</summary>
+    internal string? SlotOf(IBannerView banner) =>
+        ReferenceEquals(banner, smallbannerView) ? nameof(smallbannerView)
+        : ReferenceEquals(banner, largebannerView) ? nameof(largebannerView)
+        : ReferenceEquals(banner, levelBannerView) ? nameof(levelBannerView)
+        : ReferenceEquals(banner, largebannerViewRight) ? nameof(largebannerViewRight)
+        : ReferenceEquals(banner, SmallbannerViewBL) ? nameof(SmallbannerViewBL)
+        : null;
+
     private void Called(string operation)
     {
         if (calls.Count == CallsKept)

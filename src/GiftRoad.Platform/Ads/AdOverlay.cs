@@ -9,7 +9,7 @@ namespace GiftRoad.Platform.Ads;
 /// Banners stand at their anchors at their sizes on the 1280×720 reference canvas, scaled with the window
 /// like the rest of the UI; a shown banner takes the presses on its rectangle, a hidden one is not there.
 /// An interstitial covers the whole window, above the banners, and takes every click and key; its close
-/// button shows after the countdown and closes it (Esc too, once the button shows). A click on an ad's
+/// button shows after the countdown and closes it (Esc, or B or Start on a pad, too, once the button shows). A click on an ad's
 /// body is leaving the game for the ad: the leaving event is raised and the game's own page is opened
 /// through the URL service when the network can be reached. Main thread only; the window draws from
 /// the same rectangles.
@@ -43,6 +43,9 @@ public sealed class AdOverlay : IInputLayer
 
     /// <summary>Finds the banner a script's <c>ad click SLOT</c> means, by the game's slot name.</summary>
     public Func<string, IBannerView?>? SlotByName { get; set; }
+
+    /// <summary>The game's slot name of a banner, so a recording can write the player's click as <c>ad click SLOT</c>.</summary>
+    public Func<IBannerView, string?>? SlotOf { get; set; }
 
     public bool CapturesAll => Network.Front is not null;
 
@@ -98,7 +101,7 @@ public sealed class AdOverlay : IInputLayer
             case InputKind.PointerMove:
                 return pressed.ContainsKey(e.Pointer);
             case InputKind.PointerUp when pressed.ContainsKey(e.Pointer):
-                PointerUp(e.Pointer, e.Position);
+                PointerUp(e.Pointer, e.Position, e.Replayed);
                 return true;
             case InputKind.KeyDown when CapturesAll:
                 keysTaken.Add(e.Key);
@@ -107,6 +110,12 @@ public sealed class AdOverlay : IInputLayer
             case InputKind.KeyUp:
                 return keysTaken.Remove(e.Key);
             case InputKind.PadDown when CapturesAll:
+                // B and Start are the pad's Esc: a player with only a pad can close the ad too.
+                if (e.Pad is PadButton.B or PadButton.Start && Network.Front is { CanClose: true } ad)
+                {
+                    ad.Close();
+                }
+
                 return true;
             case InputKind.Click or InputKind.Press when CapturesAll:
                 engine.Log.Warn(e.Kind.ToString().ToLowerInvariant() + " " + e.Control + ": the control is covered by an ad");
@@ -137,24 +146,35 @@ public sealed class AdOverlay : IInputLayer
     private void PointerDown(int pointer, Vector2 screen) => pressed[pointer] = TargetAt(screen);
 
     /// <summary>A click counts when the pointer is let go over what it pressed.</summary>
-    private void PointerUp(int pointer, Vector2 screen)
+    private void PointerUp(int pointer, Vector2 screen, bool replayed)
     {
         if (!pressed.Remove(pointer, out var target) || target is null || !ReferenceEquals(target, TargetAt(screen)))
         {
             return;
         }
 
+        InputEvent? done = null;
         switch (target)
         {
-            case CloseButton close:
-                close.Ad.Close();
+            case CloseButton close when close.Ad.Close():
+                done = new InputEvent(InputKind.AdClose, 0, default);
                 break;
             case HouseInterstitial ad:
                 Leave(ad);
+                done = new InputEvent(InputKind.AdLeave, 0, default);
+                break;
+            case HouseBanner banner when SlotOf?.Invoke(banner) is { } slot:
+                Leave(banner);
+                done = InputEvent.ForControl(InputKind.AdClick, slot);
                 break;
             case HouseBanner banner:
                 Leave(banner);
                 break;
+        }
+
+        if (done is { } action && !replayed)
+        {
+            engine.Input.ReportAction(action);
         }
     }
 

@@ -103,6 +103,12 @@ public sealed class InputSystem
 
     public void Enqueue(InputEvent e) => queue.Enqueue(e);
 
+    /// <summary>
+    /// A layer tells recorders what the player's input did there (an ad closed by a click on its button),
+    /// as a script action that replays it.
+    /// </summary>
+    public void ReportAction(InputEvent action) => Recorded?.Invoke(action);
+
     public void KeyDown(Key key) => Enqueue(InputEvent.ForKey(key, true));
 
     public void KeyUp(Key key) => Enqueue(InputEvent.ForKey(key, false));

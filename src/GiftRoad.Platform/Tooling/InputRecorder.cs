@@ -108,11 +108,22 @@ public sealed class InputRecorder : IDisposable
             case InputKind.Release:
                 Add(e.Kind.ToString().ToLowerInvariant() + " " + e.Control);
                 break;
+            case InputKind.AdClose:
+            case InputKind.AdLeave:
+            case InputKind.AdClick:
+                Add(InputSystem.Describe(e));
+                break;
         }
     }
 
     private void PointerDown(int pointer, System.Numerics.Vector2 screen)
     {
+        // A press on an ad is the ad's: what it did is reported on its own (ad close, ad leave, ad click).
+        if (engine.Input.IsCovered(screen))
+        {
+            return;
+        }
+
         // Seen before the widgets get the event, so the hit test matches the one they are about to make.
         var (control, name) = engine.Ui.HitTest(screen) switch
         {

@@ -32,6 +32,31 @@ public sealed class AdScriptVerbsTests
     }
 
     [Fact]
+    public void APlayersClicksOnTheAdsAreRecordedAsTheAdVerbs()
+    {
+        var run = new NetworkRun();
+        using var recorder = new InputRecorder(run.Engine);
+        run.RunTo(5.5);
+        var banner = run.Network.Banners.Single(b => b.Position == AdPosition.TopLeft && b.Size == AdSize.Banner);
+        Click(run, AdOverlay.BannerRect(banner, run.Engine.Ui.ScreenSize).Center);
+        run.Menu().playGame();
+        run.RunTo(8.2);
+        Click(run, AdOverlay.CloseButtonRectFor(run.Engine.Ui.ScreenSize).Center);
+
+        var lines = recorder.ToScript().Split('\n').Where(l => l.Length > 0 && l[0] != '#').Select(l => l[(l.IndexOf(' ', StringComparison.Ordinal) + 1)..].Trim());
+        Assert.Equal(["ad click smallbannerView", "ad close", "quit"], lines);
+        Assert.Equal(InterstitialState.Closed, run.Network.Interstitials[0].State);
+        Assert.Equal("loading", run.Ads.Interstitial("interstitial"));
+    }
+
+    private static void Click(NetworkRun run, System.Numerics.Vector2 at)
+    {
+        run.Engine.Input.PointerDown(1, at);
+        run.Engine.Input.PointerUp(1, at);
+        run.RunTo(run.Engine.Clock.UnscaledTime + (2 * NetworkRun.Frame));
+    }
+
+    [Fact]
     public void WithTheNetworkOffAtTheStartTheFirstShowOnlineInitialisesAndALaterOneShows()
     {
         var run = new NetworkRun(InputScript.Parse(

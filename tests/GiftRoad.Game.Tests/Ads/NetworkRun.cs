@@ -41,6 +41,8 @@ internal sealed class NetworkRun
 
     public AdsSnapshot Ads => Ads_Manager.Instance!.Snapshot();
 
+    public GiftRoad.Game.Menu.MainMenu Menu() => GiftRoad.Game.Menu.MainMenu.instance!;
+
     public static string ExampleScript(string name)
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);

@@ -156,6 +156,29 @@ public sealed class AdNetworkTests
     }
 
     [Fact]
+    public void APadsBOrStartClosesTheInterstitialOnceItsButtonShowsAndNoPadPressReachesTheGame()
+    {
+        var rig = new Rig();
+        rig.Network.Initialize("app");
+        var ad = rig.Interstitial();
+        rig.Run(1);
+        ad.Show();
+        var pad = new List<PadButton>();
+        rig.Engine.Input.PadChanged += (b, _) => pad.Add(b);
+
+        rig.Engine.Input.Enqueue(new InputEvent(InputKind.PadDown, 0, default) { Pad = PadButton.B });
+        rig.Engine.Step(TestEngine.Frame);
+        Assert.Equal(InterstitialState.Shown, ad.State);
+
+        rig.Run(2);
+        rig.Engine.Input.Enqueue(new InputEvent(InputKind.PadDown, 0, default) { Pad = PadButton.A });
+        rig.Engine.Input.Enqueue(new InputEvent(InputKind.PadDown, 0, default) { Pad = PadButton.Start });
+        rig.Engine.Step(TestEngine.Frame);
+        Assert.Equal(InterstitialState.Closed, ad.State);
+        Assert.Empty(pad);
+    }
+
+    [Fact]
     public void AShownBannerTakesTheClicksOnItsRectangleAtItsAnchorScaledWithTheWindow()
     {
         var rig = new Rig(online: false);
