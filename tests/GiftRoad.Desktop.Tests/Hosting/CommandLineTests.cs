@@ -156,7 +156,7 @@ public sealed class CommandLineTests
     public void An_output_folder_that_cannot_be_written_is_refused_at_start()
     {
         using var temp = new TempFolder();
-        using var disk = GiftRoad.Platform.Tests.TestSupport.TinyDisk.TryMount(temp.File("disk"));
+        using var disk = GiftRoad.Testing.TinyDisk.TryMount(temp.File("disk"));
         if (disk is null)
         {
             return; // a read-only folder needs a mount (root ignores file modes); not allowed here
@@ -175,7 +175,7 @@ public sealed class CommandLineTests
     public void An_output_that_fails_at_the_end_is_named_as_the_user_gave_it()
     {
         using var temp = new TempFolder();
-        using var disk = GiftRoad.Platform.Tests.TestSupport.TinyDisk.TryMount(temp.File("disk"));
+        using var disk = GiftRoad.Testing.TinyDisk.TryMount(temp.File("disk"));
         if (disk is null)
         {
             return; // a full disk needs a small tmpfs, which needs root

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using GiftRoad.Platform.Tests.TestSupport;
+using GiftRoad.Testing;
 
 namespace GiftRoad.Desktop.Tests.Hosting;
 

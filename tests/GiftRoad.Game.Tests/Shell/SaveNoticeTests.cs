@@ -6,6 +6,7 @@ using GiftRoad.Platform.Analytics;
 using GiftRoad.Platform.Prefs;
 using GiftRoad.Platform.Services;
 using GiftRoad.Platform.UI;
+using GiftRoad.Testing;
 
 namespace GiftRoad.Game.Tests.Shell;
 
@@ -20,7 +21,7 @@ public sealed class SaveNoticeTests : IDisposable
     public void The_player_sees_that_progress_cannot_be_saved_until_a_save_works_again()
     {
         GameStatics.Reset();
-        var clock = new HandClock();
+        var clock = new ManualClock();
         using var store = JsonPreferenceStore.Open(folder, _ => { });
         store.Time = clock;
         var engine = new Engine(GiftRoadGame.Catalog, new EngineServices { Prefs = store, Application = new HeadlessServices(online: false), Analytics = new MemoryAnalytics() });
@@ -54,16 +55,5 @@ public sealed class SaveNoticeTests : IDisposable
             engine.Step(1.0 / 60.0);
             store.CompleteInFlight();
         }
-    }
-
-    private sealed class HandClock : TimeProvider
-    {
-        private long ticks;
-
-        public override long TimestampFrequency => TimeSpan.TicksPerSecond;
-
-        public override long GetTimestamp() => ticks;
-
-        public void Advance(TimeSpan by) => ticks += by.Ticks;
     }
 }

@@ -1,5 +1,5 @@
 using GiftRoad.Platform.Prefs;
-using GiftRoad.Platform.Tests.TestSupport;
+using GiftRoad.Testing;
 
 namespace GiftRoad.Platform.Tests.Prefs;
 

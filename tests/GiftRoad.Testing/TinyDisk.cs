@@ -1,12 +1,12 @@
 using System.Diagnostics;
 
-namespace GiftRoad.Platform.Tests.TestSupport;
+namespace GiftRoad.Testing;
 
 /// <summary>
 /// A real, tiny file system (a 256 KB tmpfs) for tests of full and read-only disks. Mounting needs
 /// root on Linux; where it is not allowed, <see cref="TryMount"/> returns null and the test says why it skips.
 /// </summary>
-internal sealed class TinyDisk : IDisposable
+public sealed class TinyDisk : IDisposable
 {
     private bool mounted;
 
@@ -79,16 +79,4 @@ internal sealed class TinyDisk : IDisposable
             return false;
         }
     }
-}
-
-/// <summary>A clock the test moves by hand.</summary>
-internal sealed class ManualClock : TimeProvider
-{
-    private long ticks;
-
-    public override long TimestampFrequency => TimeSpan.TicksPerSecond;
-
-    public override long GetTimestamp() => ticks;
-
-    public void Advance(TimeSpan by) => ticks += by.Ticks;
 }
