@@ -50,6 +50,8 @@ public static class StartupScene
         MenuScene.Snowflakes(canvas, 90, seed: 17);
         TitleBand(canvas);
         MenuScene.Title(canvas, UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, 34), new Vector2(1000, 240), new Vector2(0.5f, 0f)), 150, "Deliver every gift before the clock runs out");
+        UiKit.Panel(canvas, "LoadingPlate", UiRect.At(new Vector2(1f, 1f), new Vector2(-30, -30), new Vector2(370, 104), new Vector2(1f, 1f)), new Vector4(0.06f, 0.08f, 0.22f, 0.55f), 52)
+            .Get<Image>().RaycastTarget = false;
         MenuScene.Spinner(canvas, UiRect.At(new Vector2(1f, 1f), new Vector2(-48, -40), new Vector2(84, 84), new Vector2(1f, 1f)));
         UiKit.Text(canvas, "LoadingText", UiRect.At(new Vector2(1f, 1f), new Vector2(-148, -58), new Vector2(240, 48), new Vector2(1f, 1f)), "Loading...", 34, Palette.Snow, TextAlign.Right, bold: true);
     }
