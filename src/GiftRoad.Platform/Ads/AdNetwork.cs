@@ -29,6 +29,8 @@ public sealed class AdNetwork : IAdSdk
     private int inFlight;
     private int working;
     private int raiseFailures;
+    private double reachableAt = double.NaN;
+    private bool reachable;
 
     public AdNetwork(AdNetworkOptions? options = null)
     {
@@ -84,9 +86,6 @@ public sealed class AdNetwork : IAdSdk
     public void AdvanceTo(double unscaledTime)
     {
         Now = unscaledTime;
-
-        // Asking the system for reachability costs a good deal; it is asked once per frame that completes loads.
-        bool? reachable = null;
         for (var i = 0; i < pending.Count;)
         {
             var load = pending[i];
@@ -97,8 +96,7 @@ public sealed class AdNetwork : IAdSdk
             }
 
             pending.RemoveAt(i);
-            var fills = load.Fills && AppId is not null && (reachable ??= IsReachable());
-            load.Ad.Complete(fills ? load.Creative : null);
+            load.Ad.Complete(load.Fills ? load.Creative : null);
         }
 
         if (options.DeliverAtFrameBoundary && Volatile.Read(ref inFlight) > 0)
@@ -107,11 +105,14 @@ public sealed class AdNetwork : IAdSdk
         }
     }
 
-    /// <summary>Starts a load; its outcome and its ad are drawn now, so the sequence depends only on the order of loads.</summary>
+    /// <summary>
+    /// Starts a load; its outcome and its ad are drawn now, so the sequence depends only on the order of
+    /// loads. A load started before the initialisation, or while the network cannot be reached, comes back empty.
+    /// </summary>
     internal void StartLoad(HouseAdSlot ad)
     {
         var jitter = options.Jitter * ((2 * random.NextDouble()) - 1);
-        var fills = random.NextDouble() < options.FillRate;
+        var fills = random.NextDouble() < options.FillRate && AppId is not null && IsReachable();
         var creative = options.Creatives[random.Next(options.Creatives.Count)];
         pending.RemoveAll(p => p.Ad == ad);
         pending.Add(new PendingLoad(ad, Now + Math.Max(0, options.Latency * (1 + jitter)), fills, creative));
@@ -137,16 +138,26 @@ public sealed class AdNetwork : IAdSdk
         }
     }
 
+    // Asking the system costs a good deal, so the answer is kept for the frame: the seven loads of the
+    // initialisation ask once.
     private bool IsReachable()
     {
+        if (reachableAt == Now)
+        {
+            return reachable;
+        }
+
         try
         {
-            return options.Reachable?.Invoke() ?? true;
+            reachable = options.Reachable?.Invoke() ?? true;
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            return true;
+            reachable = true;
         }
+
+        reachableAt = Now;
+        return reachable;
     }
 
     private void RaiseQueued()

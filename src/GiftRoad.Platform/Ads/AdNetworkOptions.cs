@@ -27,6 +27,6 @@ public sealed record AdNetworkOptions
     /// <summary>What our ads advertise; an ad picks one at random when it fills.</summary>
     public IReadOnlyList<HouseAd> Creatives { get; init; } = [new("GiftRoad", "Deliver every gift", HouseAdKind.Game)];
 
-    /// <summary>Whether the network can be reached; a load that completes while it cannot comes back empty.</summary>
+    /// <summary>Whether the network can be reached; a load started while it cannot comes back empty.</summary>
     public Func<bool>? Reachable { get; init; }
 }
