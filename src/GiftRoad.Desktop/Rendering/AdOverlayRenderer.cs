@@ -98,7 +98,7 @@ internal sealed unsafe class AdOverlayRenderer
             Text(headline, new RectF(new Vector2(r.Min.X + pad, y), new Vector2(r.Size.X - (2 * pad), 30 * scale)), 24 * scale, Ink, bold: true);
             Text(tagline, new RectF(new Vector2(r.Min.X + pad, y + (30 * scale)), new Vector2(r.Size.X - (2 * pad), 22 * scale)), 15 * scale, Soft, bold: false);
             var button = new RectF(new Vector2(r.Center.X - (70 * scale), r.Max.Y - pad - (36 * scale)), new Vector2(140 * scale, 34 * scale));
-            Pill(button, scale);
+            Pill(button);
         }
         else
         {
@@ -127,7 +127,7 @@ internal sealed unsafe class AdOverlayRenderer
             DrawArt(ad, art, scale);
             Text(headline, new RectF(new Vector2(card.Min.X + (30 * scale), art.Max.Y + (18 * scale)), new Vector2(card.Size.X - (60 * scale), 56 * scale)), 46 * scale, Ink, bold: true);
             Text(tagline, new RectF(new Vector2(card.Min.X + (30 * scale), art.Max.Y + (78 * scale)), new Vector2(card.Size.X - (60 * scale), 34 * scale)), 26 * scale, Soft, bold: false);
-            Pill(new RectF(new Vector2(card.Center.X - (120 * scale), card.Max.Y - (80 * scale)), new Vector2(240 * scale, 56 * scale)), scale);
+            Pill(new RectF(new Vector2(card.Center.X - (120 * scale), card.Max.Y - (80 * scale)), new Vector2(240 * scale, 56 * scale)));
             AdTag(new Vector2(card.Min.X + (22 * scale), card.Min.Y + (18 * scale)), scale);
         }
 
@@ -173,11 +173,10 @@ internal sealed unsafe class AdOverlayRenderer
         }
     }
 
-    private void Pill(RectF r, float scale)
+    private void Pill(RectF r)
     {
         Raylib.DrawRectangleRounded(Rect(r), 1, 8, Button);
         Text(playNow, r, r.Size.Y * 0.5f, Ink, bold: true);
-        _ = scale;
     }
 
     private void AdTag(Vector2 at, float scale)

@@ -1,4 +1,5 @@
 using GiftRoad.Game.Shell;
+using GiftRoad.Game.State;
 using GiftRoad.Platform.Ads;
 using GiftRoad.Platform.Tooling;
 
@@ -28,6 +29,32 @@ public sealed class AdScriptVerbsTests
         Assert.Equal([Links.MoreGames, Links.MoreGames], run.App.Opened);
         Assert.Equal("closed", run.Ads.Interstitial("interstitial"));
         Assert.Equal(2, run.Network.Interstitials.Count);
+        Assert.Empty(run.Engine.Log.Warnings);
+    }
+
+    [Fact]
+    public void ClosingTheSkipAdOpensTheNextLevelInTheLevelSelection()
+    {
+        var run = new NetworkRun(InputScript.Parse(
+            """
+            6.0 click playGame
+            8.2 ad close
+            8.6 click selectCar
+            9.0 click SkipLevelAd
+            11.2 ad close
+            12.0 click selectLevel:2
+            """,
+            "skip.txt"));
+
+        run.RunTo(11.1);
+        Assert.Equal(0, run.Prefs.GetInt(Keys.PlayedLevels));
+        run.RunTo(11.5);
+        Assert.Equal(1, run.Prefs.GetInt(Keys.PlayedLevels));
+        Assert.Equal("loading", run.Ads.Interstitial("interstitialLoadAd"));
+
+        // The lock is gone: level 2 can be chosen at once.
+        run.RunTo(12.2);
+        Assert.Equal(2, run.Prefs.GetInt(Keys.OpenedLevel));
         Assert.Empty(run.Engine.Log.Warnings);
     }
 
