@@ -6,12 +6,14 @@ using Raylib_cs;
 namespace GiftRoad.Desktop.Window;
 
 /// <summary>
-/// Turns the window's input into engine input. The window library keeps only the state of the mouse
-/// and gamepad as of its last event poll (a press and release that both arrive before one poll leave
-/// no trace), so the host polls about once a millisecond while it waits out a frame and calls
-/// <see cref="Sample"/> after every poll: each change of a button, key, touch point or axis since the
-/// last sample is queued in order, with the pointer where it was at that sample. Key presses also come
-/// from the library's key queue, which keeps every press however short. The left mouse button is
+/// Turns the window's input into engine input. The mouse's left button comes as events, every press
+/// and release in order where it happened (<see cref="MouseEvents"/>). Otherwise the window library
+/// keeps only the state of its inputs as of its last event poll (a press and release that both arrive
+/// before one poll leave no trace), so the host polls about once a millisecond while it waits out a
+/// frame and calls <see cref="Sample"/> after every poll: each change of a button, key, touch point or
+/// axis since the last sample is queued in order, with the pointer where it was at that sample (the
+/// mouse's button too, where its events cannot be had). Key presses also come from the library's key
+/// queue, which keeps every press however short. The left mouse button is
 /// pointer 0 (its moves are sent once a frame when no button is down, for hover), touch points 1 and
 /// up; gamepad 0 gives buttons and axes (sticks with a dead zone). Positions are in render pixels.
 /// </summary>
@@ -74,12 +76,18 @@ internal sealed class InputPump
     public void PollBetweenFrames(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
+
+        // A poll empties the library's key queue first: take what the last poll (maybe the frame's own) queued.
+        Sample(engine);
         Raylib.PollInputEvents();
 
         // Each poll overwrites the library's close flag, so it is kept here until the frame sees it.
         CloseRequested |= Raylib.WindowShouldClose();
         Sample(engine);
     }
+
+    /// <summary>Takes the mouse's events from the window toolkit where that can be done (see <see cref="MouseEvents"/>).</summary>
+    public InputPump() => MouseEvents.TryInstall();
 
     /// <summary>Whether F11 was pressed since the last call (the host toggles fullscreen).</summary>
     public bool TakeFullscreenToggle()
@@ -148,6 +156,12 @@ internal sealed class InputPump
 
     private void SampleMouse(InputSystem input, Vector2 scale)
     {
+        if (MouseEvents.Installed)
+        {
+            TakeMouseEvents(input, scale);
+            return;
+        }
+
         var position = Raylib.GetMousePosition() * scale;
         var isDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         if (isDown && !mouseDown)
@@ -174,6 +188,41 @@ internal sealed class InputPump
         }
 
         mousePosition = position;
+    }
+
+    /// <summary>Every press and release as it happened, where it happened; drags in between as sampled.</summary>
+    private void TakeMouseEvents(InputSystem input, Vector2 scale)
+    {
+        while (MouseEvents.TryTake(out var down, out var at))
+        {
+            var position = at * scale;
+            if (down && !mouseDown)
+            {
+                mouseDown = true;
+                mousePosition = position;
+                input.PointerDown(0, position);
+            }
+            else if (!down && mouseDown)
+            {
+                mouseDown = false;
+                if (position != mousePosition)
+                {
+                    input.PointerMove(0, position);
+                }
+
+                input.PointerUp(0, position);
+                mousePosition = position;
+                hoverPosition = position;
+            }
+        }
+
+        var now = MouseEvents.Cursor * scale;
+        if (mouseDown && now != mousePosition)
+        {
+            input.PointerMove(0, now);
+        }
+
+        mousePosition = now;
     }
 
     /// <summary>Touch point 0 is the mouse on desktop platforms; further points are real fingers.</summary>

@@ -99,7 +99,13 @@ public sealed class KeyBindings
         engine.Ui.FocusRule = FocusPriority;
         engine.Input.KeyChanged += bindings.OnKeyChanged;
         engine.Input.PadChanged += bindings.OnPadChanged;
-        engine.Input.AxisChanged += (_, _) => bindings.AxisHolds(bindings.Driving);
+        engine.Input.AxisChanged += (_, _) =>
+        {
+            if (!engine.Input.IsCaptured())
+            {
+                bindings.AxisHolds(bindings.Driving);
+            }
+        };
         engine.Scenes.Kept.Create("KeyBindings").AddComponent(new Poller(bindings));
         return bindings;
     }
@@ -263,6 +269,15 @@ public sealed class KeyBindings
     private void Poll()
     {
         var input = engine.Input;
+
+        // Something above the game (an advertisement) takes the input: sticks and held directions wait.
+        if (input.IsCaptured())
+        {
+            repeatSource = null;
+            UpdatePrompt();
+            return;
+        }
+
         var driving = Driving;
         AxisHolds(driving);
         StickNavigation(driving ? 0f : input.Axis(PadAxis.LX), driving ? 0f : input.Axis(PadAxis.LY));

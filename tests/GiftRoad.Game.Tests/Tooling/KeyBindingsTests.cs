@@ -94,6 +94,25 @@ public sealed class KeyBindingsTests
         Assert.True(!gas.IsHeld && !left.IsHeld && right.IsHeld);
     }
 
+    [Fact]
+    public void TheDrivingHintShowsTheDeviceUsedLast()
+    {
+        var run = Started();
+        var hint = run.Engine.Scenes.Active!.Find(LevelScene.PromptLabel)!.Get<Label>();
+        Assert.Equal(LevelScene.KeyPrompt, hint.Text);
+
+        run.Engine.Input.PadDown(PadButton.A);
+        run.Run(0.1);
+        Assert.Equal(LevelScene.PadPrompt, hint.Text);
+        Assert.True(run.Game.gasbtn!.Get<Button>().IsHeld);
+
+        run.Engine.Input.PadUp(PadButton.A);
+        run.Engine.Input.KeyDown(Key.S);
+        run.Run(0.1);
+        Assert.Equal(LevelScene.KeyPrompt, hint.Text);
+        Assert.True(run.Engine.Scenes.Active.Find(LevelScene.ReverseControl)!.Get<Button>().IsHeld);
+    }
+
     private static LevelRun Started()
     {
         var run = new LevelRun(3, 1, autoplay: false);

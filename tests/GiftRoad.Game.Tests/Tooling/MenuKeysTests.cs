@@ -155,6 +155,25 @@ public sealed class MenuKeysTests
     }
 
     [Fact]
+    public void WhileALayerAboveTheGameTakesTheInputNeitherKeysNorTheStickMoveTheFocus()
+    {
+        var rig = MenuRig.AtMenu(keys: true);
+        var cover = new Cover();
+        rig.Engine.Input.AddLayer(cover);
+        Press(rig, Key.Tab);
+        rig.Engine.Input.PadAxisMoved(PadAxis.LY, 1f);
+        rig.Run(1);
+        Assert.Equal("playGame", Focused(rig));
+
+        rig.Engine.Input.RemoveLayer(cover);
+        rig.Engine.Input.PadAxisMoved(PadAxis.LY, 0);
+        rig.Step();
+        rig.Engine.Input.PadAxisMoved(PadAxis.LY, 1f);
+        rig.Step();
+        Assert.Equal("openSetting", Focused(rig));
+    }
+
+    [Fact]
     public void InALevelEscapeAndStartPauseAndResumeAndEachOutcomeScreenOpensOnItsMainAction()
     {
         var rig = MenuRig.Launch(keys: true);
@@ -217,6 +236,14 @@ public sealed class MenuKeysTests
             hands == AutoplayHands.Keyboard ? [InputKind.KeyDown, InputKind.KeyUp] : [InputKind.PadDown, InputKind.PadUp, InputKind.PadAxis],
             kinds.Order());
         rig.AssertOnlyAdCallsFailed();
+    }
+
+    /// <summary>Stands for an advertisement over the whole screen: it takes every key and button.</summary>
+    private sealed class Cover : IInputLayer
+    {
+        public bool CapturesInput => true;
+
+        public bool Take(in InputEvent e) => e.Kind is InputKind.KeyDown or InputKind.KeyUp or InputKind.PadDown or InputKind.PadUp;
     }
 
     private static string Focused(MenuRig rig)

@@ -53,7 +53,33 @@ public sealed class InputScriptTests
         Assert.Equal("smallbannerView", script.Actions[2].ToInputEvent().Control);
     }
 
+    [Fact]
+    public void Gamepad_lines_parse_and_a_recording_of_gamepad_input_replays_as_written()
+    {
+        var script = InputScript.Parse("1 pad a DOWN\n1.5 pad A up\n2 pad axis lx -0.75\n3 pad axis RT 1\n", "pad.txt");
+
+        Assert.Equal(
+            [InputEvent.ForPad(PadButton.A, true), InputEvent.ForPad(PadButton.A, false), InputEvent.ForAxis(PadAxis.LX, -0.75f), InputEvent.ForAxis(PadAxis.RT, 1)],
+            script.Actions.Select(a => a.ToInputEvent() with { Replayed = false }));
+
+        var engine = TestSupport.TestEngine.Create(TestSupport.TestCatalog.Empty());
+        using var recorder = new InputRecorder(engine);
+        engine.Input.PadDown(PadButton.Start);
+        engine.Input.PadAxisMoved(PadAxis.LY, 0.5f);
+        engine.Step(TestSupport.TestEngine.Frame);
+        var again = InputScript.Parse(recorder.ToScript(), "recorded.txt");
+        Assert.Equal(
+            [InputEvent.ForPad(PadButton.Start, true), InputEvent.ForAxis(PadAxis.LY, 0.5f)],
+            again.Actions.Where(a => a.Kind != InputKind.Quit).Select(a => a.ToInputEvent() with { Replayed = false }));
+    }
+
     [Theory]
+    [InlineData("4 pad Z down", "unknown gamepad button 'Z'")]
+    [InlineData("4 pad A pressed", "'down' or 'up', not 'pressed'")]
+    [InlineData("4 pad axis RX 0.5", "unknown gamepad axis 'RX'")]
+    [InlineData("4 pad axis LT -0.5", "not a value for LT (a number from 0 to 1)")]
+    [InlineData("4 pad axis LX 1.5", "not a value for LX (a number from -1 to 1)")]
+    [InlineData("4 pad axis LX", "incomplete action: expected '<seconds> pad axis LX|LY|LT|RT <value>'")]
     [InlineData("soon click okBtn", "'soon' is not a time")]
     [InlineData("-1 click okBtn", "'-1' is not a time")]
     [InlineData("1e3 click okBtn", "'1e3' is not a time")]
