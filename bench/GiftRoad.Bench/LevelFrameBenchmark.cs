@@ -6,7 +6,8 @@ namespace GiftRoad.Bench;
 /// <summary>
 /// Cost of one headless frame of the level scene while the vehicle is being driven.
 /// Each iteration starts a fresh attempt and steps 600 frames (10 s of play) after a 2 s warm-up,
-/// so every measured frame is steady driving, never the finish or an outcome screen.
+/// so every measured frame is steady driving, never the finish or an outcome screen. With
+/// <see cref="Ads"/> our ad network runs and every banner the game requests is on screen.
 /// </summary>
 [MemoryDiagnoser]
 public class LevelFrameBenchmark
@@ -16,8 +17,11 @@ public class LevelFrameBenchmark
     [Params(1, 5, 10)]
     public int Level { get; set; }
 
+    [Params(false, true)]
+    public bool Ads { get; set; }
+
     [IterationSetup]
-    public void StartAttempt() => engine = LevelSession.Start(Level, 1, warmupFrames: 120);
+    public void StartAttempt() => engine = LevelSession.Start(Level, 1, warmupFrames: 120, ads: Ads);
 
     [Benchmark(OperationsPerInvoke = 1)]
     [InvocationCount(600)]
