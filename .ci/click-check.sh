@@ -69,7 +69,9 @@ EOF
 
 xvfb-run -a -s "-screen 0 1280x720x24" bash "$work/clicks.sh" "$work" "$rounds" "$quick" || true
 
-count() { grep -c -- "click $1\$" "$work/rec.txt" || true; }
+# A press and release within one frame is written as a click; across frames as a press and a release
+# (the pointer never moves between them here, so that release is over the control and clicks it).
+count() { grep -cE -- " (click|release) $1\$" "$work/rec.txt" || true; }
 failed=0
 check() {
     local got; got="$(count "$1")"
