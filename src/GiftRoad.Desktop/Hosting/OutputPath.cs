@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
 using GiftRoad.Platform.Prefs;
 
@@ -30,7 +29,7 @@ internal static partial class OutputPath
             return "is a folder, not a file";
         }
 
-        if (Kind(full) is { } kind)
+        if (FileKind.NotAFile(full) is { } kind)
         {
             return kind;
         }
@@ -71,44 +70,6 @@ internal static partial class OutputPath
         }
     }
 
-    /// <summary>Something other than a regular file at <paramref name="full"/> (links followed), described; else null.</summary>
-    private static string? Kind(string full)
-    {
-        if (!OperatingSystem.IsLinux())
-        {
-            // Elsewhere only folders are told apart (above); devices and pipes are a Linux concern here.
-            return null;
-        }
-
-        var buffer = new byte[256];
-        if (Native.statx(AtFdCwd, full, 0, StatxType, buffer) != 0)
-        {
-            return null; // nothing there yet, which is fine
-        }
-
-        int mode = BitConverter.ToUInt16(buffer, ModeOffset) & 0xF000;
-        return mode switch
-        {
-            0x8000 => null,
-            0x2000 or 0x6000 => "is a device, not a file",
-            0x1000 => "is a FIFO (named pipe), not a file",
-            0xC000 => "is a socket, not a file",
-            _ => "is not a regular file",
-        };
-    }
-
-    private const int AtFdCwd = -100;
-    private const uint StatxType = 1;
-
-    // struct statx: u32 mask, u32 blksize, u64 attributes, u32 nlink, u32 uid, u32 gid, u16 mode — the same on every CPU.
-    private const int ModeOffset = 28;
-
     [GeneratedRegex(@"'[^']*\.tmp-[0-9a-f]{32}'")]
     private static partial Regex TempName();
-
-    private static class Native
-    {
-        [DllImport("libc", SetLastError = true)]
-        public static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
-    }
 }

@@ -309,11 +309,10 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
 
         try
         {
-            // Leftovers of a save that was cut short; the real file is always complete.
-            foreach (string stale in Directory.EnumerateFiles(directory, TempPrefix + "*"))
-            {
-                AtomicFile.TryDelete(stale);
-            }
+            // Leftovers of a save that was cut short; the real file is always complete. A save through
+            // a linked prefs.json writes its temporary file beside the link's target, so look there too.
+            SweepStaleTempFiles(directory);
+            SweepBesideLinkTarget(directory);
 
             // Prove now that saves can work, rather than discovering it when progress is lost.
             string probe = Path.Combine(directory, TempPrefix + Guid.NewGuid().ToString("N"));
@@ -326,6 +325,31 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             throw Unusable(directory, "a file cannot be created in it", ex);
+        }
+    }
+
+    /// <summary>Best effort: a target folder that cannot be looked through is the save's problem to report, not the start's.</summary>
+    private static void SweepBesideLinkTarget(string directory)
+    {
+        try
+        {
+            string target = AtomicFile.FinalTarget(Path.Combine(directory, FileName));
+            if (Path.GetDirectoryName(target) is { } folder && folder != directory && Directory.Exists(folder))
+            {
+                SweepStaleTempFiles(folder);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next start.
+        }
+    }
+
+    private static void SweepStaleTempFiles(string folder)
+    {
+        foreach (string stale in Directory.EnumerateFiles(folder, TempPrefix + "*"))
+        {
+            AtomicFile.TryDelete(stale);
         }
     }
 
@@ -353,6 +377,12 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
         if (Directory.Exists(path))
         {
             throw new PreferenceStoreException($"The preferences file '{path}' is a folder, not a file; move the folder away so the game can keep its saves there.");
+        }
+
+        if (FileKind.NotAFile(path) is { } kind)
+        {
+            // Reading a named pipe would wait for a writer forever, and a device is nobody's save.
+            throw new PreferenceStoreException($"The preferences file '{path}' {kind}; move it away so the game can keep its saves there.");
         }
 
         try

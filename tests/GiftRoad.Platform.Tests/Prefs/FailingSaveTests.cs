@@ -58,13 +58,7 @@ public sealed class FailingSaveTests : IDisposable
     [Fact]
     public void A_save_through_a_symbolic_link_updates_its_target_and_keeps_the_link()
     {
-        var elsewhere = dir.File("synced");
-        Directory.CreateDirectory(elsewhere);
-        var target = Path.Combine(elsewhere, "prefs.json");
-        File.WriteAllText(target, """{"ints": {"Coins": 100}}""");
-        var data = dir.File("data");
-        Directory.CreateDirectory(data);
-        File.CreateSymbolicLink(Path.Combine(data, "prefs.json"), target);
+        var (data, elsewhere, target) = LinkedElsewhere();
 
         using (var store = JsonPreferenceStore.Open(data, log.Add))
         {
@@ -76,6 +70,33 @@ public sealed class FailingSaveTests : IDisposable
         Assert.Contains("\"Coins\": 600", File.ReadAllText(target), StringComparison.Ordinal);
         Assert.Equal(["prefs.json"], Directory.GetFileSystemEntries(elsewhere).Select(Path.GetFileName));
         Assert.Empty(log);
+    }
+
+    [Fact]
+    public void A_save_cut_short_beside_a_linked_target_is_swept_at_the_next_start()
+    {
+        var (data, elsewhere, _) = LinkedElsewhere();
+        File.WriteAllText(Path.Combine(elsewhere, "prefs.json.tmp-0123abcd"), """{"ints": {"Coi""");
+        File.WriteAllText(Path.Combine(elsewhere, "notes.txt"), "mine");
+
+        using var store = JsonPreferenceStore.Open(data, log.Add);
+
+        Assert.Equal(100, store.GetInt("Coins"));
+        Assert.Equal(["notes.txt", "prefs.json"], Directory.GetFileSystemEntries(elsewhere).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Empty(log);
+    }
+
+    /// <summary>A data folder whose prefs.json links to a file of 100 coins in another folder.</summary>
+    private (string Data, string Elsewhere, string Target) LinkedElsewhere()
+    {
+        var elsewhere = dir.File("synced");
+        Directory.CreateDirectory(elsewhere);
+        var target = Path.Combine(elsewhere, "prefs.json");
+        File.WriteAllText(target, """{"ints": {"Coins": 100}}""");
+        var data = dir.File("data");
+        Directory.CreateDirectory(data);
+        File.CreateSymbolicLink(Path.Combine(data, "prefs.json"), target);
+        return (data, elsewhere, target);
     }
 
     [Fact]

@@ -214,6 +214,37 @@ public sealed class JsonPreferenceStoreTests : IDisposable
         Assert.Empty(log);
     }
 
+    [Fact]
+    public async Task A_named_pipe_in_place_of_the_file_fails_at_open_instead_of_waiting_for_a_writer()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return; // named pipes with mkfifo are a Linux matter here
+        }
+
+        var path = dir.File("prefs.json");
+        using (var make = System.Diagnostics.Process.Start("mkfifo", path))
+        {
+            make.WaitForExit();
+        }
+
+        // A watchdog, not a timing: reading a pipe with no writer would otherwise hang the run.
+        var open = Task.Run(Open);
+        if (await Task.WhenAny(open, Task.Delay(TimeSpan.FromSeconds(30))) != open)
+        {
+            await using (new FileStream(path, FileMode.Open, FileAccess.Write))
+            {
+            }
+
+            Assert.Fail("Opening the store waited on the named pipe.");
+        }
+
+        var error = await Assert.ThrowsAsync<PreferenceStoreException>(() => open);
+        Assert.Contains(path, error.Message, StringComparison.Ordinal);
+        Assert.Contains("named pipe", error.Message, StringComparison.Ordinal);
+        Assert.Empty(log);
+    }
+
     private JsonPreferenceStore Open() => JsonPreferenceStore.Open(dir.Path, log.Add);
 
     // Invariant-globalization builds have no real de-DE data, so build one with the same number rules
