@@ -5,6 +5,7 @@ using GiftRoad.Game.Scenes.Courses;
 using GiftRoad.Game.State;
 using GiftRoad.Game.Tests.TestSupport;
 using GiftRoad.Platform.Input;
+using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.UI;
 
 namespace GiftRoad.Game.Tests.Tooling;
@@ -154,6 +155,58 @@ public sealed class MenuKeysTests
         Assert.Equal(InputDevice.Gamepad, rig.Engine.Input.LastDevice);
     }
 
+    [Theory]
+    [InlineData("main")]
+    [InlineData("settings")]
+    [InlineData("quit")]
+    [InlineData("garage")]
+    [InlineData("garage, second vehicle")]
+    [InlineData("levels")]
+    [InlineData("levels, second page")]
+    public void EveryControlOnAMenuScreenCanBeReachedWithTheArrowsAloneAndTabVisitsEachOnce(string screen)
+    {
+        var rig = MenuRig.AtMenu(p => p.SetInt(Keys.PlayedLevels, 6), keys: true);
+        string[] taps = screen switch
+        {
+            "main" => [],
+            "settings" => ["openSetting"],
+            "quit" => ["openQuitPanel"],
+            "garage" => ["playGame"],
+            "garage, second vehicle" => ["playGame", "nextCar"],
+            "levels" => ["playGame", "selectCar"],
+            _ => ["playGame", "selectCar", "openNextLevelPanel:0"],
+        };
+        rig.TapAll(taps);
+
+        // Tab round from the primary control: every control once, then back to the start.
+        var first = Focused(rig);
+        var all = new List<string> { first };
+        for (Press(rig, Key.Tab); Focused(rig) != first; Press(rig, Key.Tab))
+        {
+            Assert.DoesNotContain(Focused(rig), all);
+            all.Add(Focused(rig));
+            Assert.True(all.Count < 40, "Tab never comes round");
+        }
+
+        // The arrows alone reach every one of them from the primary control.
+        var ui = rig.Engine.Ui;
+        var reached = new HashSet<string> { first };
+        var open = new Queue<Component>([ui.Focused!]);
+        while (open.TryDequeue(out var from))
+        {
+            foreach (var way in new System.Numerics.Vector2[] { new(1, 0), new(-1, 0), new(0, 1), new(0, -1) })
+            {
+                ui.Focused = from;
+                if (ui.MoveFocus(way) && reached.Add(Name(ui.Focused)))
+                {
+                    open.Enqueue(ui.Focused!);
+                }
+            }
+        }
+
+        Assert.Equal(all.Order(), reached.Order());
+    }
+
     [Fact]
     public void WhileALayerAboveTheGameTakesTheInputNeitherKeysNorTheStickMoveTheFocus()
     {
@@ -249,13 +302,15 @@ public sealed class MenuKeysTests
     private static string Focused(MenuRig rig)
     {
         Assert.True(rig.Engine.Ui.RefreshFocus(out _), "nothing focused");
-        return rig.Engine.Ui.Focused switch
-        {
-            Button b => b.EffectiveName,
-            Slider s => s.EffectiveName,
-            _ => "?",
-        };
+        return Name(rig.Engine.Ui.Focused);
     }
+
+    private static string Name(Component? control) => control switch
+    {
+        Button b => b.EffectiveName,
+        Slider s => s.EffectiveName,
+        _ => "?",
+    };
 
     private static void Press(MenuRig rig, Key key)
     {
