@@ -106,6 +106,22 @@ public sealed class MenuKeysTests
     }
 
     [Fact]
+    public void AHeldArrowMovesOnceAtOnceThenRepeatsUntilLetGo()
+    {
+        var rig = MenuRig.AtMenu(keys: true);
+        rig.Engine.Input.KeyDown(Key.Down);
+        rig.Run(0.3);
+        Assert.Equal("openSetting", Focused(rig));
+        rig.Run(0.2);
+        Assert.Equal("moreGames", Focused(rig));
+        rig.Engine.Input.KeyUp(Key.Down);
+        rig.Engine.Input.KeyDown(Key.Right);
+        rig.Engine.Input.KeyUp(Key.Right);
+        rig.Run(1);
+        Assert.Equal("rateUs", Focused(rig));
+    }
+
+    [Fact]
     public void ArrowsStepAFocusedSliderByTenthsAndTheStepIsStoredAsAHeldSliderIs()
     {
         var rig = MenuRig.AtMenu(keys: true);
