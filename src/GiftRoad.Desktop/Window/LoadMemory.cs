@@ -3,13 +3,24 @@ using System.Runtime;
 namespace GiftRoad.Desktop.Window;
 
 /// <summary>
-/// One full, compacting collection (large objects too) at the end of a load, so what the load left
+/// Memory at the end of a load. <see cref="Release"/>: one full, compacting collection (large objects too) at the end of a load, so what the load left
 /// behind (painted pixels, glyph atlases, a replaced scene) is given back at once instead of lingering
 /// until the heap happens to fill. Call only where a pause of a few milliseconds cannot be seen: before
 /// the first frame, or while a loading screen shows.
 /// </summary>
 internal static class LoadMemory
 {
+    /// <summary>
+    /// Builds a scene on the thread pool; once built, the garbage of the build goes in a background
+    /// collection, which runs alongside the frames rather than stopping them.
+    /// </summary>
+    public static Task<GiftRoad.Platform.Scene.Scene> BuildInBackground(Func<GiftRoad.Platform.Scene.Scene> build) => Task.Run(() =>
+    {
+        var scene = build();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        return scene;
+    });
+
     public static void Release()
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;

@@ -75,6 +75,9 @@ public static class WindowHost
         {
             engine = createEngine(audio);
             FrameStats.Mark("engine");
+
+            // Scenes build on a worker while the open one (and its loading screen) goes on drawing.
+            engine.Scenes.BackgroundBuilder = LoadMemory.BuildInBackground;
             renderer = new FrameRenderer();
             FrameStats.Mark("renderer");
 

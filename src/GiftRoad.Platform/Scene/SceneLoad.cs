@@ -30,4 +30,7 @@ public sealed class SceneLoad
     public float Progress { get; internal set; }
 
     internal double StartedAt { get; set; } = double.NaN;
+
+    /// <summary>The scene being built off the main thread (with a background builder), until it is swapped in.</summary>
+    internal Task<Scene>? Building { get; set; }
 }

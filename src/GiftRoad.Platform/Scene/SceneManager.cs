@@ -5,6 +5,11 @@ namespace GiftRoad.Platform.Scene;
 /// a finished load whose activation is allowed replaces the open scene between frames.
 /// Objects kept across loads live in a scene of their own that is never unloaded;
 /// everything else ends with its scene, together with its delayed steps and routines.
+/// With a <see cref="BackgroundBuilder"/> (the window has one) a load builds its scene off the main
+/// thread as soon as it is under way, while the open scene goes on running and drawing, and counts as
+/// loaded only once that build is done; the swap then only retires the old scene and wakes the new one.
+/// Without one (headless, and every test) the scene is built in the swap itself, so runs repeat exactly.
+/// Either way the activation switch and the order of loads work the same.
 /// </summary>
 public sealed class SceneManager
 {
@@ -32,6 +37,13 @@ public sealed class SceneManager
 
     public int PendingLoads => loads.Count;
 
+    /// <summary>
+    /// Runs a scene build (given as a function) somewhere other than the main thread and reports when
+    /// it is done, e.g. <c>build =&gt; Task.Run(build)</c>; null builds in the swap. A scene being built
+    /// is not live, so its building touches no engine state; it wakes only once it replaces the open one.
+    /// </summary>
+    public Func<Func<Scene>, Task<Scene>>? BackgroundBuilder { get; set; }
+
     /// <summary>Raised right after a scene has become the open one.</summary>
     public event Action<Scene>? SceneActivated;
 
@@ -55,7 +67,7 @@ public sealed class SceneManager
     }
 
     /// <summary>Opens a scene at once (the first scene at launch).</summary>
-    internal void OpenImmediately(int buildIndex) => Swap(buildIndex);
+    internal void OpenImmediately(int buildIndex) => Swap(buildIndex, null);
 
     internal void Keep(GameObject target)
     {
@@ -101,14 +113,14 @@ public sealed class SceneManager
             var elapsed = now - head.StartedAt;
             if (!head.IsLoaded)
             {
-                if (elapsed + 1e-9 >= head.Duration)
+                if (elapsed + 1e-9 >= head.Duration && Built(head))
                 {
                     head.IsLoaded = true;
                     head.Progress = 0.9f;
                 }
                 else
                 {
-                    head.Progress = (float)(0.9 * elapsed / head.Duration);
+                    head.Progress = head.Duration > 0 ? (float)(0.9 * Math.Min(1, elapsed / head.Duration)) : 0f;
                     return;
                 }
             }
@@ -119,7 +131,8 @@ public sealed class SceneManager
             }
 
             loads.Dequeue();
-            Swap(head.BuildIndex);
+            Swap(head.BuildIndex, head.Building);
+            head.Building = null;
             head.Progress = 1f;
             head.IsDone = true;
 
@@ -133,15 +146,48 @@ public sealed class SceneManager
         }
     }
 
-    private void Swap(int buildIndex)
+    /// <summary>Whether the head load's scene is ready to swap in: always without a background builder; else once its build is done (started here the first time).</summary>
+    private bool Built(SceneLoad head)
+    {
+        if (BackgroundBuilder is not { } builder)
+        {
+            return true;
+        }
+
+        if (head.Building is null)
+        {
+            var index = head.BuildIndex;
+            var name = catalog.NameOf(index);
+            head.Building = builder(() =>
+            {
+                var scene = new Scene(engine, index, name);
+                catalog.Build(index, scene);
+                return scene;
+            });
+        }
+
+        return head.Building.IsCompleted;
+    }
+
+    private void Swap(int buildIndex, Task<Scene>? built)
     {
         if (Active is not null)
         {
             engine.Lifecycle.Unload(Active);
         }
 
-        var scene = new Scene(engine, buildIndex, catalog.NameOf(buildIndex));
-        catalog.Build(buildIndex, scene);
+        Scene scene;
+        if (built is not null)
+        {
+            // Done by now; a build that failed fails here, on the main thread, as a build in the swap would.
+            scene = built.GetAwaiter().GetResult();
+        }
+        else
+        {
+            scene = new Scene(engine, buildIndex, catalog.NameOf(buildIndex));
+            catalog.Build(buildIndex, scene);
+        }
+
         Active = scene;
         scene.IsLive = true;
         engine.Lifecycle.Activate(scene);
