@@ -1,3 +1,4 @@
+using GiftRoad.Game.Scenes.Courses;
 using GiftRoad.Game.State;
 using GiftRoad.Game.Tooling;
 using GiftRoad.Platform;
@@ -36,6 +37,6 @@ public sealed class SoakTests
         var warm = samples[0];
         Assert.True(samples.Count >= 5, $"{samples.Count} samples");
         Assert.All(samples, s => Assert.True(s.HeapBytes - warm.HeapBytes < Bound, $"heap grew by {(s.HeapBytes - warm.HeapBytes) / 1024} KB by load {s.Load}"));
-        Assert.Equal(Enumerable.Range(1, 10).Select(n => "LevelStart" + n).ToHashSet(), engine.Analytics.Events.Where(e => e.StartsWith("LevelStart", StringComparison.Ordinal)).ToHashSet());
+        Assert.Equal(Enumerable.Range(1, CourseCatalog.Count).Select(n => "LevelStart" + n).ToHashSet(), engine.Analytics.Events.Where(e => e.StartsWith("LevelStart", StringComparison.Ordinal)).ToHashSet());
     }
 }
