@@ -299,8 +299,8 @@ public sealed class KeyBindings
     {
         var input = engine.Input;
         var lx = input.Axis(PadAxis.LX);
-        AxisHold(0, LevelScene.GasControl, driving, input.Axis(PadAxis.RT) > TriggerHold, 1f);
-        AxisHold(1, LevelScene.ReverseControl, driving, input.Axis(PadAxis.LT) > TriggerHold, 1f);
+        AxisHold(0, LevelScene.GasControl, driving, input.Axis(PadAxis.RT) > TriggerHold, input.Axis(PadAxis.RT));
+        AxisHold(1, LevelScene.ReverseControl, driving, input.Axis(PadAxis.LT) > TriggerHold, input.Axis(PadAxis.LT));
         AxisHold(2, LevelScene.LeftControl, driving, lx < -StickSteer, -lx);
         AxisHold(3, LevelScene.RightControl, driving, lx > StickSteer, lx);
     }

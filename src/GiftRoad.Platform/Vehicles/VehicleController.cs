@@ -88,7 +88,7 @@ public sealed class VehicleController : Behaviour
     /// <summary>Current forward speed in units per second (negative backing up).</summary>
     public float Speed { get; private set; }
 
-    /// <summary>1 while gas is applied, −1 while reverse is, else 0 (for engine sounds and wheel animations).</summary>
+    /// <summary>Gas applied, 0 to 1 (−1 to 0 for reverse): 1 or −1 from keys and fingers, part-way from a trigger (for engine sounds and wheel animations).</summary>
     public float Throttle { get; private set; }
 
     /// <summary>Steering applied: −1 full left, 0 straight, 1 full right.</summary>
@@ -105,9 +105,8 @@ public sealed class VehicleController : Behaviour
             return;
         }
 
-        var gas = (GasControl?.IsHeld ?? false) || Gas;
-        var reverse = (ReverseControl?.IsHeld ?? false) || Reverse;
-        var throttle = (gas ? 1f : 0f) - (reverse ? 1f : 0f);
+        // A trigger holds its control by how far it is pulled; keys and fingers hold fully.
+        var throttle = Amount(GasControl, Gas) - Amount(ReverseControl, Reverse);
         var dt = (float)Engine.FixedDeltaTime;
 
         var forward = FlatForward(Transform);
@@ -166,19 +165,24 @@ public sealed class VehicleController : Behaviour
 
     private static float Amount(Button? control, bool byCode) => byCode ? 1f : control?.HoldAmount ?? 0f;
 
+    /// <summary>Part throttle (a trigger pulled part-way) aims at that part of the top speed and pulls that much less hard.</summary>
     private float NextSpeed(float speed, float throttle, float dt)
     {
-        if (throttle > 0)
+        var amount = MathF.Abs(throttle);
+        if (throttle > 0 && speed >= 0)
         {
-            return speed < 0 ? MathUtil.MoveTowards(speed, 0f, Braking * dt) : MathUtil.MoveTowards(speed, TopSpeed, Acceleration * dt);
+            var cruise = TopSpeed * amount;
+            return speed > cruise ? MathUtil.MoveTowards(speed, cruise, Coasting * dt) : MathUtil.MoveTowards(speed, cruise, Acceleration * amount * dt);
         }
 
-        if (throttle < 0)
+        if (throttle < 0 && speed <= 0)
         {
-            return speed > 0 ? MathUtil.MoveTowards(speed, 0f, Braking * dt) : MathUtil.MoveTowards(speed, -ReverseSpeed, Acceleration * dt);
+            var cruise = -ReverseSpeed * amount;
+            return speed < cruise ? MathUtil.MoveTowards(speed, cruise, Coasting * dt) : MathUtil.MoveTowards(speed, cruise, Acceleration * amount * dt);
         }
 
-        return MathUtil.MoveTowards(speed, 0f, Coasting * dt);
+        // Against the way it rolls, the throttle brakes; with none, the vehicle coasts.
+        return throttle != 0 ? MathUtil.MoveTowards(speed, 0f, Braking * amount * dt) : MathUtil.MoveTowards(speed, 0f, Coasting * dt);
     }
 
     /// <summary>The steering ramps toward what the controls ask: out over <see cref="SteerRampTime"/>, back quicker.</summary>

@@ -177,6 +177,15 @@ public sealed class VehicleControllerTests
         right.Press(-200, 0.4f);
         engine.StepSeconds(2);
         Assert.Equal(0.4f, car.Steer, 3);
+
+        // A trigger pulled half-way holds the gas by half: the vehicle cruises at half its top speed.
+        var gas = car.GameObject.Scene.Create("Gas").AddComponent<Button>();
+        car.GasControl = gas;
+        car.Gas = false;
+        gas.Press(-201, 0.5f);
+        engine.StepSeconds(5);
+        Assert.Equal(car.TopSpeed / 2, car.Speed, 2);
+        Assert.Equal(0.5f, car.Throttle);
     }
 
     /// <summary>A car at the origin facing +z on open ground, its script started.</summary>
