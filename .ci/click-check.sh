@@ -2,7 +2,8 @@
 # Real clicks in a real window: starts the game in a virtual X display and clicks its controls with
 # xdotool (a press and release a few milliseconds apart, as a touchpad tap gives them): PLAY, SELECT,
 # a level tile and NEXT, ROUNDS times each (default 20). The game's own input recording says which
-# clicks reached which control; every click must have reached its control.
+# clicks reached which control; every click must have reached its control. A tap of F3 must show the
+# frame figures.
 # Usage: bash .ci/click-check.sh [ROUNDS]   (from the repository root; needs xvfb-run and xdotool)
 # CLICK_QUICK=1 clicks PLAY and SELECT only (continuous integration runs that with 3 rounds).
 set -euo pipefail
@@ -33,7 +34,7 @@ cat >"$work/clicks.sh" <<'EOF'
 set -u
 work="$1"; rounds="$2"; quick="$3"
 dotnet "$work/art/bin/GiftRoad.Desktop/release/GiftRoad.dll" --data-dir "$work/data" --record "$work/rec.txt" \
-    --ads-fill 0 --seconds 3000 >"$work/out.log" 2>&1 &
+    --ads-fill 0 --seconds 3000 --screenshot "$work/f3.png" --at 12 >"$work/out.log" 2>&1 &
 game=$!
 
 # Waits until the game's log has at least N lines matching a pattern (or gives up after S seconds).
@@ -44,6 +45,7 @@ key() { xdotool key "$1"; sleep "${2:-0.7}"; }
 # The window, then the start-up screen's five seconds and the menu's cover.
 xdotool search --sync --onlyvisible --name GiftRoad >/dev/null
 sleep 7
+key F3                                                                     # the frame figures, top left
 for i in $(seq "$rounds"); do click 640 446; key Escape; done              # PLAY, back
 click 640 446
 for i in $(seq "$rounds"); do click 640 638; key Escape; done              # SELECT, back to the garage
@@ -90,6 +92,15 @@ check selectCar SELECT "$(( quick == 1 ? rounds : 2 * rounds ))"
 if [ "$quick" != 1 ]; then
     check "selectLevel:1" "level 1's tile" "$rounds"
     check nextLevel NEXT "$rounds"
+fi
+
+# F3 is a key tap too: its box of frame figures darkens the top-left corner of the screenshot.
+if [ ! -f "$work/f3.png" ]; then
+    echo "click check: F3: no screenshot"; failed=1
+elif brightness="$(python3 .ci/png-colours.py "$work/f3.png" --mean 16 12 280 80)" && [ "$brightness" -gt 80 ]; then
+    echo "click check: F3: the frame figures did not show (brightness $brightness there)"; failed=1
+else
+    echo "click check: F3: the frame figures show (brightness $brightness there)"
 fi
 
 if [ "$failed" -ne 0 ]; then

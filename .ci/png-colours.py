@@ -1,5 +1,6 @@
 #!/usr/bin/env python3
-"""Prints how many distinct colours an 8-bit RGB or RGBA PNG has (standard library only)."""
+"""Prints how many distinct colours an 8-bit RGB or RGBA PNG has (standard library only).
+With --mean X Y W H it prints the mean brightness (0-255) of that rectangle instead."""
 import struct
 import sys
 import zlib
@@ -13,7 +14,8 @@ def paeth(a, b, c):
     return b if pb <= pc else c
 
 
-def colours(path):
+def rows(path):
+    """Yields each row of the picture as bytes of RGB triples."""
     with open(path, "rb") as f:
         data = f.read()
     if data[:8] != b"\x89PNG\r\n\x1a\n":
@@ -36,7 +38,6 @@ def colours(path):
     raw = zlib.decompress(idat)
     stride = width * bpp
     previous = bytearray(stride)
-    seen = set()
     for y in range(height):
         start = y * (stride + 1)
         kind = raw[start]
@@ -53,11 +54,28 @@ def colours(path):
                 line[i] = (line[i] + ((left + up) >> 1)) & 0xFF
             elif kind == 4:
                 line[i] = (line[i] + paeth(left, up, corner)) & 0xFF
-        for i in range(0, stride, bpp):
-            seen.add(bytes(line[i:i + 3]))
+        yield bytes(b for i in range(0, stride, bpp) for b in line[i:i + 3])
         previous = line
+
+
+def colours(path):
+    seen = set()
+    for row in rows(path):
+        for i in range(0, len(row), 3):
+            seen.add(row[i:i + 3])
     return len(seen)
 
 
+def mean(path, x, y, w, h):
+    total = 0
+    for row_index, row in enumerate(rows(path)):
+        if y <= row_index < y + h:
+            total += sum(row[3 * x:3 * (x + w)])
+    return total // (3 * w * h)
+
+
 if __name__ == "__main__":
-    print(colours(sys.argv[1]))
+    if len(sys.argv) == 7 and sys.argv[2] == "--mean":
+        print(mean(sys.argv[1], *map(int, sys.argv[3:])))
+    else:
+        print(colours(sys.argv[1]))

@@ -56,6 +56,7 @@ internal sealed class InputPump
     private Vector2 hoverPosition = new(float.NaN);
 
     private bool toggleFullscreen;
+    private bool toggleStats;
 
     /// <summary>The window's close button was pressed during one of the host's extra polls.</summary>
     public bool CloseRequested { get; private set; }
@@ -94,6 +95,14 @@ internal sealed class InputPump
     {
         var toggle = toggleFullscreen;
         toggleFullscreen = false;
+        return toggle;
+    }
+
+    /// <summary>Whether F3 was pressed since the last call (the host shows or hides its frame figures).</summary>
+    public bool TakeStatsToggle()
+    {
+        var toggle = toggleStats;
+        toggleStats = false;
         return toggle;
     }
 
@@ -267,6 +276,12 @@ internal sealed class InputPump
             if (key == KeyboardKey.F11)
             {
                 toggleFullscreen = true;
+                continue;
+            }
+
+            if (key == KeyboardKey.F3)
+            {
+                toggleStats = true;
                 continue;
             }
 

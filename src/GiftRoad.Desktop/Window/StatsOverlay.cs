@@ -22,14 +22,18 @@ internal sealed unsafe class StatsOverlay
 
     public bool Visible { get; private set; }
 
+    /// <summary>
+    /// Shows or hides the box. F3 comes from the input pump's key queue: the pump empties the library's
+    /// key state between its own polls, so asking the library whether F3 went down would miss it.
+    /// </summary>
+    public void Toggle()
+    {
+        Visible = !Visible;
+        lastRefresh = 0;
+    }
+
     public void BeginFrame()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
-        {
-            Visible = !Visible;
-            lastRefresh = 0;
-        }
-
         frameStart = Stopwatch.GetTimestamp();
         allocStart = GC.GetAllocatedBytesForCurrentThread();
     }

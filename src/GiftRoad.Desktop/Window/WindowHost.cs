@@ -126,6 +126,11 @@ public static class WindowHost
                 Raylib.ToggleBorderlessWindowed();
             }
 
+            if (input.TakeStatsToggle())
+            {
+                overlay.Toggle();
+            }
+
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
             engine.Ui.ScreenSize = new System.Numerics.Vector2(width, height);
             beforeStep?.Invoke(engine);
