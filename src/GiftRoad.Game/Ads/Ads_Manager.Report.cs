@@ -1,21 +1,20 @@
 using System.Globalization;
 using GiftRoad.Platform.Ads;
+using GiftRoad.Platform.Diagnostics;
 
 namespace GiftRoad.Game.Ads;
 
 /// <summary>What the manager holds, for state dumps and tests: slots, flags, and the display calls made.</summary>
 public sealed partial class Ads_Manager
 {
-    /// <summary>How many display calls are kept; older ones are dropped and counted.</summary>
-    public const int CallsKept = 4096;
-
-    private readonly Queue<string> calls = new();
+    /// <summary>The newest display calls, like the engine's other histories; older ones are dropped and counted.</summary>
+    private readonly BoundedList<string> calls = new();
 
     /// <summary>Display calls dropped from the front of <see cref="Calls"/>.</summary>
-    public int CallsDropped { get; private set; }
+    public long CallsDropped => calls.Dropped;
 
     /// <summary>Every display operation invoked, oldest first, as "&lt;game time&gt; &lt;operation&gt;".</summary>
-    public IReadOnlyCollection<string> Calls => calls;
+    public IReadOnlyList<string> Calls => calls;
 
     internal AdsSnapshot Snapshot() => new(
         isAdInitialized,
@@ -82,16 +81,8 @@ public sealed partial class Ads_Manager
         : ReferenceEquals(banner, SmallbannerViewBL) ? nameof(SmallbannerViewBL)
         : null;
 
-    private void Called(string operation)
-    {
-        if (calls.Count == CallsKept)
-        {
-            calls.Dequeue();
-            CallsDropped++;
-        }
-
-        calls.Enqueue(Clock.Time.ToString("0.000", CultureInfo.InvariantCulture) + " " + operation);
-    }
+    private void Called(string operation) =>
+        calls.Add(Clock.Time.ToString("0.000", CultureInfo.InvariantCulture) + " " + operation);
 
     private string BannerText(IBannerView? banner) => banner is null ? "empty"
         : released.Contains(banner) ? "released"
@@ -121,7 +112,7 @@ internal sealed record AdsSnapshot(
     IReadOnlyList<(string Flag, bool Set)> Loaded,
     IReadOnlyList<(string Slot, string State)> Interstitials,
     IReadOnlyList<string> Calls,
-    int CallsDropped)
+    long CallsDropped)
 {
     public string Banner(string slot) => Banners.Single(b => b.Slot == slot).State;
 
