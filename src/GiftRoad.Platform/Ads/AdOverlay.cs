@@ -47,9 +47,8 @@ public sealed class AdOverlay : IInputLayer
     /// <summary>The game's slot name of a banner, so a recording can write the player's click as <c>ad click SLOT</c>.</summary>
     public Func<IBannerView, string?>? SlotOf { get; set; }
 
-    public bool CapturesAll => Network.Front is not null;
-
-    public bool CapturesInput => CapturesAll;
+    /// <summary>An interstitial is up: it takes every click and key.</summary>
+    public bool CapturesInput => Network.Front is not null;
 
     /// <summary>Pixels per reference unit for a window of this size, as the UI scales.</summary>
     public static float ScaleFor(Vector2 screen) => MathF.Max(0.01f, MathF.Min(screen.X / Reference.X, screen.Y / Reference.Y));
@@ -82,9 +81,8 @@ public sealed class AdOverlay : IInputLayer
 
     public RectF CloseButtonRect => CloseButtonRectFor(engine.Ui.ScreenSize);
 
-    public bool Captures(Vector2 screen) => CapturesAll || BannerAt(screen) is not null;
-
-    public bool Covers(Vector2 screen) => Captures(screen);
+    /// <summary>Presses here are the layer's: anywhere under an interstitial, or on a shown banner.</summary>
+    public bool Covers(Vector2 screen) => CapturesInput || BannerAt(screen) is not null;
 
     /// <summary>
     /// What the layer keeps from the game: presses on it (and those pointers until they are let go), and
@@ -95,7 +93,7 @@ public sealed class AdOverlay : IInputLayer
     {
         switch (e.Kind)
         {
-            case InputKind.PointerDown when Captures(e.Position):
+            case InputKind.PointerDown when Covers(e.Position):
                 PointerDown(e.Pointer, e.Position);
                 return true;
             case InputKind.PointerMove:
@@ -103,13 +101,13 @@ public sealed class AdOverlay : IInputLayer
             case InputKind.PointerUp when pressed.ContainsKey(e.Pointer):
                 PointerUp(e.Pointer, e.Position, e.Replayed);
                 return true;
-            case InputKind.KeyDown when CapturesAll:
+            case InputKind.KeyDown when CapturesInput:
                 keysTaken.Add(e.Key);
                 KeyDown(e.Key);
                 return true;
             case InputKind.KeyUp:
                 return keysTaken.Remove(e.Key);
-            case InputKind.PadDown when CapturesAll:
+            case InputKind.PadDown when CapturesInput:
                 // B and Start are the pad's Esc: a player with only a pad can close the ad too.
                 if (e.Pad is PadButton.B or PadButton.Start && Network.Front is { CanClose: true } ad)
                 {
@@ -117,7 +115,7 @@ public sealed class AdOverlay : IInputLayer
                 }
 
                 return true;
-            case InputKind.Click or InputKind.Press when CapturesAll:
+            case InputKind.Click or InputKind.Press when CapturesInput:
                 engine.Log.Warn(e.Kind.ToString().ToLowerInvariant() + " " + e.Control + ": the control is covered by an ad");
                 return true;
             case InputKind.AdClose or InputKind.AdLeave or InputKind.AdClick:
@@ -207,7 +205,7 @@ public sealed class AdOverlay : IInputLayer
                 Leave(front);
                 return true;
             case InputKind.AdClick:
-                if (CapturesAll)
+                if (CapturesInput)
                 {
                     return Warn(what + ": an interstitial covers the banners");
                 }

@@ -150,7 +150,7 @@ public sealed class AdNetworkTests
         rig.Engine.Input.KeyDown(Key.Escape);
         rig.Engine.Step(TestEngine.Frame);
         Assert.Equal(InterstitialState.Closed, ad.State);
-        Assert.False(rig.Overlay.CapturesAll);
+        Assert.False(rig.Overlay.CapturesInput);
         rig.Engine.Step(TestEngine.Frame);
         Assert.Equal(["loaded", "left", "closed"], rig.Events.Select(e => e.Event));
     }
@@ -190,11 +190,11 @@ public sealed class AdNetworkTests
 
         var rect = rig.Overlay.BannerRect(banner);
         Assert.Equal(new RectFLike(1920 - 450, 1080 - 375, 450, 375), RectFLike.Of(rect));
-        Assert.False(rig.Overlay.Captures(rect.Center));
+        Assert.False(rig.Overlay.Covers(rect.Center));
 
         banner.Show();
-        Assert.True(rig.Overlay.Captures(rect.Center));
-        Assert.False(rig.Overlay.Captures(new Vector2(10, 10)));
+        Assert.True(rig.Overlay.Covers(rect.Center));
+        Assert.False(rig.Overlay.Covers(new Vector2(10, 10)));
 
         // Offline, the leaving click raises its event but opens nothing.
         rig.App.Online = false;
