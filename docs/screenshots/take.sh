@@ -30,10 +30,10 @@ screens=(
     "garage|11|10.5|0|--script $here/scripts/garage.txt"
     "level-selection|11|10.5|1|--script $here/scripts/levels.txt"
     "locked-level|11.5|10.6|1|--script $here/scripts/locked.txt"
-    "pause|7|6.5|0|--level 2 --vehicle 1 --script $here/scripts/pause.txt"
+    "pause|10|9.5|0|--level 2 --vehicle 1 --script $here/scripts/pause.txt"
     "unfocused|7|6.5|0|--level 3 --vehicle 2 --script $here/scripts/unfocused.txt"
     "completion|34|33|1|--level 1 --vehicle 5 --script $here/scripts/complete.txt"
-    "failure|64|63.5|0|--level 1 --vehicle 0"
+    "failure|67|66.5|0|--level 1 --vehicle 0 --script $here/scripts/failure.txt"
 )
 for level in 1 2 3 4 5 6 7 8 9 10; do
     vehicle=$(( (level - 1) % 6 ))
