@@ -7,7 +7,8 @@ namespace GiftRoad.Bench;
 /// through BenchmarkDotNet; `-- --quick` prints the headless frame cost and bytes allocated per frame
 /// of every course in a few seconds, without BenchmarkDotNet; `-- --trace` prints a fingerprint of how every
 /// body moved on every course with every vehicle, to tell whether two builds move things identically;
-/// `-- --soak [LOADS]` runs a long session of scene loads and prints the managed heap as it goes.
+/// `-- --soak [LOADS]` runs a long session of scene loads and prints the managed heap as it goes;
+/// `-- --loads [ROUNDS]` prints the longest headless frame of every kind of scene change.
 /// </summary>
 public static class Program
 {
@@ -21,6 +22,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "--soak")
         {
             return SoakReport.Run(Console.Out, args);
+        }
+
+        if (args.Length > 0 && args[0] == "--loads")
+        {
+            return SceneChangeReport.Run(Console.Out, args);
         }
 
         if (args.Length > 0 && args[0] == "--trace")

@@ -15,21 +15,13 @@ public sealed class GiftRoadScenes : ISceneCatalog
         _ => throw new ArgumentOutOfRangeException(nameof(buildIndex)),
     };
 
-    public void Build(int buildIndex, Scene scene)
+    public void Build(int buildIndex, Scene scene) => SceneSlices.RunAll(BuildInSlices(buildIndex, scene));
+
+    public IEnumerable<object?> BuildInSlices(int buildIndex, Scene scene) => buildIndex switch
     {
-        switch (buildIndex)
-        {
-            case SceneIndex.Startup:
-                StartupScene.Build(scene);
-                break;
-            case SceneIndex.Menu:
-                MenuScene.Build(scene);
-                break;
-            case SceneIndex.Level:
-                LevelScene.Build(scene);
-                break;
-            default:
-                throw new ArgumentOutOfRangeException(nameof(buildIndex));
-        }
-    }
+        SceneIndex.Startup => StartupScene.BuildInSlices(scene),
+        SceneIndex.Menu => MenuScene.BuildInSlices(scene),
+        SceneIndex.Level => LevelScene.BuildInSlices(scene),
+        _ => throw new ArgumentOutOfRangeException(nameof(buildIndex)),
+    };
 }

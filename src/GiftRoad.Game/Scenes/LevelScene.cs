@@ -17,26 +17,43 @@ namespace GiftRoad.Game.Scenes;
 /// </summary>
 public static partial class LevelScene
 {
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => SceneSlices.RunAll(BuildInSlices(scene));
+
+    /// <summary>Builds the scene a part at a time (a course in a few parts), yielding between parts.</summary>
+    public static IEnumerable<object?> BuildInSlices(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var manager = scene.Create("GameManager").AddComponent(new GameManager());
+        return Slices(scene);
 
-        var levels = scene.Create("Levels");
-        foreach (var course in CourseCatalog.All)
+        static IEnumerable<object?> Slices(Scene scene)
         {
-            var built = CourseBuilder.Build(levels, course);
-            built.Level.SetActive(false);
-            manager.levels.Add(built.Level);
-            manager.levelPositions.Add(built.StartPoint);
-        }
+            // The sounds are made off the main thread while the courses go up.
+            var sounds = Task.Run(static () => _ = (SoundBank.LevelMusic, SoundBank.Engine, SoundBank.Thump, SoundBank.Hoof, SoundBank.Tick, SoundBank.Complete));
+            var manager = scene.Create("GameManager").AddComponent(new GameManager());
 
-        // The label and titles start with what the chosen level will show, so the first second isn't blank.
-        var level = Math.Clamp(scene.Engine.Prefs.GetInt(Keys.OpenedLevel), 1, CourseCatalog.Count);
-        var controls = BuildScreens(scene, manager, CourseCatalog.Level(level));
-        BuildVehicles(scene, manager, controls);
-        BuildCamera(scene, manager);
-        BuildAudio(scene, manager);
+            var levels = scene.Create("Levels");
+            foreach (var course in CourseCatalog.All)
+            {
+                CourseBuilder.BuiltCourse? built = null;
+                foreach (var slice in CourseBuilder.BuildInSlices(levels, course, b => built = b))
+                {
+                    yield return slice;
+                }
+
+                built!.Level.SetActive(false);
+                manager.levels.Add(built.Level);
+                manager.levelPositions.Add(built.StartPoint);
+            }
+
+            // The label and titles start with what the chosen level will show, so the first second isn't blank.
+            var level = Math.Clamp(scene.Engine.Prefs.GetInt(Keys.OpenedLevel), 1, CourseCatalog.Count);
+            var controls = BuildScreens(scene, manager, CourseCatalog.Level(level));
+            yield return null;
+            BuildVehicles(scene, manager, controls);
+            yield return sounds;
+            BuildCamera(scene, manager);
+            BuildAudio(scene, manager);
+        }
     }
 
     private static void BuildAudio(Scene scene, GameManager manager)

@@ -16,29 +16,44 @@ namespace GiftRoad.Game.Scenes;
 /// </summary>
 public static partial class MenuScene
 {
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => SceneSlices.RunAll(BuildInSlices(scene));
+
+    /// <summary>Builds the scene a part at a time, yielding between parts.</summary>
+    public static IEnumerable<object?> BuildInSlices(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        DuskSky(scene);
-        Village(scene.Create("Village"), seed: 11);
+        return Slices(scene);
 
-        var menuObject = scene.Create("MainMenu");
-        var menu = menuObject.AddComponent(new MainMenu());
-        BuildGarageStage(scene, menu);
-        BuildCamera(scene);
-        BuildSounds(menuObject, menu);
+        static IEnumerable<object?> Slices(Scene scene)
+        {
+            // The sounds are made off the main thread while the village goes up.
+            var sounds = Task.Run(static () => _ = (SoundBank.MenuMusic, WinterWind, SleighBells));
+            DuskSky(scene);
+            Village(scene.Create("Village"), seed: 11);
+            yield return null;
 
-        var canvas = UiKit.Canvas(scene, "MenuCanvas");
-        BuildMainScreen(canvas, menu);
-        BuildGarage(canvas, menu);
-        BuildLevelSelection(canvas, menu);
-        BuildSettings(canvas, menu);
-        BuildQuitDialog(canvas, menu);
-        BuildLoadingScreen(canvas, menu);
+            var menuObject = scene.Create("MainMenu");
+            var menu = menuObject.AddComponent(new MainMenu());
+            BuildGarageStage(scene, menu);
+            BuildCamera(scene);
+            yield return sounds;
+            BuildSounds(menuObject, menu);
 
-        // The cover goes last so it lies over everything (and takes every tap) until it is lifted.
-        var cover = UiKit.Panel(canvas, "mainDummyPanel", Platform.UI.UiRect.Fill(), Palette.PanelBack, 0);
-        menu.mainDummyPanel = cover;
+            var canvas = UiKit.Canvas(scene, "MenuCanvas");
+            BuildMainScreen(canvas, menu);
+            yield return null;
+            BuildGarage(canvas, menu);
+            yield return null;
+            BuildLevelSelection(canvas, menu);
+            yield return null;
+            BuildSettings(canvas, menu);
+            BuildQuitDialog(canvas, menu);
+            BuildLoadingScreen(canvas, menu);
+
+            // The cover goes last so it lies over everything (and takes every tap) until it is lifted.
+            var cover = UiKit.Panel(canvas, "mainDummyPanel", Platform.UI.UiRect.Fill(), Palette.PanelBack, 0);
+            menu.mainDummyPanel = cover;
+        }
     }
 
     /// <summary>A winter evening: deep blue sky, rosy horizon, cool moonlit light.</summary>

@@ -19,11 +19,20 @@ namespace GiftRoad.Game.Scenes;
 /// </summary>
 public static class StartupScene
 {
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => SceneSlices.RunAll(BuildInSlices(scene));
+
+    /// <summary>Builds the scene a part at a time, yielding between parts.</summary>
+    public static IEnumerable<object?> BuildInSlices(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        return Slices(scene);
+    }
+
+    private static IEnumerable<object?> Slices(Scene scene)
+    {
         MenuScene.DuskSky(scene);
         MenuScene.Village(scene.Create("Village"), seed: 23);
+        yield return null;
         var sleigh = Parts.Pivot(scene.Create("Display"), "SleighSpot", new Vector3(0, 0, 6), new Vector3(0, 215, 0));
         VehicleModels.Build(0, sleigh);
 
@@ -40,6 +49,7 @@ public static class StartupScene
         // Switched off until splash switches it on at 0.3 s; it registers and is kept as it wakes.
         ads.AddComponent(new Ads_Manager { Enabled = false });
         scene.Create("Splash").AddComponent(new splash { ads = ads });
+        yield return null;
 
         BuildScreen(UiKit.Canvas(scene, "StartupCanvas"));
     }

@@ -15,7 +15,7 @@ public sealed class SceneLoad
 
     public int BuildIndex { get; }
 
-    /// <summary>Seconds of real time the load takes once it is under way.</summary>
+    /// <summary>Seconds of real time the load takes at least once it is under way (building may take longer).</summary>
     public double Duration { get; }
 
     public bool AllowSceneActivation { get; set; } = true;
@@ -31,6 +31,20 @@ public sealed class SceneLoad
 
     internal double StartedAt { get; set; } = double.NaN;
 
+    /// <summary>The scene being built, not live until it replaces the open one.</summary>
+    internal Scene? Scene { get; set; }
+
+    /// <summary>The rest of the build, slice by slice; null once every slice has run.</summary>
+    internal IEnumerator<object?>? Slices { get; set; }
+
     /// <summary>The scene being built off the main thread (with a background builder), until it is swapped in.</summary>
     internal Task<Scene>? Building { get; set; }
+
+    /// <summary>Work of the build running off the main thread, which the next slice waits for.</summary>
+    internal Task? Awaiting { get; set; }
+
+    /// <summary>The catalog builds this scene whole, as it replaces the open one.</summary>
+    internal bool BuildsAtSwap { get; set; }
+
+    internal bool IsBuilt => Building?.IsCompleted ?? (Scene is not null && Slices is null);
 }

@@ -1,15 +1,16 @@
+using System.Diagnostics;
+
 namespace GiftRoad.Platform.Scene;
 
 /// <summary>
-/// Opens scenes by build index. Loads run one after another in the background on real time;
-/// a finished load whose activation is allowed replaces the open scene between frames.
+/// Opens scenes by build index. Loads run one after another in the background on real time: the head
+/// load builds its scene slice by slice between frames, at most <see cref="BuildSecondsPerFrame"/> of
+/// each frame, while the open scene keeps running; the new scene stays asleep until it replaces the
+/// open one. A load has finished once its scene is built and its <see cref="SceneLoad.Duration"/> has
+/// passed; a finished load whose activation is allowed replaces the open scene between frames.
+/// With a <see cref="BackgroundBuilder"/> a load builds its scene whole off the main thread instead.
 /// Objects kept across loads live in a scene of their own that is never unloaded;
 /// everything else ends with its scene, together with its delayed steps and routines.
-/// With a <see cref="BackgroundBuilder"/> (the window has one) a load builds its scene off the main
-/// thread as soon as it is under way, while the open scene goes on running and drawing, and counts as
-/// loaded only once that build is done; the swap then only retires the old scene and wakes the new one.
-/// Without one (headless, and every test) the scene is built in the swap itself, so runs repeat exactly.
-/// Either way the activation switch and the order of loads work the same.
 /// </summary>
 public sealed class SceneManager
 {
@@ -35,14 +36,26 @@ public sealed class SceneManager
     /// <summary>Real seconds a load of each build index takes; tests set e.g. 7 s. Default: immediate.</summary>
     public Func<int, double> LoadDuration { get; set; } = static _ => 0;
 
+    /// <summary>
+    /// Real seconds a frame may spend building the head load's scene on the main thread. Unlimited by
+    /// default, so a load builds its whole scene in the frame it starts and a headless run stays the same
+    /// frame for frame; a host that draws sets a few milliseconds, so that no frame stalls while a scene
+    /// loads (at least one slice runs each frame).
+    /// </summary>
+    public double BuildSecondsPerFrame { get; set; } = double.PositiveInfinity;
+
     public int PendingLoads => loads.Count;
 
     /// <summary>
     /// Runs a scene build (given as a function) somewhere other than the main thread and reports when
-    /// it is done, e.g. <c>build =&gt; Task.Run(build)</c>; null builds in the swap. A scene being built
-    /// is not live, so its building touches no engine state; it wakes only once it replaces the open one.
+    /// it is done, e.g. <c>build =&gt; Task.Run(build)</c>; null builds on the main thread (in slices, or in
+    /// the swap for a catalog that has none). A scene being built is not live, so its building touches no
+    /// engine state; it wakes only once it replaces the open one.
     /// </summary>
     public Func<Func<Scene>, Task<Scene>>? BackgroundBuilder { get; set; }
+
+    /// <summary>The scene of the head load once it is built and waits to replace the open one (still asleep).</summary>
+    public Scene? Waiting => loads.Count > 0 && loads.Peek() is { IsBuilt: true, BuildsAtSwap: false, Building: null } head ? head.Scene : null;
 
     /// <summary>Raised right after a scene has become the open one.</summary>
     public event Action<Scene>? SceneActivated;
@@ -67,7 +80,12 @@ public sealed class SceneManager
     }
 
     /// <summary>Opens a scene at once (the first scene at launch).</summary>
-    internal void OpenImmediately(int buildIndex) => Swap(buildIndex, null);
+    internal void OpenImmediately(int buildIndex)
+    {
+        var load = new SceneLoad(buildIndex, 0);
+        BuildSlices(load, double.PositiveInfinity);
+        Swap(load);
+    }
 
     internal void Keep(GameObject target)
     {
@@ -113,14 +131,17 @@ public sealed class SceneManager
             var elapsed = now - head.StartedAt;
             if (!head.IsLoaded)
             {
-                if (elapsed + 1e-9 >= head.Duration && Built(head))
+                var built = BuildSlices(head, BuildSecondsPerFrame);
+                if (built && elapsed + 1e-9 >= head.Duration)
                 {
                     head.IsLoaded = true;
                     head.Progress = 0.9f;
                 }
                 else
                 {
-                    head.Progress = head.Duration > 0 ? (float)(0.9 * Math.Min(1, elapsed / head.Duration)) : 0f;
+                    // Short of 0.9 until the scene is built, however little time the load asks for.
+                    var share = head.Duration > 0 ? Math.Min(1, elapsed / head.Duration) : 1;
+                    head.Progress = (float)(0.9 * Math.Min(share, built ? 1 : 0.99));
                     return;
                 }
             }
@@ -131,8 +152,7 @@ public sealed class SceneManager
             }
 
             loads.Dequeue();
-            Swap(head.BuildIndex, head.Building);
-            head.Building = null;
+            Swap(head);
             head.Progress = 1f;
             head.IsDone = true;
 
@@ -146,46 +166,116 @@ public sealed class SceneManager
         }
     }
 
-    /// <summary>Whether the head load's scene is ready to swap in: always without a background builder; else once its build is done (started here the first time).</summary>
-    private bool Built(SceneLoad head)
+    /// <summary>True while the task a slice handed back still runs (waited for when the time is unlimited).</summary>
+    private static bool MustWait(SceneLoad load, double seconds)
     {
-        if (BackgroundBuilder is not { } builder)
+        if (load.Awaiting is not { } work)
+        {
+            return false;
+        }
+
+        if (!work.IsCompleted && double.IsPositiveInfinity(seconds))
+        {
+            ((IAsyncResult)work).AsyncWaitHandle.WaitOne();
+        }
+
+        if (!work.IsCompleted)
         {
             return true;
         }
 
-        if (head.Building is null)
+        // The slices read what the task made, so a failure shows up there, on the main thread.
+        _ = work.Exception;
+        load.Awaiting = null;
+        return false;
+    }
+
+    /// <summary>
+    /// Runs slices of <paramref name="load"/>'s build until it is built or <paramref name="seconds"/> have
+    /// gone (at least one slice runs); true once the scene is built. A slice that hands back a task
+    /// (work it started off the main thread) holds the build until the task has finished: the frames go
+    /// on meanwhile, unless the time is unlimited, in which case the build waits for it.
+    /// </summary>
+    private bool BuildSlices(SceneLoad load, double seconds)
+    {
+        if (load.IsBuilt)
         {
-            var index = head.BuildIndex;
+            return true;
+        }
+
+        if (MustWait(load, seconds))
+        {
+            return false;
+        }
+
+        if (load.Building is { } building)
+        {
+            return building.IsCompleted;
+        }
+
+        var start = Stopwatch.GetTimestamp();
+        if (load.Scene is null && BackgroundBuilder is { } builder)
+        {
+            var index = load.BuildIndex;
             var name = catalog.NameOf(index);
-            head.Building = builder(() =>
+            load.Building = builder(() =>
             {
                 var scene = new Scene(engine, index, name);
                 catalog.Build(index, scene);
                 return scene;
             });
+            return load.Building.IsCompleted;
         }
 
-        return head.Building.IsCompleted;
+        if (load.Scene is null)
+        {
+            load.Scene = new Scene(engine, load.BuildIndex, catalog.NameOf(load.BuildIndex));
+            var sequence = catalog.BuildInSlices(load.BuildIndex, load.Scene);
+            if (sequence is null)
+            {
+                load.BuildsAtSwap = true;
+                return true;
+            }
+
+            load.Slices = sequence.GetEnumerator();
+        }
+
+        var slices = load.Slices!;
+        while (slices.MoveNext())
+        {
+            if (slices.Current is Task work)
+            {
+                load.Awaiting = work;
+                if (MustWait(load, seconds))
+                {
+                    return false;
+                }
+            }
+
+            if (Stopwatch.GetElapsedTime(start).TotalSeconds >= seconds)
+            {
+                return false;
+            }
+        }
+
+        slices.Dispose();
+        load.Slices = null;
+        return true;
     }
 
-    private void Swap(int buildIndex, Task<Scene>? built)
+    private void Swap(SceneLoad load)
     {
         if (Active is not null)
         {
             engine.Lifecycle.Unload(Active);
         }
 
-        Scene scene;
-        if (built is not null)
+        // A build off the main thread is done by now; one that failed fails here, on the main thread, as a build in the swap would.
+        var scene = load.Building?.GetAwaiter().GetResult() ?? load.Scene!;
+        load.Building = null;
+        if (load.BuildsAtSwap)
         {
-            // Done by now; a build that failed fails here, on the main thread, as a build in the swap would.
-            scene = built.GetAwaiter().GetResult();
-        }
-        else
-        {
-            scene = new Scene(engine, buildIndex, catalog.NameOf(buildIndex));
-            catalog.Build(buildIndex, scene);
+            catalog.Build(load.BuildIndex, scene);
         }
 
         Active = scene;

@@ -16,23 +16,43 @@ public static partial class CourseBuilder
 
     public static BuiltCourse Build(GameObject parent, CourseDefinition course)
     {
+        BuiltCourse? built = null;
+        SceneSlices.RunAll(BuildInSlices(parent, course, b => built = b));
+        return built!;
+    }
+
+    /// <summary>
+    /// Builds the course a part at a time, yielding between parts, and hands the result to
+    /// <paramref name="built"/> at the end; the same objects in the same order as <see cref="Build"/>.
+    /// </summary>
+    public static IEnumerable<object?> BuildInSlices(GameObject parent, CourseDefinition course, Action<BuiltCourse> built)
+    {
         ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(course);
-        var level = parent.CreateChild("Level" + course.Number.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        var path = level.AddComponent(MakePath(course));
-        var atmosphere = level.AddComponent(new LevelAtmosphere { Atmosphere = course.Theme.Atmosphere });
-        _ = atmosphere;
-        var ctx = new Context(course, path, level);
+        ArgumentNullException.ThrowIfNull(built);
+        return Slices(parent, course, built);
 
-        BuildGround(ctx);
-        BuildRoad(ctx);
-        BuildEdges(ctx);
-        BuildObstacles(ctx);
-        BuildArrows(ctx);
-        var start = BuildStart(ctx);
-        var (finish, recipients) = BuildFinish(ctx);
-        BuildScenery(ctx);
-        return new BuiltCourse(level, start, finish, recipients);
+        static IEnumerable<object?> Slices(GameObject parent, CourseDefinition course, Action<BuiltCourse> built)
+        {
+            var level = parent.CreateChild("Level" + course.Number.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var path = level.AddComponent(MakePath(course));
+            var atmosphere = level.AddComponent(new LevelAtmosphere { Atmosphere = course.Theme.Atmosphere });
+            _ = atmosphere;
+            var ctx = new Context(course, path, level);
+
+            BuildGround(ctx);
+            yield return null;
+            BuildRoad(ctx);
+            BuildEdges(ctx);
+            yield return null;
+            BuildObstacles(ctx);
+            BuildArrows(ctx);
+            var start = BuildStart(ctx);
+            var (finish, recipients) = BuildFinish(ctx);
+            yield return null;
+            BuildScenery(ctx);
+            built(new BuiltCourse(level, start, finish, recipients));
+        }
     }
 
     internal static CoursePath MakePath(CourseDefinition course)

@@ -1,0 +1,148 @@
+using GiftRoad.Platform.Scene;
+using GiftRoad.Platform.Tests.TestSupport;
+using OpenScene = GiftRoad.Platform.Scene.Scene;
+
+namespace GiftRoad.Platform.Tests.Scenes;
+
+public sealed class SlicedLoadTests
+{
+    [Fact]
+    public void A_sliced_build_spreads_over_frames_while_the_open_scene_runs_and_its_objects_sleep_until_the_swap()
+    {
+        var log = new List<string>();
+        var catalog = new SlicedCatalog(log, slices: 4);
+        var engine = TestEngine.Create(catalog);
+        var old = engine.Scenes.Active!.Find("old")!.Get<Probe>()!;
+        engine.Scenes.BuildSecondsPerFrame = 0;
+
+        var load = engine.Scenes.LoadSceneAsync(1);
+        var progress = new List<float>();
+        for (var frame = 0; frame < 3; frame++)
+        {
+            engine.Step(TestEngine.Frame);
+            progress.Add(load.Progress);
+            log.Add("-- frame end");
+        }
+
+        // One slice a frame: after three frames the fourth is still to come, and nothing of the new scene woke.
+        Assert.Equal(0, engine.Scenes.Active!.BuildIndex);
+        Assert.False(load.IsLoaded);
+        Assert.All(progress, p => Assert.True(p < 0.9f, $"progress {p} before the scene is built"));
+        Assert.Null(engine.Scenes.Waiting);
+        Assert.Equal(["slice 0", "-- frame end", "slice 1", "-- frame end", "slice 2", "-- frame end"], log.Where(l => !l.StartsWith("old:", StringComparison.Ordinal)));
+        Assert.True(old.Updates >= 3);
+
+        engine.Step(TestEngine.Frame);
+
+        // The last slice ran, and the load (which asks for no time and is not held) swapped in the same frame.
+        Assert.Equal(1, engine.Scenes.Active!.BuildIndex);
+        Assert.True(load.IsDone);
+        var lastFrame = log.Skip(log.LastIndexOf("-- frame end") + 1);
+        Assert.Equal(["slice 3", "new 0:Awake", "new 1:Awake", "new 2:Awake", "new 3:Awake"], lastFrame.Where(l => l.StartsWith("slice", StringComparison.Ordinal) || l.EndsWith(":Awake", StringComparison.Ordinal)));
+        engine.AssertNothingSwallowed();
+    }
+
+    [Fact]
+    public void A_held_back_sliced_load_waits_built_and_asleep_then_swaps_when_released()
+    {
+        var log = new List<string>();
+        var engine = TestEngine.Create(new SlicedCatalog(log, slices: 3));
+        engine.Scenes.BuildSecondsPerFrame = 0;
+        var load = engine.Scenes.LoadSceneAsync(1);
+        load.AllowSceneActivation = false;
+
+        engine.StepFrames(5);
+
+        Assert.True(load.IsLoaded);
+        Assert.Equal(0.9f, load.Progress);
+        var waiting = engine.Scenes.Waiting;
+        Assert.NotNull(waiting);
+        Assert.False(waiting.IsLive);
+        Assert.Equal(3, waiting.Roots.Count);
+        Assert.DoesNotContain(log, l => l.StartsWith("new", StringComparison.Ordinal));
+
+        load.AllowSceneActivation = true;
+        engine.Step(TestEngine.Frame);
+
+        Assert.Same(waiting, engine.Scenes.Active);
+        Assert.Null(engine.Scenes.Waiting);
+        Assert.Contains("new 2:Awake", log);
+    }
+
+    [Fact]
+    public void Work_a_slice_hands_off_the_main_thread_holds_the_build_while_the_frames_go_on()
+    {
+        var log = new List<string>();
+        var work = new TaskCompletionSource();
+        var engine = TestEngine.Create(new SlicedCatalog(log, slices: 2) { Work = work.Task });
+        engine.Scenes.BuildSecondsPerFrame = 1;
+        engine.Scenes.LoadSceneAsync(1);
+
+        engine.StepFrames(3);
+        Assert.Equal(0, engine.Scenes.Active!.BuildIndex);
+        Assert.Equal(["slice 0"], log.Where(l => l.StartsWith("slice", StringComparison.Ordinal)));
+
+        work.SetResult();
+        engine.Step(TestEngine.Frame);
+        Assert.Equal(1, engine.Scenes.Active!.BuildIndex);
+        Assert.Equal(["slice 0", "slice 1"], log.Where(l => l.StartsWith("slice", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void With_unlimited_time_the_build_waits_for_the_work_within_the_frame()
+    {
+        var log = new List<string>();
+        var done = 0;
+        var work = Task.Run(() =>
+        {
+            SpinWait.SpinUntil(static () => false, 5);
+            Volatile.Write(ref done, 1);
+        });
+        var engine = TestEngine.Create(new SlicedCatalog(log, slices: 2) { Work = work, AfterWork = () => log.Add("work done: " + Volatile.Read(ref done)) });
+        engine.Scenes.LoadSceneAsync(1);
+
+        engine.Step(TestEngine.Frame);
+
+        Assert.Equal(1, engine.Scenes.Active!.BuildIndex);
+        Assert.Contains("work done: 1", log);
+    }
+
+    /// <summary>Scene 0 holds one probe; scene 1 is built one object per slice, yielding between them (the first yield may hand back <see cref="Work"/>).</summary>
+    private sealed class SlicedCatalog(List<string> log, int slices) : ISceneCatalog
+    {
+        public Task? Work { get; init; }
+
+        public Action? AfterWork { get; init; }
+
+        public int Count => 2;
+
+        public string NameOf(int buildIndex) => "Scene" + buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        public void Build(int buildIndex, OpenScene scene) => SceneSlices.RunAll(BuildInSlices(buildIndex, scene));
+
+        public IEnumerable<object?> BuildInSlices(int buildIndex, OpenScene scene)
+        {
+            if (buildIndex == 0)
+            {
+                scene.Create("old").AddComponent(new Probe { Label = "old", Log = log });
+                yield break;
+            }
+
+            for (var i = 0; i < slices; i++)
+            {
+                if (i == 1)
+                {
+                    AfterWork?.Invoke();
+                }
+
+                log.Add("slice " + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                scene.Create("new" + i.ToString(System.Globalization.CultureInfo.InvariantCulture))
+                    .AddComponent(new Probe { Label = "new " + i.ToString(System.Globalization.CultureInfo.InvariantCulture), Log = log });
+                if (i + 1 < slices)
+                {
+                    yield return i == 0 ? Work : null;
+                }
+            }
+        }
+    }
+}
