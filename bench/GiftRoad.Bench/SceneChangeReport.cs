@@ -12,11 +12,12 @@ using GiftRoad.Platform.Services;
 namespace GiftRoad.Bench;
 
 /// <summary>
-/// <c>-- --loads [ROUNDS]</c>: the longest headless frame of every kind of scene change, from the frame
+/// <c>-- --loads [ROUNDS] [whole|sliced]</c>: the longest headless frame of every kind of scene change, from the frame
 /// that asks for it to the new scene's third frame: start-up to menu (a fresh game each round), menu to
 /// level, restart, next level and level to menu, through the game's own operations on the simulated
 /// clock. Each kind's line gives the median over the rounds and the first round's figure apart (the
-/// first loads also compile code).
+/// first loads also compile code). Twice: with each scene built in one go (as a headless run builds
+/// it), then a slice at a time within 4 ms a frame (as a host that draws may build it).
 /// </summary>
 internal static class SceneChangeReport
 {
@@ -30,6 +31,21 @@ internal static class SceneChangeReport
     {
         ArgumentNullException.ThrowIfNull(output);
         var rounds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 7;
+        var only = args.Length > 2 ? args[2] : "";
+        if (only != "sliced")
+        {
+            Report(output, rounds, double.PositiveInfinity, "each scene built in one go");
+        }
+
+        if (only != "whole")
+        {
+            Report(output, rounds, 0.004, "built in slices, 4 ms a frame");
+        }
+        return 0;
+    }
+
+    private static void Report(TextWriter output, int rounds, double buildSeconds, string how)
+    {
         var figures = Kinds.ToDictionary(k => k, _ => new List<(double Ms, int Frames)>());
         for (var round = 0; round < rounds; round++)
         {
@@ -40,6 +56,7 @@ internal static class SceneChangeReport
                 Analytics = new MemoryAnalytics(),
             });
             GiftRoadGame.Install(engine, new GameLaunchOptions());
+            engine.Scenes.BuildSecondsPerFrame = buildSeconds;
             engine.Start(SceneIndex.Startup);
             figures[Kinds[0]].Add(Change(engine, static () => { }));
             figures[Kinds[1]].Add(Change(engine, () => MainMenu.instance!.selectLevel(1 + (round % 9))));
@@ -48,7 +65,7 @@ internal static class SceneChangeReport
             figures[Kinds[4]].Add(Change(engine, () => GameManager.instance!.mainMenu()));
         }
 
-        output.WriteLine(FormattableString.Invariant($"longest frame of each scene change, headless, {rounds} rounds: median ms (first round ms), frames from the ask to the swap"));
+        output.WriteLine(FormattableString.Invariant($"longest frame of each scene change, headless, {how}, {rounds} rounds: median ms (first round ms), frames from the ask to the swap"));
         foreach (var kind in Kinds)
         {
             var all = figures[kind];
@@ -56,8 +73,6 @@ internal static class SceneChangeReport
             var median = later.Count == 0 ? all[0].Ms : later[later.Count / 2];
             output.WriteLine(FormattableString.Invariant($"  {kind,-16} {median,7:0.0} ms  (first {all[0].Ms:0.0} ms)  {all[^1].Frames} frames"));
         }
-
-        return 0;
     }
 
     /// <summary>Asks for a change, steps until the scene is swapped and a few frames more; the longest frame and the frames to the swap.</summary>
