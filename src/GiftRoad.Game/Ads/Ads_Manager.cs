@@ -99,17 +99,7 @@ public sealed partial class Ads_Manager : Behaviour
     /// Reachable in any way counts as online. Asked afresh on every call; when the question itself
     /// cannot be answered, the device counts as online (the network then simply delivers nothing).
     /// </summary>
-    public bool IsInternetConnection()
-    {
-        try
-        {
-            return Application.IsNetworkReachable;
-        }
-        catch (Exception ex) when (ex is not OutOfMemoryException)
-        {
-            return true;
-        }
-    }
+    public bool IsInternetConnection() => Application.IsReachableOrUnknown();
 
     /// <summary>True once initialised; otherwise starts the initialisation and answers false, so its caller shows nothing.</summary>
     private bool CheckInitialization()

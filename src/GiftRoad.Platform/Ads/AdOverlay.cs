@@ -1,5 +1,6 @@
 using System.Numerics;
 using GiftRoad.Platform.Input;
+using GiftRoad.Platform.Services;
 using GiftRoad.Platform.UI;
 
 namespace GiftRoad.Platform.Ads;
@@ -251,17 +252,7 @@ public sealed class AdOverlay : IInputLayer
     // Offline nothing opens; a reachability question that cannot be answered does not stop the page.
     private void OpenLeavingPage() => engine.Guard.Run(() =>
     {
-        bool online;
-        try
-        {
-            online = engine.Application.IsNetworkReachable;
-        }
-        catch (Exception ex) when (ex is not OutOfMemoryException)
-        {
-            online = true;
-        }
-
-        if (online)
+        if (engine.Application.IsReachableOrUnknown())
         {
             engine.Application.OpenUrl(LeavingPage);
         }
