@@ -1,11 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using GiftRoad.Game;
 using GiftRoad.Game.Tooling;
-using GiftRoad.Platform;
-using GiftRoad.Platform.Analytics;
-using GiftRoad.Platform.Prefs;
-using GiftRoad.Platform.Services;
 
 namespace GiftRoad.Bench;
 
@@ -20,15 +15,7 @@ internal static class SoakReport
     public static int Run(TextWriter output, string[] args)
     {
         var loads = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 2000;
-        var engine = new Engine(GiftRoadGame.Catalog, new EngineServices
-        {
-            Prefs = new MemoryPreferenceStore(),
-            Application = new HeadlessServices(online: false),
-            Analytics = new MemoryAnalytics(),
-        });
-        var options = new GameLaunchOptions { Level = 1, Vehicle = 0 };
-        GiftRoadGame.Install(engine, options);
-        engine.Start(GiftRoadGame.FirstScene(options));
+        var engine = SoakRun.StartEngine();
 
         var clock = Stopwatch.StartNew();
         var samples = SoakRun.Run(engine, loads, sampleEvery: 100);

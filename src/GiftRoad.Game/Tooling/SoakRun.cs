@@ -3,6 +3,9 @@ using GiftRoad.Game.Menu;
 using GiftRoad.Game.Scenes;
 using GiftRoad.Game.Scenes.Courses;
 using GiftRoad.Platform;
+using GiftRoad.Platform.Analytics;
+using GiftRoad.Platform.Prefs;
+using GiftRoad.Platform.Services;
 
 namespace GiftRoad.Game.Tooling;
 
@@ -18,6 +21,24 @@ public static class SoakRun
 
     /// <summary>Longest a single load may take before the run counts as stuck.</summary>
     private const int MaxFramesPerLoad = 30 * 60;
+
+    /// <summary>
+    /// The engine a soak runs on: headless, offline, saves and analytics in memory, no ad network,
+    /// started straight in level 1 with the first vehicle.
+    /// </summary>
+    public static Engine StartEngine()
+    {
+        var engine = new Engine(GiftRoadGame.Catalog, new EngineServices
+        {
+            Prefs = new MemoryPreferenceStore(),
+            Application = new HeadlessServices(online: false),
+            Analytics = new MemoryAnalytics(),
+        });
+        var options = new GameLaunchOptions { Level = 1, Vehicle = 0 };
+        GiftRoadGame.Install(engine, options);
+        engine.Start(GiftRoadGame.FirstScene(options));
+        return engine;
+    }
 
     /// <summary>
     /// Makes <paramref name="loads"/> scene loads on <paramref name="engine"/> (started in the level scene)

@@ -1,10 +1,6 @@
 using GiftRoad.Game.Scenes.Courses;
 using GiftRoad.Game.State;
 using GiftRoad.Game.Tooling;
-using GiftRoad.Platform;
-using GiftRoad.Platform.Analytics;
-using GiftRoad.Platform.Prefs;
-using GiftRoad.Platform.Services;
 
 namespace GiftRoad.Game.Tests.Tooling;
 
@@ -22,15 +18,7 @@ public sealed class SoakTests
     public void Hundreds_of_loads_restarts_and_trips_home_leave_the_heap_flat()
     {
         GameStatics.Reset();
-        var engine = new Engine(GiftRoadGame.Catalog, new EngineServices
-        {
-            Prefs = new MemoryPreferenceStore(),
-            Application = new HeadlessServices(online: false),
-            Analytics = new MemoryAnalytics(),
-        });
-        var options = new GameLaunchOptions { Level = 1, Vehicle = 0 };
-        GiftRoadGame.Install(engine, options);
-        engine.Start(GiftRoadGame.FirstScene(options));
+        var engine = SoakRun.StartEngine();
 
         var samples = SoakRun.Run(engine, loads: 150, sampleEvery: 25);
 
