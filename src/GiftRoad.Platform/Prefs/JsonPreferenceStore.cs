@@ -387,16 +387,11 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
 
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            if (stream.Length <= MaxFileBytes)
-            {
-                return File.ReadAllBytes(path);
-            }
-
             // Only the start of a huge file is looked at; whatever lies beyond counts as damage.
-            var head = new byte[(int)Math.Min(stream.Length, MaxSalvageBytes)];
-            stream.ReadExactly(head);
-            return head;
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            var bytes = new byte[stream.Length <= MaxFileBytes ? stream.Length : Math.Min(stream.Length, MaxSalvageBytes)];
+            stream.ReadExactly(bytes);
+            return bytes;
         }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
         {
