@@ -81,12 +81,7 @@ internal static class PreferenceFile
         var problems = new List<string>();
         var content = new PreferenceFileContent(ints, floats, problems);
 
-        // Editors on some systems save with a byte order mark.
-        if (bytes.Span.StartsWith("\uFEFF"u8))
-        {
-            bytes = bytes[3..];
-        }
-
+        bytes = WithoutByteOrderMark(bytes);
         JsonDocument document;
         try
         {
@@ -149,14 +144,13 @@ internal static class PreferenceFile
             new Dictionary<string, int>(StringComparer.Ordinal),
             new Dictionary<string, float>(StringComparer.Ordinal),
             [string.Create(CultureInfo.InvariantCulture, $"it is {bytes.Length / (1024 * 1024)} MB or more, far larger than a preferences file can be")]);
-        if (bytes.Span.StartsWith("\uFEFF"u8))
-        {
-            bytes = bytes[3..];
-        }
-
-        SalvageUpToTheDamage(bytes, content, keep);
+        SalvageUpToTheDamage(WithoutByteOrderMark(bytes), content, keep);
         return content;
     }
+
+    // Editors on some systems save with a byte order mark.
+    private static ReadOnlyMemory<byte> WithoutByteOrderMark(ReadOnlyMemory<byte> bytes) =>
+        bytes.Span.StartsWith("\uFEFF"u8) ? bytes[3..] : bytes;
 
     /// <summary>
     /// A file cut off or mangled part-way (a hand edit gone wrong) still holds good entries before the
