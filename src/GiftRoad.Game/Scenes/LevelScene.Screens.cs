@@ -61,14 +61,11 @@ public static partial class LevelScene
     private static void BuildProgressStrip(GameObject hud, GameManager manager)
     {
         const float track = 400;
-        var strip = UiKit.Panel(hud, "ProgressStrip", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 114), new Vector2(track + 96, 34), new Vector2(0.5f, 0)), new Vector4(0.08f, 0.1f, 0.22f, 0.72f), 17);
-        strip.Get<Image>().RaycastTarget = false;
-        var rail = UiKit.Panel(strip, "ProgressTrack", UiRect.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(track, 10)), new Vector4(1, 1, 1, 0.28f), 5);
-        rail.Get<Image>().RaycastTarget = false;
-        var fill = UiKit.Panel(rail, "ProgressFill", UiRect.At(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(0, 10), new Vector2(0, 0.5f)), Palette.Gold, 5);
-        fill.Get<Image>().RaycastTarget = false;
+        var strip = UiKit.Panel(hud, "ProgressStrip", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 114), new Vector2(track + 96, 34), new Vector2(0.5f, 0)), new Vector4(0.08f, 0.1f, 0.22f, 0.72f), 17, blocksTaps: false);
+        var rail = UiKit.Panel(strip, "ProgressTrack", UiRect.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(track, 10)), new Vector4(1, 1, 1, 0.28f), 5, blocksTaps: false);
+        var fill = UiKit.Panel(rail, "ProgressFill", UiRect.At(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(0, 10), new Vector2(0, 0.5f)), Palette.Gold, 5, blocksTaps: false);
         var flag = UiKit.Group(strip, "ProgressFlag", UiRect.At(new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(30, 26)));
-        UiKit.Panel(flag, "FlagPole", UiRect.At(new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(4, 26), new Vector2(0, 0.5f)), Palette.Snow, 1).Get<Image>().RaycastTarget = false;
+        UiKit.Panel(flag, "FlagPole", UiRect.At(new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(4, 26), new Vector2(0, 0.5f)), Palette.Snow, 1, blocksTaps: false);
         UiKit.Picture(flag, "FlagCloth", UiRect.At(new Vector2(0, 0), new Vector2(4, 0), new Vector2(24, 16), Vector2.Zero), TextureNames.Checker);
         var marker = UiKit.Picture(rail, "ProgressMarker", UiRect.At(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(30, 30)), TextureNames.Present);
         hud.AddComponent(new ProgressStrip { manager = manager, fill = fill.Get<UiRect>(), marker = marker.GameObject.Get<UiRect>(), trackLength = track });
@@ -93,7 +90,7 @@ public static partial class LevelScene
         var pause = UiKit.Button(panel, "PauseBtn", UiRect.At(new Vector2(1, 0), new Vector2(-24, AdClearance.Top), new Vector2(86, 86)), string.Empty, Palette.Blue, icon: TextureNames.Pause);
         pause.Bind(manager, nameof(GameManager.pauseLevel));
         // On a plate of its own: the pale roads of the ice and snow courses would swallow bare text.
-        UiKit.Panel(panel, "KeysHintPlate", UiRect.At(new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(700, 36)), new Vector4(0.06f, 0.08f, 0.2f, 0.6f), 18).Get<Image>().RaycastTarget = false;
+        UiKit.Panel(panel, "KeysHintPlate", UiRect.At(new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(700, 36)), new Vector4(0.06f, 0.08f, 0.2f, 0.6f), 18, blocksTaps: false);
         UiKit.Text(panel, PromptLabel, UiRect.At(new Vector2(0.5f, 1), new Vector2(0, -17), new Vector2(680, 30)), KeyPrompt, 20, new Vector4(1, 1, 1, 0.92f));
 
         // No size and no picture: nothing to see or tap, but it shows and hides with the driving controls.
@@ -118,10 +115,9 @@ public static partial class LevelScene
         go.AddComponent(UiRect.At(new Vector2(0, 1), position, new Vector2(170, 170)));
         var button = go.AddComponent(new Button { PressedTint = new Vector4(0.75f, 0.85f, 1f, 1f) });
         // Translucent, so the road and its guide arrows still show through the controls.
-        var face = UiKit.Panel(go, name + "Face", UiRect.Fill(), new Vector4(0.1f, 0.16f, 0.34f, 0.5f), 85);
+        var face = UiKit.Panel(go, name + "Face", UiRect.Fill(), new Vector4(0.1f, 0.16f, 0.34f, 0.5f), 85, blocksTaps: false);
         face.Get<Image>().OutlineColor = new Vector4(1, 1, 1, 0.8f);
         face.Get<Image>().OutlineWidth = 4;
-        face.Get<Image>().RaycastTarget = false;
         UiKit.Picture(face, name + "Arrow", UiRect.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100)), icon);
         return button;
     }

@@ -16,13 +16,11 @@ public static partial class MenuScene
         var screen = UiKit.Group(canvas, "carPanel");
         menu.carPanel = screen;
         UiKit.Text(screen, "GarageHeading", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(600, 80), new Vector2(0.5f, 0f)), "Garage", 64, Palette.Snow, bold: true);
-        var nameplate = UiKit.Panel(screen, "Nameplate", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, 108), new Vector2(460, 64), new Vector2(0.5f, 0f)), Palette.PanelBack, 32, outline: true);
-        nameplate.Get<Image>().RaycastTarget = false;
+        var nameplate = UiKit.Panel(screen, "Nameplate", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, 108), new Vector2(460, 64), new Vector2(0.5f, 0f)), Palette.PanelBack, 32, outline: true, blocksTaps: false);
         var vehicleName = UiKit.Text(nameplate, "VehicleName", UiRect.Fill(6), VehicleCatalog.Get(0).Name, 36, Palette.Gold, bold: true);
         var coins = CoinBalance(screen, "GarageCoins", "0");
 
-        var stats = UiKit.Panel(screen, "Ratings", UiRect.At(new Vector2(1f, 1f), new Vector2(-28, -30), new Vector2(290, 210), new Vector2(1f, 1f)), Palette.PanelBack, 20, outline: true);
-        stats.Get<Image>().RaycastTarget = false;
+        var stats = UiKit.Panel(screen, "Ratings", UiRect.At(new Vector2(1f, 1f), new Vector2(-28, -30), new Vector2(290, 210), new Vector2(1f, 1f)), Palette.PanelBack, 20, outline: true, blocksTaps: false);
         var hud = screen.AddComponent(new GarageHud { Menu = menu, VehicleName = vehicleName, Coins = coins });
         hud.Bars.Add(RatingBar(stats, "Speed", 22));
         hud.Bars.Add(RatingBar(stats, "Acceleration", 86));
@@ -46,8 +44,7 @@ public static partial class MenuScene
         menu.selectCarBtn = UiKit.Button(screen, "selectCarBtn", ActionRect(), "SELECT", Palette.Green, 46)
             .Bind(menu, nameof(MainMenu.selectCar)).GameObject;
 
-        var notice = UiKit.Panel(screen, "noCoinCar", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0, -156), new Vector2(460, 66), new Vector2(0.5f, 1f)), Palette.Red, 33, outline: true);
-        notice.Get<Image>().RaycastTarget = false;
+        var notice = UiKit.Panel(screen, "noCoinCar", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0, -156), new Vector2(460, 66), new Vector2(0.5f, 1f)), Palette.Red, 33, outline: true, blocksTaps: false);
         UiKit.Text(notice, "NoCoinText", UiRect.Fill(4), "Not enough coins!", 34, Palette.White, bold: true);
         notice.SetActive(false);
         menu.noCoinCar = notice;

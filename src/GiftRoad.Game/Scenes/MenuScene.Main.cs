@@ -37,8 +37,7 @@ public static partial class MenuScene
     /// <summary>A pill in the top right corner with a coin and the balance; returns the balance label.</summary>
     internal static Label CoinBalance(GameObject parent, string name, string text)
     {
-        var pill = UiKit.Panel(parent, name, UiRect.At(new Vector2(1f, 0f), new Vector2(-28, AdClearance.Top), new Vector2(236, 66), new Vector2(1f, 0f)), Palette.PanelBack, 33, outline: true);
-        pill.Get<Image>().RaycastTarget = false;
+        var pill = UiKit.Panel(parent, name, UiRect.At(new Vector2(1f, 0f), new Vector2(-28, AdClearance.Top), new Vector2(236, 66), new Vector2(1f, 0f)), Palette.PanelBack, 33, outline: true, blocksTaps: false);
         Coin(pill, "CoinIcon", UiRect.At(new Vector2(0f, 0.5f), new Vector2(10, 0), new Vector2(50, 50), new Vector2(0f, 0.5f)));
         return UiKit.Text(pill, "coinsTxt", UiRect.At(new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(160, 56), new Vector2(1f, 0.5f)), text, 36, Palette.Gold, TextAlign.Right, bold: true);
     }

@@ -73,8 +73,7 @@ public static partial class MenuScene
 
         // A plate behind the subtitle keeps it readable over bright snow and lit houses.
         var plate = new Vector2((subtitle.Length * size * 0.3f * 0.52f) + (size * 0.45f), size * 0.46f);
-        UiKit.Panel(title, "SubtitlePlate", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, (size * 1.2f) - (size * 0.03f)), plate, new Vector2(0.5f, 0f)), new Vector4(0.06f, 0.08f, 0.22f, 0.62f), plate.Y / 2)
-            .Get<Image>().RaycastTarget = false;
+        UiKit.Panel(title, "SubtitlePlate", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, (size * 1.2f) - (size * 0.03f)), plate, new Vector2(0.5f, 0f)), new Vector4(0.06f, 0.08f, 0.22f, 0.62f), plate.Y / 2, blocksTaps: false);
         UiKit.Text(title, "Subtitle", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, size * 1.2f), new Vector2(size * 7f, size * 0.4f), new Vector2(0.5f, 0f)), subtitle, size * 0.3f, Palette.Gold, bold: true);
         return title;
     }

@@ -56,12 +56,11 @@ public static class StartupScene
 
     private static void BuildScreen(GameObject canvas)
     {
-        UiKit.Panel(canvas, "Vignette", UiRect.Fill(), new Vector4(0.03f, 0.05f, 0.16f, 0.35f), 0).Get<Image>().RaycastTarget = false;
+        UiKit.Panel(canvas, "Vignette", UiRect.Fill(), new Vector4(0.03f, 0.05f, 0.16f, 0.35f), 0, blocksTaps: false);
         MenuScene.Snowflakes(canvas, 90, seed: 17);
         TitleBand(canvas);
         MenuScene.Title(canvas, UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, 34), new Vector2(1000, 240), new Vector2(0.5f, 0f)), 150, "Deliver every gift before the clock runs out");
-        UiKit.Panel(canvas, "LoadingPlate", UiRect.At(new Vector2(1f, 1f), new Vector2(-30, -30), new Vector2(370, 104), new Vector2(1f, 1f)), new Vector4(0.06f, 0.08f, 0.22f, 0.55f), 52)
-            .Get<Image>().RaycastTarget = false;
+        UiKit.Panel(canvas, "LoadingPlate", UiRect.At(new Vector2(1f, 1f), new Vector2(-30, -30), new Vector2(370, 104), new Vector2(1f, 1f)), new Vector4(0.06f, 0.08f, 0.22f, 0.55f), 52, blocksTaps: false);
         MenuScene.Spinner(canvas, UiRect.At(new Vector2(1f, 1f), new Vector2(-48, -40), new Vector2(84, 84), new Vector2(1f, 1f)));
         UiKit.Text(canvas, "LoadingText", UiRect.At(new Vector2(1f, 1f), new Vector2(-148, -58), new Vector2(240, 48), new Vector2(1f, 1f)), "Loading...", 34, Palette.Snow, TextAlign.Right, bold: true);
     }
@@ -76,13 +75,13 @@ public static class StartupScene
         const int strips = 15;
         var band = UiKit.Group(canvas, "TitleBand");
         var color = new Vector4(0.06f, 0.08f, 0.22f, 0.5f);
-        UiKit.Panel(band, "BandTop", UiRect.At(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1400, solid), new Vector2(0.5f, 0f)), color, 0).Get<Image>().RaycastTarget = false;
+        UiKit.Panel(band, "BandTop", UiRect.At(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1400, solid), new Vector2(0.5f, 0f)), color, 0, blocksTaps: false);
         for (var i = 0; i < strips; i++)
         {
             var t = (i + 0.5f) / strips;
             var alpha = color.W * (1 - t) * (1 - t);
             var rect = UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, solid + (i * fade / strips)), new Vector2(1400, fade / strips), new Vector2(0.5f, 0f));
-            UiKit.Panel(band, "BandFade", rect, color with { W = alpha }, 0).Get<Image>().RaycastTarget = false;
+            UiKit.Panel(band, "BandFade", rect, color with { W = alpha }, 0, blocksTaps: false);
         }
     }
 

@@ -38,8 +38,7 @@ public sealed class SaveNotice : Behaviour
         ArgumentNullException.ThrowIfNull(engine);
         var root = engine.Scenes.Kept.Create(ObjectName);
         root.AddComponent(new Canvas { SortOrder = 1000 });
-        var strip = UiKit.Panel(root, "SaveNoticeStrip", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, MenuTop), new Vector2(620, 32), new Vector2(0.5f, 0)), new Vector4(0.55f, 0.08f, 0.1f, 0.88f), 12);
-        strip.Get<Image>().RaycastTarget = false;
+        var strip = UiKit.Panel(root, "SaveNoticeStrip", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, MenuTop), new Vector2(620, 32), new Vector2(0.5f, 0)), new Vector4(0.55f, 0.08f, 0.1f, 0.88f), 12, blocksTaps: false);
         var text = UiKit.Text(strip, "saveNoticeTxt", UiRect.Fill(4), string.Empty, 19, Palette.White);
         strip.SetActive(false);
         return root.AddComponent(new SaveNotice { strip = strip, noticeTxt = text, place = strip.Get<UiRect>() });

@@ -25,10 +25,8 @@ public sealed class FocusOverlay : Behaviour
         ArgumentNullException.ThrowIfNull(engine);
         var root = engine.Scenes.Kept.Create(ObjectName);
         root.AddComponent(new Canvas { SortOrder = 900 });
-        var cover = UiKit.Panel(root, "FocusCover", UiRect.Fill(), new Vector4(0.02f, 0.03f, 0.1f, 0.5f), 0);
-        cover.Get<Image>().RaycastTarget = false;
-        var plate = UiKit.Panel(cover, "FocusPlate", UiRect.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 96)), Palette.PanelBack, 26, outline: true);
-        plate.Get<Image>().RaycastTarget = false;
+        var cover = UiKit.Panel(root, "FocusCover", UiRect.Fill(), new Vector4(0.02f, 0.03f, 0.1f, 0.5f), 0, blocksTaps: false);
+        var plate = UiKit.Panel(cover, "FocusPlate", UiRect.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 96)), Palette.PanelBack, 26, outline: true, blocksTaps: false);
         UiKit.Text(plate, "FocusText", UiRect.Fill(8), Message, 36, Palette.Snow, bold: true);
         cover.SetActive(false);
         return root.AddComponent(new FocusOverlay { cover = cover });

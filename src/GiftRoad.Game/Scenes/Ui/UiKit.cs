@@ -24,7 +24,8 @@ public static class UiKit
         return go;
     }
 
-    public static GameObject Panel(GameObject parent, string name, UiRect rect, Vector4 color, float radius = 18, bool outline = false)
+    /// <summary>A rounded panel; one that does not <paramref name="blocksTaps"/> is only a backing and lets taps through.</summary>
+    public static GameObject Panel(GameObject parent, string name, UiRect rect, Vector4 color, float radius = 18, bool outline = false, bool blocksTaps = true)
     {
         ArgumentNullException.ThrowIfNull(parent);
         var go = parent.CreateChild(name);
@@ -36,6 +37,7 @@ public static class UiKit
             OutlineColor = outline ? Palette.PanelEdge : default,
             OutlineWidth = outline ? 4 : 0,
             Shadow = outline,
+            RaycastTarget = blocksTaps,
         });
         return go;
     }
