@@ -58,11 +58,18 @@ public sealed class KeyBindings
     private const float TriggerHold = 0.3f;
     private const float StickSteer = 0.05f;
 
+    /// <summary>The stick's own mark as the source of a repeating direction (pointer ids are all negative).</summary>
+    private const int StickRepeat = 1;
+
+    /// <summary>No direction repeats.</summary>
+    private const int NoRepeat = 0;
+
     private readonly Engine engine;
     private readonly Dictionary<Key, List<Func<bool, bool>>> handlers = [];
     private readonly bool[] axisHeld = new bool[4];
     private GameAction repeating;
-    private object? repeatSource;
+    /// <summary>What holds the repeating direction: the pointer id of its key or button, or <see cref="StickRepeat"/>.</summary>
+    private int repeatSource;
     private double repeatAt;
     private GameAction stickDirection;
     private InputDevice promptDevice = InputDevice.Keyboard;
@@ -188,7 +195,7 @@ public sealed class KeyBindings
         {
             if (k == key)
             {
-                Act(key, menu, driving, down, KeyPointer(key));
+                Act(menu, driving, down, KeyPointer(key));
                 return;
             }
         }
@@ -201,13 +208,14 @@ public sealed class KeyBindings
         {
             if (list[i].Button == button)
             {
-                Act(button, list[i].Menu, list[i].Driving, down, GamepadPointer - 10 - i);
+                Act(list[i].Menu, list[i].Driving, down, GamepadPointer - 10 - i);
                 return;
             }
         }
     }
 
-    private void Act(object source, GameAction menu, GameAction driving, bool down, int pointer)
+    /// <summary>A key's or button's change; <paramref name="pointer"/>, its own id, holds controls and marks its repeat.</summary>
+    private void Act(GameAction menu, GameAction driving, bool down, int pointer)
     {
         if (!down)
         {
@@ -217,9 +225,9 @@ public sealed class KeyBindings
                 engine.Ui.Hold(held, false, pointer);
             }
 
-            if (Equals(repeatSource, source))
+            if (repeatSource == pointer)
             {
-                repeatSource = null;
+                repeatSource = NoRepeat;
             }
 
             return;
@@ -242,7 +250,7 @@ public sealed class KeyBindings
         if (Perform(menu) && menu is GameAction.Up or GameAction.Down or GameAction.Left or GameAction.Right)
         {
             repeating = menu;
-            repeatSource = source;
+            repeatSource = pointer;
             repeatAt = engine.Clock.UnscaledTime + RepeatDelay;
         }
     }
@@ -273,7 +281,7 @@ public sealed class KeyBindings
         // Something above the game (an advertisement) takes the input: sticks and held directions wait.
         if (input.IsCaptured())
         {
-            repeatSource = null;
+            repeatSource = NoRepeat;
             UpdatePrompt();
             return;
         }
@@ -282,12 +290,12 @@ public sealed class KeyBindings
         AxisHolds(driving);
         StickNavigation(driving ? 0f : input.Axis(PadAxis.LX), driving ? 0f : input.Axis(PadAxis.LY));
 
-        if (repeatSource is not null && engine.Clock.UnscaledTime >= repeatAt)
+        if (repeatSource != NoRepeat && engine.Clock.UnscaledTime >= repeatAt)
         {
             repeatAt += RepeatInterval;
             if (driving || !Perform(repeating))
             {
-                repeatSource = null;
+                repeatSource = NoRepeat;
             }
         }
 
@@ -342,9 +350,9 @@ public sealed class KeyBindings
         stickDirection = direction;
         if (direction == GameAction.None)
         {
-            if (Equals(repeatSource, this))
+            if (repeatSource == StickRepeat)
             {
-                repeatSource = null;
+                repeatSource = NoRepeat;
             }
 
             return;
@@ -353,7 +361,7 @@ public sealed class KeyBindings
         if (Perform(direction))
         {
             repeating = direction;
-            repeatSource = this;
+            repeatSource = StickRepeat;
             repeatAt = engine.Clock.UnscaledTime + RepeatDelay;
         }
     }
