@@ -244,8 +244,9 @@ public sealed partial class UiSystem
             return;
         }
 
-        // The mouse and the keyboard share one focus: hovering a control focuses it.
-        if (pointer == 0 && HitTest(screen) is { } hovered && IsFocusable(hovered))
+        // The mouse and the keyboard share one focus: hovering a control focuses it (the setter
+        // keeps the focus where it is when the control hovered is not one it may rest on).
+        if (pointer == 0 && HitTest(screen) is { } hovered)
         {
             Focused = hovered;
         }
