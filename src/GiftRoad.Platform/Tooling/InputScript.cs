@@ -105,13 +105,8 @@ public sealed class InputScript
                 return new ScriptAction(time, kind, line) { Control = CheckControl(tokens[2], fail) };
             case "key":
                 Expect(tokens, 4, "key <name> down|up", fail);
-                var key = ParseKey(tokens[2], fail);
-                var down = tokens[3].ToLowerInvariant() switch
-                {
-                    "down" => true,
-                    "up" => false,
-                    _ => throw fail($"a key goes 'down' or 'up', not '{tokens[3]}'"),
-                };
+                var key = ParseName<Key>(tokens[2], "key", fail);
+                var down = ParseDownUp(tokens[3], "a key", fail);
                 return new ScriptAction(time, down ? InputKind.KeyDown : InputKind.KeyUp, line) { Key = key };
             case "pad":
                 return ParsePad(tokens, time, line, fail);
@@ -181,25 +176,31 @@ public sealed class InputScript
 
         Expect(tokens, 4, "pad <button> down|up", fail);
         var button = ParseName<PadButton>(tokens[2], "gamepad button", fail);
-        var down = tokens[3].ToLowerInvariant() switch
-        {
-            "down" => true,
-            "up" => false,
-            _ => throw fail($"a gamepad button goes 'down' or 'up', not '{tokens[3]}'"),
-        };
+        var down = ParseDownUp(tokens[3], "a gamepad button", fail);
         return new ScriptAction(time, down ? InputKind.PadDown : InputKind.PadUp, line) { Pad = button };
     }
 
+    /// <summary>A key, gamepad button or axis by its name, any case.</summary>
     private static T ParseName<T>(string name, string what, Func<string, InputScriptException> fail)
         where T : struct, Enum
     {
-        if (!char.IsLetter(name[0]) || !Enum.TryParse<T>(name, ignoreCase: true, out var value) || !Enum.IsDefined(value))
+        // Enum.TryParse also takes numbers, and None stands for no key: script names are the real ones only.
+        const string none = "None";
+        if (!char.IsLetter(name[0]) || !Enum.TryParse<T>(name, ignoreCase: true, out var value) || !Enum.IsDefined(value) || Enum.GetName(value) == none)
         {
-            throw fail($"unknown {what} '{name}' (known: {string.Join(", ", Enum.GetNames<T>())})");
+            var known = string.Join(", ", Enum.GetNames<T>().Where(static n => n != none));
+            throw fail($"unknown {what} '{name}' (known: {known})");
         }
 
         return value;
     }
+
+    private static bool ParseDownUp(string token, string what, Func<string, InputScriptException> fail) => token.ToLowerInvariant() switch
+    {
+        "down" => true,
+        "up" => false,
+        _ => throw fail($"{what} goes 'down' or 'up', not '{token}'"),
+    };
 
     private static void Expect(string[] tokens, int count, string usage, Func<string, InputScriptException> fail)
     {
@@ -230,17 +231,6 @@ public sealed class InputScript
         return name;
     }
 
-    private static Key ParseKey(string name, Func<string, InputScriptException> fail)
-    {
-        // Enum.TryParse also takes numbers; script keys are names only.
-        if (!char.IsLetter(name[0]) || !Enum.TryParse<Key>(name, ignoreCase: true, out var key) || key == Key.None || !Enum.IsDefined(key))
-        {
-            var known = string.Join(", ", Enum.GetNames<Key>().Where(static n => n != nameof(Key.None)));
-            throw fail($"unknown key '{name}' (known keys: {known})");
-        }
-
-        return key;
-    }
 }
 
 /// <summary>One line of an input script.</summary>
