@@ -6,17 +6,26 @@ namespace GiftRoad.Desktop.Rendering;
 
 /// <summary>
 /// The shader every 3D surface is drawn with, and its uniform locations, looked up once.
-/// Scene-wide values are set once per frame; tiling, offset and the unlit flag per draw.
+/// Scene-wide values are set once per frame; tiling, offset and the unlit flag per draw. The
+/// instanced copy takes each object's placement from a per-instance attribute (for instanced draws).
 /// </summary>
-internal sealed class LitShader : IDisposable
+internal sealed unsafe class LitShader : IDisposable
 {
     private readonly int tiling, offset, unlit, sunDirection, sunColor, ambient, sky, horizon, view, fog;
     private Vector2 lastTiling = new(float.NaN), lastOffset = new(float.NaN);
     private int lastUnlit = -1;
 
-    public LitShader()
+    public LitShader(bool instanced = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(EmbeddedAssets.ReadText("Shaders/lit.vs"), EmbeddedAssets.ReadText("Shaders/lit.fs"));
+        Shader = Raylib.LoadShaderFromMemory(EmbeddedAssets.ReadText(instanced ? "Shaders/lit-instanced.vs" : "Shaders/lit.vs"), EmbeddedAssets.ReadText("Shaders/lit.fs"));
+        if (instanced)
+        {
+            // The library sends the instances' matrices to the attribute at the model matrix's slot.
+            var attribute = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = attribute;
+            Instancing = attribute >= 0 && Raylib.IsShaderValid(Shader);
+        }
+
         tiling = Raylib.GetShaderLocation(Shader, "uvTiling");
         offset = Raylib.GetShaderLocation(Shader, "uvOffset");
         unlit = Raylib.GetShaderLocation(Shader, "unlit");
@@ -30,6 +39,9 @@ internal sealed class LitShader : IDisposable
     }
 
     public Shader Shader { get; }
+
+    /// <summary>The instanced copy compiled and has its per-instance attribute.</summary>
+    public bool Instancing { get; }
 
     /// <summary>Scene lighting, in GPU space (x mirrored).</summary>
     public void SetEnvironment(SceneEnvironment env, Vector3 gpuViewPosition)

@@ -23,12 +23,16 @@ namespace GiftRoad.Desktop.Rendering;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     /// <summary>From this far (to the nearest point of a patch) a patch's round shapes are a few pixels across.</summary>
-    public const float CoarseDistance = 60f;
+    public const float CoarseDistance = 45f;
 
     /// <summary>From this far a patch's small props are under three pixels and are left out.</summary>
     public const float FarDistance = 150f;
 
     private readonly LitShader shader = new();
+    private readonly LitShader instancedShader = new(instanced: true);
+    private readonly InstancedMovers instanced = new();
+    private readonly Func<string?, RlMaterial> materialFor;
+    private GiftRoad.Platform.Scene.Scene? lastScene;
     private readonly TextureLibrary textures;
     private readonly Mesh[] shapes;
     private readonly Dictionary<string, RlMaterial> materials = new(StringComparer.Ordinal);
@@ -53,6 +57,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         plain = NewMaterial(null);
+        materialFor = MaterialFor;
     }
 
     /// <summary>Draw calls of the last frame (static patches + merged movers + single renderers + particles).</summary>
@@ -97,6 +102,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(view);
         shader.SetEnvironment(env, position);
+        instancedShader.SetEnvironment(env, position);
+        if (!ReferenceEquals(lastScene, engine.Scenes.Active))
+        {
+            // A new scene brings other colours: start the instance groups afresh.
+            lastScene = engine.Scenes.Active;
+            instanced.Reset();
+        }
 
         // Past the distance where the fog is within 1/256 of the horizon colour nothing shows any more.
         var visible = env.FogDensity > 0 ? MathF.Min(far, MathF.Log(256f) / env.FogDensity) : far;
@@ -172,6 +184,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         particles.Dispose();
+        instanced.Dispose();
+        instancedShader.Dispose();
         shader.Dispose();
     }
 
@@ -267,6 +281,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawDynamics(Frustum frustum, bool transparent)
     {
         movers.Clear();
+        instanced.Clear();
         var renderers = list.Dynamics;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -284,6 +299,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
+            if (!transparent && instancedShader.Instancing && InstancedMovers.CanDraw(r, model))
+            {
+                instanced.Add(r, model);
+                continue;
+            }
+
             if (!transparent && DynamicBatcher.CanMerge(r) && movers.TryAdd(r, model))
             {
                 continue;
@@ -296,6 +317,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.DrawMesh(shape, material, Matrix4x4.Transpose(model));
             DrawCalls++;
             Triangles += shape.TriangleCount;
+        }
+
+        if (!transparent)
+        {
+            var (draws, triangles) = instanced.Draw(instancedShader, materialFor);
+            DrawCalls += draws;
+            Triangles += triangles;
         }
 
         var groups = movers.Groups;

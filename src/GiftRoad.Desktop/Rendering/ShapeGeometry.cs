@@ -35,6 +35,7 @@ internal static class ShapeGeometry
         ( < 0.35f, false) => 10,
         ( < 1.2f, false) => 12,
         ( < 3.5f, false) => 16,
+        ( < 10f, false) => 20,
         (_, false) => RoundSegments,
         ( < 1.2f, true) => 6,
         ( < 3.5f, true) => 8,

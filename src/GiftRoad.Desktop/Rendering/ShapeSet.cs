@@ -5,7 +5,7 @@ namespace GiftRoad.Desktop.Rendering;
 /// <summary>Every unit shape at every segment count <see cref="ShapeGeometry.SegmentsFor"/> gives, built once.</summary>
 internal sealed class ShapeSet
 {
-    private static readonly int[] Counts = [6, 8, 10, 12, 16, ShapeGeometry.RoundSegments];
+    private static readonly int[] Counts = [6, 8, 10, 12, 16, 20, ShapeGeometry.RoundSegments];
     private readonly MeshData[,] built;
 
     public ShapeSet()

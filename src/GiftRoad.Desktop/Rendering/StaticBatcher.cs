@@ -50,7 +50,7 @@ internal sealed class StaticBatch(string? texture, bool unlit, bool large, MeshD
 internal sealed class StaticBatcher
 {
     /// <summary>Width of a patch of ground, in metres.</summary>
-    public const float PatchSize = 60f;
+    public const float PatchSize = 40f;
 
     private readonly ShapeSet shapes = new();
     private ulong fingerprint;

@@ -6,10 +6,12 @@ namespace GiftRoad.Desktop.Rendering;
 
 /// <summary>
 /// The painted textures kept between runs, so a start reads them instead of painting them again:
-/// one file, <c>textures.bin</c>, in the user's cache folder (<c>$XDG_CACHE_HOME/GiftRoad</c>, else
+/// one file per build, <c>textures-&lt;build&gt;.bin</c>, in the user's cache folder (<c>$XDG_CACHE_HOME/GiftRoad</c>, else
 /// <c>~/.cache/GiftRoad</c>; the local application data folder on Windows, <c>~/Library/Caches</c> on macOS).
-/// The file names the build that painted it; a file from another build, one for another set of
-/// textures, or one that is cut short or whose checksum does not match is ignored and painted over.
+/// The file names the build that painted it (in its name and inside), so builds side by side (an older
+/// and a newer version, or several checkouts of one machine) each keep their own, and only the few most
+/// recently written are kept. A file from another build, one for another set of textures, or one that is
+/// cut short or whose checksum does not match is ignored and painted over.
 /// Writes go to a temporary file that replaces the old one whole, so two games starting at once
 /// never read half a file. A cache that cannot be read or written only costs the painting.
 /// </summary>
@@ -40,6 +42,32 @@ internal static class TextureCache
         }
 
         return home.Length == 0 ? null : Path.Combine(home, ".cache", "GiftRoad");
+    }
+
+    /// <summary>How many builds' caches are kept.</summary>
+    private const int Kept = 4;
+
+    /// <summary>The cache file of the build with <paramref name="mark"/>.</summary>
+    public static string PathFor(string folder, string mark) => Path.Combine(folder, "textures-" + mark + ".bin");
+
+    /// <summary>Deletes all but the most recently written cache files, never <paramref name="keep"/>; what cannot be deleted stays.</summary>
+    public static void Prune(string folder, string keep)
+    {
+        try
+        {
+            var old = new DirectoryInfo(folder).GetFiles("textures-*.bin")
+                .Where(f => !string.Equals(f.FullName, Path.GetFullPath(keep), StringComparison.Ordinal))
+                .OrderByDescending(f => f.LastWriteTimeUtc)
+                .Skip(Kept - 1);
+            foreach (var file in old)
+            {
+                file.Delete();
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Another game may be pruning too; a file left over costs only disk space.
+        }
     }
 
     /// <summary>This build's mark: a cache painted by any other build is stale.</summary>

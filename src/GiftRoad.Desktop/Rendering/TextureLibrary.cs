@@ -18,8 +18,8 @@ internal sealed class TextureLibrary : IDisposable
         var entries = TextureCatalog.All.ToArray();
         var names = entries.Select(e => e.Key).ToArray();
         var folder = TextureCache.Folder();
-        var path = folder is null ? null : Path.Combine(folder, "textures.bin");
         var mark = TextureCache.BuildMark();
+        var path = folder is null ? null : TextureCache.PathFor(folder, mark);
         var pixels = path is null ? null : TextureCache.Load(path, names, mark);
         if (pixels is null || pixels.Any(p => MipChain.SideOf(p.Length) == 0))
         {
@@ -33,6 +33,10 @@ internal sealed class TextureLibrary : IDisposable
             if (path is not null && !TextureCache.Save(path, names, pixels, mark))
             {
                 Console.Error.WriteLine("note: could not keep the painted textures in " + folder + "; they are painted again next time");
+            }
+            else if (folder is not null)
+            {
+                TextureCache.Prune(folder, keep: path!);
             }
         }
 

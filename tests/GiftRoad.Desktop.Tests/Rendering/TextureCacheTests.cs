@@ -14,7 +14,7 @@ public sealed class TextureCacheTests
         var folder = Directory.CreateTempSubdirectory("giftroad-cache-");
         try
         {
-            var path = Path.Combine(folder.FullName, "deeper", "textures.bin");
+            var path = TextureCache.PathFor(Path.Combine(folder.FullName, "deeper"), "build-a");
             Assert.Null(TextureCache.Load(path, Names, "build-a"));
             Assert.True(TextureCache.Save(path, Names, [[0, 0, 0, 0], [0]], "build-a"));
             Assert.True(TextureCache.Save(path, Names, Pixels, "build-a"));
@@ -23,6 +23,33 @@ public sealed class TextureCacheTests
             Assert.NotNull(read);
             Assert.Equal(Pixels, read);
             Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Builds_keep_caches_of_their_own_and_only_the_newest_few_stay()
+    {
+        var folder = Directory.CreateTempSubdirectory("giftroad-cache-");
+        try
+        {
+            for (var i = 0; i < 6; i++)
+            {
+                var path = TextureCache.PathFor(folder.FullName, "build-" + i);
+                Assert.True(TextureCache.Save(path, Names, Pixels, "build-" + i));
+                File.SetLastWriteTimeUtc(path, new DateTime(2026, 1, 1 + i, 0, 0, 0, DateTimeKind.Utc));
+            }
+
+            // The oldest is the one in use: it stays, with the three newest.
+            var inUse = TextureCache.PathFor(folder.FullName, "build-0");
+            TextureCache.Prune(folder.FullName, keep: inUse);
+
+            var left = Directory.GetFiles(folder.FullName).Select(f => Path.GetFileName(f)).Order().ToArray();
+            Assert.Equal(["textures-build-0.bin", "textures-build-3.bin", "textures-build-4.bin", "textures-build-5.bin"], left);
+            Assert.NotNull(TextureCache.Load(inUse, Names, "build-0"));
         }
         finally
         {
