@@ -104,15 +104,20 @@ public sealed class AdOverlay : IInputLayer
                 return true;
             case InputKind.KeyDown when CapturesInput:
                 keysTaken.Add(e.Key);
-                KeyDown(e.Key);
+                if (e.Key == Key.Escape)
+                {
+                    // Closes only once the close button shows, as a click on it does.
+                    Network.Front?.Close();
+                }
+
                 return true;
             case InputKind.KeyUp:
                 return keysTaken.Remove(e.Key);
             case InputKind.PadDown when CapturesInput:
                 // B and Start are the pad's Esc: a player with only a pad can close the ad too.
-                if (e.Pad is PadButton.B or PadButton.Start && Network.Front is { CanClose: true } ad)
+                if (e.Pad is PadButton.B or PadButton.Start)
                 {
-                    ad.Close();
+                    Network.Front?.Close();
                 }
 
                 return true;
@@ -174,14 +179,6 @@ public sealed class AdOverlay : IInputLayer
         if (done is { } action && !replayed)
         {
             engine.Input.ReportAction(action);
-        }
-    }
-
-    private void KeyDown(Key key)
-    {
-        if (key == Key.Escape && Network.Front is { CanClose: true } ad)
-        {
-            ad.Close();
         }
     }
 
