@@ -158,8 +158,10 @@ public sealed class Transform
 
         var go = GameObject;
         var wasActive = go.ActiveInHierarchy;
-        var pos = Position;
-        var rot = Rotation;
+
+        // The world pose is worked out only when it is to be kept (a scene build or unload moves thousands).
+        var pos = keepWorld ? Position : default;
+        var rot = keepWorld ? Rotation : default;
         if (Parent is null)
         {
             go.Scene.RemoveRoot(go);
