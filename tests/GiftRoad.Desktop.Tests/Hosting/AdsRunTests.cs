@@ -1,5 +1,6 @@
 using System.Text.Json;
 using GiftRoad.Game.Scenes.Courses;
+using GiftRoad.Testing;
 
 namespace GiftRoad.Desktop.Tests.Hosting;
 
@@ -62,7 +63,7 @@ public sealed class AdsRunTests
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "prefs.json"), """{"ints": {"Coins": 1500}, "floats": {}}""");
         var dump = temp.File("state.json");
-        var script = Path.Combine(RepositoryRoot(), "docs", "scripts", "buy-and-play.txt");
+        var script = ExampleScripts.PathOf("buy-and-play.txt");
 
         var (code, _, stderr) = Cli.Run(null, "--headless", "--ads-fill", fill, "--script", script, "--data-dir", data, "--dump-state", dump);
 
@@ -76,17 +77,6 @@ public sealed class AdsRunTests
         // Without ads only the two "ad close" lines find nothing to close.
         var warnings = root.GetProperty("warnings").EnumerateArray().Select(e => e.GetString()).ToList();
         Assert.Equal(fill == "0" ? ["ad close: no interstitial is on screen", "ad close: no interstitial is on screen"] : [], warnings);
-    }
-
-    private static string RepositoryRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "GiftRoad.slnx")))
-        {
-            dir = dir.Parent;
-        }
-
-        return dir?.FullName ?? throw new InvalidOperationException("the repository root is not above " + AppContext.BaseDirectory);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using GiftRoad.Game.State;
 using GiftRoad.Platform.Tooling;
+using GiftRoad.Testing;
 
 namespace GiftRoad.Game.Tests.Ads;
 
@@ -51,7 +52,7 @@ public sealed class EveryScreenTests
     [Fact]
     public void EachScreenShowsItsBannersAndInterstitials()
     {
-        var run = new NetworkRun(InputScript.Load(NetworkRun.ExampleScript("every-screen.txt")));
+        var run = new NetworkRun(InputScript.Load(ExampleScripts.PathOf("every-screen.txt")));
 
         var seen = new List<string>();
         foreach (var (at, screen, banners, interstitial) in Moments)

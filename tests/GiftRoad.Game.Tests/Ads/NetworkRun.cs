@@ -43,17 +43,6 @@ internal sealed class NetworkRun
 
     public GiftRoad.Game.Menu.MainMenu Menu() => GiftRoad.Game.Menu.MainMenu.instance!;
 
-    public static string ExampleScript(string name)
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "GiftRoad.slnx")))
-        {
-            dir = dir.Parent;
-        }
-
-        return Path.Combine(dir?.FullName ?? throw new InvalidOperationException("no repository above " + AppContext.BaseDirectory), "docs", "scripts", name);
-    }
-
     /// <summary>Steps whole frames, replaying the script, until the unscaled clock reaches <paramref name="time"/>.</summary>
     public void RunTo(double time)
     {
