@@ -3,8 +3,6 @@ using GiftRoad.Game.State;
 using GiftRoad.Game.Tests.TestSupport;
 using GiftRoad.Platform;
 using GiftRoad.Platform.Ads;
-using GiftRoad.Platform.Analytics;
-using GiftRoad.Platform.Prefs;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.Services;
 using GiftRoad.Testing;
@@ -24,12 +22,15 @@ internal sealed class AdsRig
         GameStatics.Reset();
         App = app;
         network?.Invoke(Sdk);
-        Engine = new Engine(new OneScene(scene =>
-        {
-            var manager = new Ads_Manager { Enabled = false };
-            configure?.Invoke(manager);
-            Manager = scene.Create("AdsManager").AddComponent(manager);
-        }), new EngineServices { Prefs = new MemoryPreferenceStore(), Application = App, Analytics = new MemoryAnalytics(), Ads = Sdk });
+        Engine = HeadlessEngine.Create(
+            new OneScene(scene =>
+            {
+                var manager = new Ads_Manager { Enabled = false };
+                configure?.Invoke(manager);
+                Manager = scene.Create("AdsManager").AddComponent(manager);
+            }),
+            application: App,
+            ads: Sdk);
         Engine.Start(0);
     }
 

@@ -2,7 +2,6 @@ using GiftRoad.Game.Scenes;
 using GiftRoad.Game.Shell;
 using GiftRoad.Game.State;
 using GiftRoad.Platform;
-using GiftRoad.Platform.Analytics;
 using GiftRoad.Platform.Prefs;
 using GiftRoad.Platform.Services;
 using GiftRoad.Platform.UI;
@@ -24,7 +23,7 @@ public sealed class SaveNoticeTests : IDisposable
         var clock = new ManualClock();
         using var store = JsonPreferenceStore.Open(folder, _ => { });
         store.Time = clock;
-        var engine = new Engine(GiftRoadGame.Catalog, new EngineServices { Prefs = store, Application = new HeadlessServices(online: false), Analytics = new MemoryAnalytics() });
+        var engine = HeadlessEngine.Create(GiftRoadGame.Catalog, store, new HeadlessServices(online: false));
         GiftRoadGame.Install(engine, new GameLaunchOptions());
         var prefsPath = Path.Combine(folder, JsonPreferenceStore.FileName);
         Directory.CreateDirectory(prefsPath);
