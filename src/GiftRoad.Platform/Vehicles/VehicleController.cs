@@ -42,6 +42,13 @@ public sealed class VehicleController : Behaviour
     /// <summary>A contact this square (the sine of the angle to the fence) turns the vehicle the way it steers.</summary>
     private const float SquareHit = 0.5f;
 
+    /// <summary>
+    /// Seconds a fence's contact is still felt after the physics last reported it. Steering into a fence
+    /// swings the nose into it and the push shoves it out; without this memory the next step would feel
+    /// no fence, the steering would swing the nose back in, and the vehicle would chatter along the fence.
+    /// </summary>
+    private const float ContactMemory = 0.1f;
+
     /// <summary>Seconds the steering takes back to straight when the controls are let go.</summary>
     private const float SteerReturnTime = 0.12f;
 
@@ -94,6 +101,11 @@ public sealed class VehicleController : Behaviour
     /// <summary>Steering applied: −1 full left, 0 straight, 1 full right.</summary>
     public float Steer { get; private set; }
 
+    /// <summary>The fence last touched (the physics' wall normal) and the seconds since.</summary>
+    private Vector3 wallNormal;
+
+    private float sinceWall = float.PositiveInfinity;
+
     protected internal override void FixedUpdate()
     {
         var body = GameObject.GetComponent<Rigidbody>();
@@ -102,12 +114,22 @@ public sealed class VehicleController : Behaviour
             Speed = 0;
             Throttle = 0;
             Steer = 0;
+            sinceWall = float.PositiveInfinity;
             return;
         }
 
         // A trigger holds its control by how far it is pulled; keys and fingers hold fully.
         var throttle = Amount(GasControl, Gas) - Amount(ReverseControl, Reverse);
         var dt = (float)Engine.FixedDeltaTime;
+        if (body.HitWall)
+        {
+            wallNormal = body.WallNormal;
+            sinceWall = 0;
+        }
+        else
+        {
+            sinceWall += dt;
+        }
 
         var forward = FlatForward(Transform);
         var v = body.Velocity;
@@ -130,9 +152,9 @@ public sealed class VehicleController : Behaviour
         }
 
         var yaw = TurnRate * Steer * grip * (direction < 0 ? -1f : 1f);
-        if (body.HitWall && direction != 0)
+        if (sinceWall <= ContactMemory && direction != 0)
         {
-            yaw += Deflection(body.WallNormal, forward * direction, direction);
+            yaw += Deflection(wallNormal, forward * direction, direction);
         }
 
         body.AngularVelocityY = yaw;
@@ -153,6 +175,7 @@ public sealed class VehicleController : Behaviour
         Speed = 0;
         Throttle = 0;
         Steer = 0;
+        sinceWall = float.PositiveInfinity;
     }
 
     /// <summary>The forward axis laid flat on the ground, unit length.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using GiftRoad.Platform.Physics;
 using GiftRoad.Platform.Scene;
+using GiftRoad.Platform.Tests.Physics;
 using GiftRoad.Platform.Tests.TestSupport;
 using GiftRoad.Platform.UI;
 using GiftRoad.Platform.Vehicles;
@@ -188,12 +189,39 @@ public sealed class VehicleControllerTests
         Assert.Equal(0.5f, car.Throttle);
     }
 
-    /// <summary>A car at the origin facing +z on open ground, its script started.</summary>
-    private static (Engine Engine, VehicleController Car) Drive()
+    [Theory]
+    [InlineData(2f, 10f)]
+    [InlineData(2f, 25f)]
+    [InlineData(8f, 10f)]
+    public void Steered_into_a_wall_it_scrapes_along_it_stays_against_the_wall_instead_of_swinging_off_and_back(float speed, float angle)
+    {
+        // The wall runs along z just off the car's right side; the car rolls at it and keeps steering into it.
+        var (engine, car) = Drive(scene => PhysicsFixtures.StaticBox(scene, "Wall", new Vector3(1.5f, 1, 0), new Vector3(0.5f, 2, 400)));
+        car.Transform.EulerAngles = new Vector3(0, angle, 0);
+        var body = car.GameObject.Get<Rigidbody>();
+        body.Velocity = VehicleController.FlatForward(car.Transform) * speed;
+        car.Gas = true;
+        car.Right = true;
+        int touching = 0, leftTheWall = 0;
+        for (var step = 0; step < 240; step++)
+        {
+            var was = body.HitWall;
+            engine.StepFrames(1);
+            touching += body.HitWall ? 1 : 0;
+            leftTheWall += was && !body.HitWall ? 1 : 0;
+        }
+
+        Assert.True(touching > 120, "it pressed against the wall for " + touching + " of 240 steps");
+        Assert.True(leftTheWall <= 2, "it came off the wall " + leftTheWall + " times while steered into it");
+    }
+
+    /// <summary>A car at the origin facing +z on open ground (with whatever else <paramref name="around"/> adds), its script started.</summary>
+    private static (Engine Engine, VehicleController Car) Drive(Action<Scene.Scene>? around = null)
     {
         VehicleController car = null!;
         var engine = TestEngine.Create(scene =>
         {
+            around?.Invoke(scene);
             var go = scene.Create("Car");
             go.AddComponent<Rigidbody>();
             var box = go.AddComponent<BoxCollider>();
