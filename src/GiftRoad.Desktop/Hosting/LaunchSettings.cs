@@ -1,6 +1,7 @@
 using System.Globalization;
 using GiftRoad.Game.Scenes.Courses;
 using GiftRoad.Game.Scenes.Models;
+using GiftRoad.Platform.Ads;
 
 namespace GiftRoad.Desktop.Hosting;
 
@@ -21,6 +22,8 @@ internal sealed record LaunchSettings
 
     /// <summary>The safety net when a quitting script or the autoplay driver is meant to end the run.</summary>
     public const double DefaultDrivenHeadlessSeconds = 3600;
+
+    private static readonly AdNetworkOptions AdDefaults = new();
 
     public bool Headless { get; init; }
 
@@ -61,11 +64,11 @@ internal sealed record LaunchSettings
 
     public bool Autoplay { get; init; }
 
-    /// <summary>--ads-fill: the share of ad loads that fill, 0 to 1.</summary>
-    public double AdsFill { get; init; } = 1.0;
+    /// <summary>--ads-fill: the share of ad loads that fill, 0 to 1 (by default the ad network's own).</summary>
+    public double AdsFill { get; init; } = AdDefaults.FillRate;
 
-    /// <summary>--ads-latency: seconds an ad load takes, before jitter.</summary>
-    public double AdsLatency { get; init; } = 0.8;
+    /// <summary>--ads-latency: seconds an ad load takes, before jitter (by default the ad network's own).</summary>
+    public double AdsLatency { get; init; } = AdDefaults.Latency;
 
     /// <summary>Options that cannot work together or values out of range, as messages naming the option.</summary>
     public IEnumerable<string> Problems()
