@@ -180,7 +180,7 @@ internal static class PreferenceFile
                     case JsonTokenType.Number when reader.CurrentDepth == 2 && key is not null:
                         if (!content.Ints.ContainsKey(key) && !content.Floats.ContainsKey(key) && keep(key))
                         {
-                            if (section == IntsSection && reader.TryGetInt32(out var i))
+                            if (section == IntsSection && TryReadInt(ref reader, out var i))
                             {
                                 content.Ints.Add(key, i);
                             }
@@ -266,15 +266,18 @@ internal static class PreferenceFile
             return true;
         }
 
-        if (element.TryGetDouble(out double d) && double.IsFinite(d) && Math.Floor(d) == d
-            && d >= int.MinValue && d <= int.MaxValue)
-        {
-            value = (int)d;
-            return true;
-        }
+        return element.TryGetDouble(out double d) && TryWhole(d, out value);
+    }
 
-        value = 0;
-        return false;
+    /// <summary>The same rule for an entry read token by token from a damaged file.</summary>
+    private static bool TryReadInt(ref Utf8JsonReader reader, out int value) =>
+        reader.TryGetInt32(out value) || (reader.TryGetDouble(out double d) && TryWhole(d, out value));
+
+    private static bool TryWhole(double d, out int value)
+    {
+        bool whole = double.IsFinite(d) && Math.Floor(d) == d && d >= int.MinValue && d <= int.MaxValue;
+        value = whole ? (int)d : 0;
+        return whole;
     }
 
     private static bool TryReadFloat(JsonElement element, out float value)

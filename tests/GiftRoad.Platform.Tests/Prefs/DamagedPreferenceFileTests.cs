@@ -32,6 +32,7 @@ public sealed class DamagedPreferenceFileTests : IDisposable
         },
         { "section not an object", Utf8("""{"ints": [1, 2], "floats": {"Volume": 0.25}}"""), "Volume=0.25f" },
         { "unknown entry", Utf8("""{"ints": {"Coins": 9}, "version": 2}"""), "Coins=9" },
+        { "whole numbers written by hand before the damage", Utf8("""{"ints": {"Coins": 1e3, "Level": 3.0, "Half": 1.5}, "floats": {"Volume": x}}"""), "Coins=1000 | Level=3" },
         { "key in both sections", Utf8("""{"ints": {"Coins": 9}, "floats": {"Coins": 1.5, "Volume": 1}}"""), "Coins=9 | Volume=1f" },
     };
 
