@@ -30,12 +30,6 @@ public sealed class Button : Component
     /// <summary>Keyboard and gamepad focus may rest on it (driving controls are held, not focused).</summary>
     public bool Focusable { get; set; } = true;
 
-    /// <summary>
-    /// Among the controls on screen, the one with the highest priority above 0 takes the focus when
-    /// the focus has nowhere to stay (a screen just opened): its main action.
-    /// </summary>
-    public int FocusPriority { get; set; }
-
     /// <summary>Colour the renderer tints the button's image with while it is held.</summary>
     public Vector4 PressedTint { get; set; } = new(0.8f, 0.8f, 0.8f, 1f);
 

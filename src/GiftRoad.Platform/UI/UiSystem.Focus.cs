@@ -8,7 +8,7 @@ namespace GiftRoad.Platform.UI;
 /// control focuses it). Only controls a tap could reach are candidates: visible, uncovered at their
 /// centre, interactable and <c>Focusable</c>. When the focused control stops being a candidate (its
 /// screen closed, a dialog covered it), the focus goes to the screen's primary control: the candidate
-/// with the highest <see cref="Button.FocusPriority"/> above 0, else the first in reading order.
+/// <see cref="FocusRule"/> ranks highest above 0, else the first in reading order.
 /// Moving by direction picks the nearest candidate that way, first among those in line with the
 /// focused control, else by distance along the way plus twice the offset across it; Tab order is
 /// reading order (rows top to bottom, left to right).
@@ -30,7 +30,7 @@ public sealed partial class UiSystem
     /// <summary>
     /// The game's say over the focus, by a control's script name: its priority as a screen's primary
     /// control (above 0), 0 for an ordinary one, below 0 for a control the focus never rests on.
-    /// Without a rule the controls' own <see cref="Button.Focusable"/> and <see cref="Button.FocusPriority"/> count.
+    /// Without a rule every control whose <c>Focusable</c> allows it is an ordinary one.
     /// </summary>
     public Func<string, int>? FocusRule { get; set; }
 
@@ -197,8 +197,7 @@ public sealed partial class UiSystem
 
     private int Priority(Component control)
     {
-        var name = control is Button b ? b.EffectiveName : ((Slider)control).EffectiveName;
-        return FocusRule?.Invoke(name) ?? (control is Button button ? button.FocusPriority : 0);
+        return FocusRule is { } rule ? rule(control is Button b ? b.EffectiveName : ((Slider)control).EffectiveName) : 0;
     }
 
     private void ReleaseSteps()
