@@ -254,7 +254,7 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
 
         failedCount++;
         failuresInARow++;
-        lastError = SaveFailure.Reason(error, FilePath);
+        lastError = Reason(error);
         var pause = FirstRetryDelay * Math.Pow(2, Math.Min(failuresInARow - 1, 16));
         retryAt = Time.GetTimestamp() + (long)((pause < MaxRetryDelay ? pause : MaxRetryDelay).TotalSeconds * Time.TimestampFrequency);
 
@@ -267,6 +267,24 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
 
         lastFailureKey = key;
         log($"Could not save preferences to '{FilePath}': {lastError} ({error.Message}). The settings are kept in memory and saving will be retried.");
+    }
+
+    /// <summary>Why a save failed, in words; through a link, about the folder the link points into.</summary>
+    private string Reason(Exception error)
+    {
+        string target;
+        try
+        {
+            target = AtomicFile.FinalTarget(FilePath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            target = FilePath;
+        }
+
+        return target == FilePath
+            ? SaveFailure.Reason(error, FilePath)
+            : SaveFailure.Reason(error, target, "the folder " + FileName + " links into");
     }
 
     // Runs on the save task: touches nothing but its own snapshot and the file system.

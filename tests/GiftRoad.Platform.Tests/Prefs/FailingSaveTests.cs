@@ -86,6 +86,20 @@ public sealed class FailingSaveTests : IDisposable
         Assert.Empty(log);
     }
 
+    [Fact]
+    public void A_save_through_a_link_into_a_folder_that_is_gone_says_so()
+    {
+        var (data, elsewhere, _) = LinkedElsewhere();
+        using var store = JsonPreferenceStore.Open(data, log.Add);
+        store.Time = clock;
+        Directory.Delete(elsewhere, recursive: true);
+
+        store.SetInt("Coins", 600);
+        RunFrames(store, 1);
+
+        Assert.Equal("the folder prefs.json links into is gone", store.Saves.LastError);
+    }
+
     /// <summary>A data folder whose prefs.json links to a file of 100 coins in another folder.</summary>
     private (string Data, string Elsewhere, string Target) LinkedElsewhere()
     {
