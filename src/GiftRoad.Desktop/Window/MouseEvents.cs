@@ -195,7 +195,7 @@ internal static unsafe class MouseEvents
     }
 
     /// <summary>Looks up functions by name in a 64-bit little-endian ELF file's full symbol table.</summary>
-    private static class ElfSymbols
+    internal static class ElfSymbols
     {
         private const int SymbolTable = 2;
         private const int FunctionType = 2;
