@@ -17,6 +17,7 @@ internal sealed unsafe class InstancedMovers : IDisposable
     private readonly ShapeSet shapes = new();
     private readonly Dictionary<MeshData, Mesh> uploaded = new(ReferenceEqualityComparer.Instance);
     private readonly List<Group> groups = [];
+    private readonly List<Group> spare = [];
 
     /// <summary>Draws the next <see cref="Draw"/> would make (groups with instances this frame).</summary>
     public int PendingDraws => groups.Count(g => g.Count > 0);
@@ -28,17 +29,43 @@ internal sealed unsafe class InstancedMovers : IDisposable
     public static bool CanDraw(MeshRenderer renderer, Matrix4x4 gpuModel) =>
         DynamicBatcher.CanMerge(renderer) && gpuModel.GetDeterminant() > 0;
 
-    /// <summary>Starts a frame: every group empties.</summary>
+    /// <summary>Group objects made so far (in use or spare): bounded by the most surfaces one frame has shown.</summary>
+    public int GroupObjects => groups.Count + spare.Count;
+
+    /// <summary>
+    /// Starts a frame: every group empties, and those the last frame did not use become spares that the
+    /// next new surface takes over (a colour that changes every frame reuses one instead of making one).
+    /// </summary>
     public void Clear()
     {
+        var kept = 0;
         for (var i = 0; i < groups.Count; i++)
         {
-            groups[i].Count = 0;
+            var g = groups[i];
+            if (g.Count == 0)
+            {
+                spare.Add(g);
+            }
+            else
+            {
+                g.Count = 0;
+                groups[kept++] = g;
+            }
         }
+
+        groups.RemoveRange(kept, groups.Count - kept);
     }
 
     /// <summary>Forgets every group (a new scene has other surfaces); their meshes stay for the next.</summary>
-    public void Reset() => groups.Clear();
+    public void Reset()
+    {
+        spare.AddRange(groups);
+        groups.Clear();
+        for (var i = 0; i < spare.Count; i++)
+        {
+            spare[i].Count = 0;
+        }
+    }
 
     /// <summary>Adds a renderer placed by its GPU-space <paramref name="model"/>.</summary>
     public void Add(MeshRenderer renderer, Matrix4x4 model)
@@ -119,22 +146,43 @@ internal sealed unsafe class InstancedMovers : IDisposable
             }
         }
 
-        var group = new Group(shape, texture, unlit, color, tiling);
+        Group group;
+        if (spare.Count > 0)
+        {
+            group = spare[^1];
+            spare.RemoveAt(spare.Count - 1);
+            group.Rekey(shape, texture, unlit, color, tiling);
+        }
+        else
+        {
+            group = new Group(shape, texture, unlit, color, tiling);
+        }
+
         groups.Add(group);
         return group;
     }
 
     private sealed class Group(MeshData shape, string? texture, bool unlit, Vector4 color, Vector2 tiling)
     {
-        public MeshData Shape { get; } = shape;
+        public MeshData Shape { get; private set; } = shape;
 
-        public string? Texture { get; } = texture;
+        public string? Texture { get; private set; } = texture;
 
-        public bool Unlit { get; } = unlit;
+        public bool Unlit { get; private set; } = unlit;
 
-        public Vector4 Color { get; } = color;
+        public Vector4 Color { get; private set; } = color;
 
-        public Vector2 Tiling { get; } = tiling;
+        public Vector2 Tiling { get; private set; } = tiling;
+
+        public void Rekey(MeshData shape, string? texture, bool unlit, Vector4 color, Vector2 tiling)
+        {
+            Shape = shape;
+            Texture = texture;
+            Unlit = unlit;
+            Color = color;
+            Tiling = tiling;
+            Count = 0;
+        }
 
         public Matrix4x4[] Transforms { get; set; } = new Matrix4x4[8];
 

@@ -37,6 +37,26 @@ public sealed class InstancedMoversTests
         }
     }
 
+    [Fact]
+    public void A_colour_that_changes_every_frame_reuses_a_group_instead_of_making_one_a_frame()
+    {
+        var engine = SceneFixture.Start(scene => scene.Create("Lamp").AddComponent(new MeshRenderer(Shape.Sphere, new Material())));
+        var list = new RenderList();
+        list.Gather(engine);
+        var lamp = Assert.Single(list.Dynamics);
+        using var movers = new InstancedMovers();
+
+        for (var frame = 0; frame < 50; frame++)
+        {
+            lamp.Material.Color = new Vector4(frame / 50f, 1, 1, 1);
+            movers.Clear();
+            movers.Add(lamp, StaticBatcher.ToGpu(lamp.Transform.LocalToWorld));
+            Assert.Equal(1, movers.PendingDraws);
+        }
+
+        Assert.InRange(movers.GroupObjects, 1, 2);
+    }
+
     [Theory]
     [InlineData(1f, 0f, true)]
     [InlineData(-1f, 0f, false)] // mirrored: its faces would turn inside out
