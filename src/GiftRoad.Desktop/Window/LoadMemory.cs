@@ -10,17 +10,6 @@ namespace GiftRoad.Desktop.Window;
 /// </summary>
 internal static class LoadMemory
 {
-    /// <summary>
-    /// Builds a scene on the thread pool; once built, the garbage of the build goes in a background
-    /// collection, which runs alongside the frames rather than stopping them.
-    /// </summary>
-    public static Task<GiftRoad.Platform.Scene.Scene> BuildInBackground(Func<GiftRoad.Platform.Scene.Scene> build) => Task.Run(() =>
-    {
-        var scene = build();
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
-        return scene;
-    });
-
     public static void Release()
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;

@@ -18,6 +18,9 @@ public static class WindowHost
     private const int MinWidth = 800;
     private const int MinHeight = 450;
 
+    /// <summary>How long a frame may spend building the next scene: a quarter of a 60 fps frame.</summary>
+    private const double BuildSecondsPerFrame = 0.004;
+
     /// <summary>The longest frame the engine is told about, so a stall never becomes a jump.</summary>
     private const double MaxFrameTime = 0.1;
 
@@ -76,8 +79,10 @@ public static class WindowHost
             engine = createEngine(audio);
             FrameStats.Mark("engine");
 
-            // Scenes build on a worker while the open one (and its loading screen) goes on drawing.
-            engine.Scenes.BackgroundBuilder = LoadMemory.BuildInBackground;
+            // Scenes build a slice at a time between frames while the open one (and its loading
+            // screen) goes on drawing. On the main thread, so a build never races the running
+            // scene's scripts, the preference store or the shared model caches.
+            engine.Scenes.BuildSecondsPerFrame = BuildSecondsPerFrame;
             renderer = new FrameRenderer();
             FrameStats.Mark("renderer");
 
