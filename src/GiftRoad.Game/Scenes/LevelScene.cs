@@ -28,7 +28,7 @@ public static partial class LevelScene
         static IEnumerable<object?> Slices(Scene scene)
         {
             // The sounds are made off the main thread while the courses go up.
-            var sounds = Task.Run(static () => _ = (SoundBank.LevelMusic, SoundBank.Engine, SoundBank.Thump, SoundBank.Hoof, SoundBank.Tick, SoundBank.Complete));
+            var sounds = SoundBank.MakeLevelSounds();
             var manager = scene.Create("GameManager").AddComponent(new GameManager());
 
             var levels = scene.Create("Levels");

@@ -27,7 +27,7 @@ public static partial class MenuScene
         static IEnumerable<object?> Slices(Scene scene)
         {
             // The sounds are made off the main thread while the village goes up.
-            var sounds = Task.Run(static () => _ = (SoundBank.MenuMusic, WinterWind, SleighBells));
+            var sounds = SoundBank.MakeMenuSounds(LazyWind, LazyBells);
             DuskSky(scene);
             Village(scene.Create("Village"), seed: 11);
             yield return null;

@@ -45,6 +45,32 @@ public static partial class SoundBank
     private static readonly Lazy<AudioClip> LazyLevelMusic = new(() => BuildTune("LevelMusic", JingleBells, 176));
     private static readonly Lazy<AudioClip> LazyMenuMusic = new(() => BuildTune("MenuMusic", DeckTheHalls, 132));
 
+    /// <summary>
+    /// Makes the level's clips on a worker while its courses go up; nothing to wait for once they are
+    /// made, so a later build (and a test stepping one) never depends on how soon a worker gets to run.
+    /// </summary>
+    internal static Task MakeLevelSounds() =>
+        MakeInBackground([LazyLevelMusic, LazyEngine, LazyThump, LazyHoof, LazyTick, LazyComplete]);
+
+    /// <summary>Makes the menu's music and <paramref name="others"/> on a worker, as <see cref="MakeLevelSounds"/> does.</summary>
+    internal static Task MakeMenuSounds(params Lazy<AudioClip>[] others) => MakeInBackground([LazyMenuMusic, .. others]);
+
+    private static Task MakeInBackground(Lazy<AudioClip>[] clips)
+    {
+        if (Array.TrueForAll(clips, static clip => clip.IsValueCreated))
+        {
+            return Task.CompletedTask;
+        }
+
+        return Task.Run(() =>
+        {
+            foreach (var clip in clips)
+            {
+                _ = clip.Value;
+            }
+        });
+    }
+
     /// <summary>A short wooden tick for every button.</summary>
     public static AudioClip Click => LazyClick.Value;
 
