@@ -94,9 +94,8 @@ internal static class MipChain
     }
 
     /// <summary>Uploads a chain as a texture with all its levels (the library sets no filter or wrap).</summary>
-    public static unsafe Raylib_cs.Texture2D Upload(byte[] chain, int width, int height)
+    public static unsafe Raylib_cs.Texture2D Upload(ReadOnlySpan<byte> chain, int width, int height)
     {
-        ArgumentNullException.ThrowIfNull(chain);
         fixed (byte* p = chain)
         {
             var image = new Raylib_cs.Image

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using System.Text;
@@ -19,6 +20,8 @@ internal static class TextureCache
 {
     private const uint Magic = 0x58545247; // "GRTX"
     private const int Format = 2;
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>The cache folder of this user, or null when there is no home to put it in.</summary>
     public static string? Folder()
@@ -154,51 +157,177 @@ internal static class TextureCache
     {
         ArgumentNullException.ThrowIfNull(data);
         ArgumentNullException.ThrowIfNull(names);
+        var found = Locate(data, names, mark);
+        return found?.Select(f => data.AsSpan(f.Offset, f.Length).ToArray()).ToArray();
+    }
+
+    /// <summary>
+    /// Hands the pixels of each of <paramref name="names"/> (with its index) to <paramref name="use"/>, straight from
+    /// the cache file read into native memory that is given back at once, so a start holds no second copy of the
+    /// pictures on the managed heap. Nothing is handed over unless the whole file is good and every picture is a
+    /// square <see cref="MipChain"/>; false when it is missing, stale or damaged.
+    /// </summary>
+    public static unsafe bool Read(string path, IReadOnlyList<string> names, string mark, ReadOnlySpanAction<byte, int> use)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        ArgumentNullException.ThrowIfNull(use);
+        byte* data = null;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                return false;
+            }
+
+            using var file = File.OpenHandle(path);
+            var length = RandomAccess.GetLength(file);
+            if (length > int.MaxValue)
+            {
+                return false;
+            }
+
+            data = (byte*)NativeMemory.Alloc((nuint)Math.Max(1, length));
+            var all = new Span<byte>(data, (int)length);
+            for (var read = 0; read < all.Length;)
+            {
+                var n = RandomAccess.Read(file, all[read..], read);
+                if (n <= 0)
+                {
+                    return false;
+                }
+
+                read += n;
+            }
+
+            var found = Locate(all, names, mark);
+            if (found is null || found.Any(f => MipChain.SideOf(f.Length) == 0))
+            {
+                return false;
+            }
+
+            for (var i = 0; i < found.Length; i++)
+            {
+                use(all.Slice(found[i].Offset, found[i].Length), i);
+            }
+
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+        finally
+        {
+            NativeMemory.Free(data);
+        }
+    }
+
+    /// <summary>Where the pixels of each of <paramref name="names"/> lie in a cache file's bytes, or null when it is stale or damaged.</summary>
+    private static (int Offset, int Length)[]? Locate(ReadOnlySpan<byte> data, IReadOnlyList<string> names, string mark)
+    {
         if (data.Length < sizeof(ulong) + 12)
         {
             return null;
         }
 
-        var body = data.AsSpan(0, data.Length - sizeof(ulong));
-        if (BinaryPrimitives.ReadUInt64LittleEndian(data.AsSpan(body.Length)) != Checksum(body))
+        var body = data[..^sizeof(ulong)];
+        if (BinaryPrimitives.ReadUInt64LittleEndian(data[body.Length..]) != Checksum(body))
         {
             return null;
         }
 
-        try
+        var r = new SpanReader(body);
+        if (!r.UInt32(out var magic) || magic != Magic || !r.Int32(out var format) || format != Format
+            || !r.String(out var built) || built != mark || !r.Int32(out var count) || count != names.Count)
         {
-            using var r = new BinaryReader(new MemoryStream(data, 0, body.Length, writable: false), Encoding.UTF8);
-            if (r.ReadUInt32() != Magic || r.ReadInt32() != Format || r.ReadString() != mark || r.ReadInt32() != names.Count)
+            return null;
+        }
+
+        var found = new (int Offset, int Length)[names.Count];
+        for (var i = 0; i < names.Count; i++)
+        {
+            if (!r.String(out var name) || name != names[i] || !r.Int32(out var length) || !r.Skip(length, out var offset))
             {
                 return null;
             }
 
-            var pixels = new byte[names.Count][];
-            for (var i = 0; i < names.Count; i++)
+            found[i] = (offset, length);
+        }
+
+        return found;
+    }
+
+    /// <summary>Reads what <see cref="BinaryWriter"/> wrote (little-endian numbers, strings after their 7-bit encoded length); every read says whether the bytes were there.</summary>
+    private ref struct SpanReader(ReadOnlySpan<byte> data)
+    {
+        private readonly ReadOnlySpan<byte> data = data;
+        private int at;
+
+        public bool UInt32(out uint value)
+        {
+            value = 0;
+            if (data.Length - at < sizeof(uint))
             {
-                if (r.ReadString() != names[i])
+                return false;
+            }
+
+            value = BinaryPrimitives.ReadUInt32LittleEndian(data[at..]);
+            at += sizeof(uint);
+            return true;
+        }
+
+        public bool Int32(out int value)
+        {
+            var ok = UInt32(out var raw);
+            value = (int)raw;
+            return ok;
+        }
+
+        public bool Skip(int length, out int offset)
+        {
+            offset = at;
+            if (length < 0 || length > data.Length - at)
+            {
+                return false;
+            }
+
+            at += length;
+            return true;
+        }
+
+        public bool String(out string? value)
+        {
+            value = null;
+            var length = 0;
+            for (var shift = 0; ; shift += 7)
+            {
+                if (at >= data.Length || shift > 28)
                 {
-                    return null;
+                    return false;
                 }
 
-                var length = r.ReadInt32();
-                if (length < 0 || length > body.Length)
+                var b = data[at++];
+                length |= (b & 0x7F) << shift;
+                if ((b & 0x80) == 0)
                 {
-                    return null;
-                }
-
-                pixels[i] = r.ReadBytes(length);
-                if (pixels[i].Length != length)
-                {
-                    return null;
+                    break;
                 }
             }
 
-            return pixels;
-        }
-        catch (Exception ex) when (ex is EndOfStreamException or IOException or FormatException)
-        {
-            return null;
+            if (!Skip(length, out var offset))
+            {
+                return false;
+            }
+
+            try
+            {
+                value = StrictUtf8.GetString(data.Slice(offset, length));
+                return true;
+            }
+            catch (DecoderFallbackException)
+            {
+                return false;
+            }
         }
     }
 

@@ -20,24 +20,25 @@ internal sealed class TextureLibrary : IDisposable
         var folder = TextureCache.Folder();
         var mark = TextureCache.BuildMark();
         var path = folder is null ? null : TextureCache.PathFor(folder, mark);
-        var pixels = path is null ? null : TextureCache.Load(path, names, mark);
-        if (pixels is null || pixels.Any(p => MipChain.SideOf(p.Length) == 0))
+        if (path is not null && TextureCache.Read(path, names, mark, (chain, i) =>
+            textures[entries[i].Key] = Upload(chain, MipChain.SideOf(chain.Length), entries[i].Value.Repeat)))
         {
-            pixels = new byte[entries.Length][];
-            var painted = pixels;
-            Parallel.For(0, entries.Length, i =>
-            {
-                var picture = entries[i].Value.Paint();
-                painted[i] = MipChain.Build(picture.ToRgba(), picture.Size, picture.Size);
-            });
-            if (path is not null && !TextureCache.Save(path, names, pixels, mark))
-            {
-                Console.Error.WriteLine("note: could not keep the painted textures in " + folder + "; they are painted again next time");
-            }
-            else if (folder is not null)
-            {
-                TextureCache.Prune(folder, keep: path!);
-            }
+            return;
+        }
+
+        var pixels = new byte[entries.Length][];
+        Parallel.For(0, entries.Length, i =>
+        {
+            var picture = entries[i].Value.Paint();
+            pixels[i] = MipChain.Build(picture.ToRgba(), picture.Size, picture.Size);
+        });
+        if (path is not null && !TextureCache.Save(path, names, pixels, mark))
+        {
+            Console.Error.WriteLine("note: could not keep the painted textures in " + folder + "; they are painted again next time");
+        }
+        else if (folder is not null)
+        {
+            TextureCache.Prune(folder, keep: path!);
         }
 
         for (var i = 0; i < entries.Length; i++)
@@ -79,7 +80,7 @@ internal sealed class TextureLibrary : IDisposable
     }
 
     /// <summary>Uploads a <see cref="MipChain"/> as it is: every level comes from the chain, none from the driver.</summary>
-    private static Texture2D Upload(byte[] chain, int size, bool repeat)
+    private static Texture2D Upload(ReadOnlySpan<byte> chain, int size, bool repeat)
     {
         var texture = MipChain.Upload(chain, size, size);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);

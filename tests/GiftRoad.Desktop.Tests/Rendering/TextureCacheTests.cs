@@ -57,6 +57,37 @@ public sealed class TextureCacheTests
         }
     }
 
+    [Fact]
+    public void Reading_for_upload_hands_over_each_picture_in_order_only_when_all_are_mip_chains()
+    {
+        var folder = Directory.CreateTempSubdirectory("giftroad-cache-");
+        try
+        {
+            // A 1x1 chain is one pixel; a 2x2 chain is four pixels and then one.
+            byte[][] chains = [[1, 2, 3, 4], [.. Enumerable.Range(10, 20).Select(b => (byte)b)]];
+            var path = TextureCache.PathFor(folder.FullName, "build-a");
+            var handed = new List<(int Index, byte[] Pixels)>();
+            Assert.False(TextureCache.Read(path, Names, "build-a", (p, i) => handed.Add((i, p.ToArray()))));
+
+            Assert.True(TextureCache.Save(path, Names, chains, "build-a"));
+            Assert.True(TextureCache.Read(path, Names, "build-a", (p, i) => handed.Add((i, p.ToArray()))));
+            Assert.Equal([0, 1], handed.Select(h => h.Index));
+            Assert.Equal(chains, handed.Select(h => h.Pixels));
+
+            // Eight bytes are no square chain: the file is not used and nothing is handed over.
+            handed.Clear();
+            Assert.True(TextureCache.Save(path, Names, Pixels, "build-a"));
+            Assert.False(TextureCache.Read(path, Names, "build-a", (p, i) => handed.Add((i, p.ToArray()))));
+            File.WriteAllBytes(path, TextureCache.Serialize(Names, chains, "build-a")[..^1]);
+            Assert.False(TextureCache.Read(path, Names, "build-a", (p, i) => handed.Add((i, p.ToArray()))));
+            Assert.Empty(handed);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     public enum Fault
     {
         OtherBuild,
