@@ -4,7 +4,7 @@ namespace GiftRoad.Desktop.Window;
 
 /// <summary>
 /// Memory at the end of a load. <see cref="Release"/>: one full, compacting collection (large objects too) at the end of a load, so what the load left
-/// behind (painted pixels, glyph atlases, a replaced scene) is given back at once instead of lingering
+/// behind (painted pixels, glyph atlases, a replaced scene, the driver's freed C heap) is given back at once instead of lingering
 /// until the heap happens to fill. Call only where a pause of a few milliseconds cannot be seen: before
 /// the first frame, or while a loading screen shows.
 /// </summary>
@@ -14,5 +14,6 @@ internal static class LoadMemory
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
     }
 }
