@@ -59,7 +59,7 @@ internal sealed unsafe class FontSet : IDisposable
 
     /// <summary>
     /// Rasterises a face into a glyph atlas as the library's own font loader does, but uploads the atlas
-    /// with mipmaps made here (<see cref="MipChain"/>) rather than by the driver.
+    /// with mipmaps made here (<see cref="MipChain"/>) rather than by the driver, grey and alpha only.
     /// </summary>
     private static (Font, GlyphMetrics) Load(string asset, int[] codepoints)
     {
@@ -86,7 +86,7 @@ internal sealed unsafe class FontSet : IDisposable
                 GlyphPadding = GlyphPadding,
                 Glyphs = glyphInfo,
                 Recs = recs,
-                Texture = MipChain.Upload(MipChain.Build(rgba, w, h), w, h),
+                Texture = MipChain.UploadGrayAlpha(MipChain.Build(rgba, w, h), w, h),
             };
         }
 

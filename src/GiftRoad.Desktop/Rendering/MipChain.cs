@@ -93,8 +93,27 @@ internal static class MipChain
         return chain;
     }
 
+    /// <summary>
+    /// Uploads an RGBA chain whose colour is grey (red, green and blue alike, as in a glyph atlas) with two bytes a
+    /// texel, grey and alpha: half the memory on the GPU, and it samples to the same colours.
+    /// </summary>
+    public static Raylib_cs.Texture2D UploadGrayAlpha(ReadOnlySpan<byte> chain, int width, int height)
+    {
+        var grayAlpha = new byte[chain.Length / 2];
+        for (int from = 0, to = 0; to < grayAlpha.Length; from += 4, to += 2)
+        {
+            grayAlpha[to] = chain[from];
+            grayAlpha[to + 1] = chain[from + 3];
+        }
+
+        return Upload(grayAlpha, width, height, Raylib_cs.PixelFormat.UncompressedGrayAlpha);
+    }
+
     /// <summary>Uploads a chain as a texture with all its levels (the library sets no filter or wrap).</summary>
-    public static unsafe Raylib_cs.Texture2D Upload(ReadOnlySpan<byte> chain, int width, int height)
+    public static Raylib_cs.Texture2D Upload(ReadOnlySpan<byte> chain, int width, int height) =>
+        Upload(chain, width, height, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
+
+    private static unsafe Raylib_cs.Texture2D Upload(ReadOnlySpan<byte> chain, int width, int height, Raylib_cs.PixelFormat format)
     {
         fixed (byte* p = chain)
         {
@@ -104,7 +123,7 @@ internal static class MipChain
                 Width = width,
                 Height = height,
                 Mipmaps = Levels(width, height),
-                Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+                Format = format,
             };
             return Raylib_cs.Raylib.LoadTextureFromImage(image);
         }
