@@ -26,8 +26,11 @@ public sealed class DataFolderLockTests
             first.Pause(TimeSpan.FromMilliseconds(10));
         }
 
-        // Damage the file again: a second copy that went ahead would move it aside, as the first did.
+        // Freeze the first copy (it keeps its lock), so nothing it might still save can be taken for the
+        // second copy's doing; then damage the file again: a second copy that went ahead would move it
+        // aside, as the first did.
         first.Pause(TimeSpan.FromMilliseconds(200));
+        first.Signal(GameProcess.SigStop);
         File.WriteAllText(damaged, "{\"ints\": {\"Coins\": 900");
         var before = Directory.GetFileSystemEntries(data).Order(StringComparer.Ordinal).ToArray();
 

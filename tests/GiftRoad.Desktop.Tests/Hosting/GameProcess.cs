@@ -14,6 +14,7 @@ internal sealed class GameProcess : IDisposable
     public const int SigInt = 2;
     public const int SigKill = 9;
     public const int SigTerm = 15;
+    public const int SigStop = 19;
 
     /// <summary>Whether this machine's env can give a child the default signal dispositions back.</summary>
     private static readonly Lazy<bool> ResetsSignals = new(() =>
