@@ -38,19 +38,18 @@ public sealed class CharacterMovement : Behaviour
         StartRoutine(moveCharacter());
     });
 
-    /// <summary>
-    /// One step a frame until it has arrived, then the dance in 0.1 s. One routine walks the whole way,
-    /// waiting a moment (at least a frame) between steps, so a walk that never arrives makes no garbage.
-    /// </summary>
+    /// <summary>One step, then a fresh routine for the next frame's step; on arrival, the dance in 0.1 s.</summary>
     private IEnumerator<Wait> moveCharacter()
     {
-        while (distance > ArrivalDistance)
+        if (distance > ArrivalDistance)
         {
             var body = character!.Transform;
             body.LookAt(target!.Position);
             body.Position = MathUtil.MoveTowards(body.Position, target.Position, speed * Clock.DeltaTime);
             distance = MathUtil.GroundDistance(body.Position, target.Position);
             yield return Wait.Seconds(0.001);
+            StartRoutine(moveCharacter());
+            yield break;
         }
 
         Invoke(nameof(characterHappyAnim), 0.1f);

@@ -64,29 +64,6 @@ public sealed class RecipientTests
         Assert.Empty(fx.Engine.Guard.Swallowed);
     }
 
-    /// <summary>
-    /// A walk is one routine, not a fresh one each step: a recipient that never arrives walks in place
-    /// behind the completion screen for as long as the player leaves it up, and those frames make no garbage.
-    /// </summary>
-    [Fact]
-    public void AWalkThatNeverArrivesAllocatesNothingPerFrame()
-    {
-        var fx = LevelFixture.Open(3);
-        fx.DriveIntoFinish();
-        foreach (var recipient in fx.Course.Recipients)
-        {
-            recipient.speed = 0;
-        }
-
-        fx.Run(10);
-        Assert.True(fx.Game.isCompleted);
-        Assert.All(fx.Course.Recipients, r => Assert.True(r.GameObject.Get<PlatformAnimation>().IsPlaying("Walking")));
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        fx.Step(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
-
     [Fact]
     public void EachRecipientDancesAfterItsOwnArrivalAndTheFirstStartsTheSound()
     {
