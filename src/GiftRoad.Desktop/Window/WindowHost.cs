@@ -55,7 +55,6 @@ public static class WindowHost
         }
 
         FrameStats.Mark("host");
-        NativeHeap.Fix();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Math.Max(MinWidth, options.Width), Math.Max(MinHeight, options.Height), "GiftRoad");
