@@ -22,9 +22,9 @@ public static class VehicleModels
     public static GameObject Build(int index, GameObject parent)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        var spec = VehicleCatalog.Get(index);
-        var root = parent.CreateChild(spec.Name);
-        spec.Model(root);
+        var vehicle = VehicleCatalog.Get(index);
+        var root = parent.CreateChild(vehicle.Name);
+        vehicle.Model(root);
         return root;
     }
 
