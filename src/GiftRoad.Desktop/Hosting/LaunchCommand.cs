@@ -115,14 +115,14 @@ internal sealed class LaunchCommand
 
     private readonly Option<double?> AdsFill = new("--ads-fill")
     {
-        Description = "Share of ad loads that come back with an ad, 0 to 1 (default 1; 0 plays without any ad).",
+        Description = FormattableString.Invariant($"Share of ad loads that come back with an ad, 0 to 1 (default {LaunchSettings.AdDefaults.FillRate}; 0 plays without any ad)."),
         HelpName = "RATE",
         CustomParser = ParseRate,
     };
 
     private readonly Option<double?> AdsLatency = new("--ads-latency")
     {
-        Description = "Seconds an ad takes to load (default 0.8, a little more or less each time).",
+        Description = FormattableString.Invariant($"Seconds an ad takes to load (default {LaunchSettings.AdDefaults.Latency}, a little more or less each time)."),
         HelpName = "S",
         CustomParser = ParseSeconds,
     };
@@ -227,7 +227,7 @@ internal sealed class LaunchCommand
         Level = parsed.GetValue(Level),
         Vehicle = parsed.GetValue(Vehicle),
         Autoplay = parsed.GetValue(Autoplay),
-        AdsFill = parsed.GetValue(AdsFill) ?? new AdNetworkOptions().FillRate,
-        AdsLatency = parsed.GetValue(AdsLatency) ?? new AdNetworkOptions().Latency,
+        AdsFill = parsed.GetValue(AdsFill) ?? LaunchSettings.AdDefaults.FillRate,
+        AdsLatency = parsed.GetValue(AdsLatency) ?? LaunchSettings.AdDefaults.Latency,
     };
 }

@@ -23,7 +23,8 @@ internal sealed record LaunchSettings
     /// <summary>The safety net when a quitting script or the autoplay driver is meant to end the run.</summary>
     public const double DefaultDrivenHeadlessSeconds = 3600;
 
-    private static readonly AdNetworkOptions AdDefaults = new();
+    /// <summary>The ad network's own defaults, which the flags and their help start from.</summary>
+    internal static readonly AdNetworkOptions AdDefaults = new();
 
     public bool Headless { get; init; }
 
