@@ -57,7 +57,7 @@ internal sealed class FrameFigures
         if (n > 0)
         {
             Array.Sort(sorted, 0, n);
-            p95 = sorted[Math.Min(n - 1, (int)Math.Ceiling(n * 0.95) - 1)];
+            p95 = FrameStats.P95(sorted, n);
         }
 
         var span = text[..^1];

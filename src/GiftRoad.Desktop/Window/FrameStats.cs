@@ -112,6 +112,9 @@ internal sealed class FrameStats
         samples++;
     }
 
+    /// <summary>The 95th percentile (nearest rank) of the first <paramref name="n"/> values of <paramref name="sorted"/>, which are in order.</summary>
+    internal static double P95(double[] sorted, int n) => sorted[Math.Min(n - 1, (int)Math.Ceiling(n * 0.95) - 1)];
+
     /// <summary>"frame: avg X ms, p95 Y ms, alloc Z bytes/frame over N frames (drawing: D bytes/frame)".</summary>
     public string Summary()
     {
@@ -124,7 +127,7 @@ internal sealed class FrameStats
         var sorted = milliseconds[..n];
         Array.Sort(sorted);
         var avg = sorted.Average();
-        var p95 = sorted[Math.Min(n - 1, (int)Math.Ceiling(n * 0.95) - 1)];
+        var p95 = P95(sorted, n);
         var perFrame = (double)allocated / samples;
         var drawing = (double)drawAllocated / samples;
         return string.Create(CultureInfo.InvariantCulture, $"frame: avg {avg:0.00} ms, p95 {p95:0.00} ms, alloc {perFrame:0} bytes/frame over {samples} frames (drawing: {drawing:0} bytes/frame)");
