@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using GiftRoad.Desktop.Rendering.Text;
 using Raylib_cs;
 
@@ -76,9 +77,12 @@ internal sealed unsafe class FontSet : IDisposable
 
             Rectangle* recs = null;
             var atlas = Raylib.GenImageFontAtlas(glyphInfo, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
-            var rgba = GrayAlphaToRgba(atlas);
+            if (atlas.Format != PixelFormat.UncompressedGrayAlpha)
+            {
+                throw new InvalidDataException("unexpected glyph atlas format " + atlas.Format);
+            }
+
             var (w, h) = (atlas.Width, atlas.Height);
-            Raylib.UnloadImage(atlas);
             font = new Font
             {
                 BaseSize = BaseSize,
@@ -86,8 +90,9 @@ internal sealed unsafe class FontSet : IDisposable
                 GlyphPadding = GlyphPadding,
                 Glyphs = glyphInfo,
                 Recs = recs,
-                Texture = MipChain.UploadGrayAlpha(MipChain.Build(rgba, w, h), w, h),
+                Texture = UploadAtlas(new ReadOnlySpan<byte>(atlas.Data, 2 * w * h), w, h),
             };
+            Raylib.UnloadImage(atlas);
         }
 
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
@@ -101,26 +106,20 @@ internal sealed unsafe class FontSet : IDisposable
         return (font, new GlyphMetrics(font.BaseSize, glyphs));
     }
 
-    /// <summary>The atlas (grey and alpha per texel, as the library makes it) as RGBA.</summary>
-    private static byte[] GrayAlphaToRgba(Image atlas)
+    /// <summary>Uploads a grey and alpha atlas with its mipmaps, built in native memory that is given back at once.</summary>
+    private static Texture2D UploadAtlas(ReadOnlySpan<byte> grayAlpha, int w, int h)
     {
-        if (atlas.Format != PixelFormat.UncompressedGrayAlpha)
+        var length = (int)MipChain.Length(w, h, channels: 2);
+        var chain = (byte*)NativeMemory.Alloc((nuint)length);
+        try
         {
-            throw new InvalidDataException("unexpected glyph atlas format " + atlas.Format);
+            var span = new Span<byte>(chain, length);
+            MipChain.Build(grayAlpha, span, w, h, channels: 2);
+            return MipChain.UploadGrayAlpha(span, w, h);
         }
-
-        var n = atlas.Width * atlas.Height;
-        var source = (byte*)atlas.Data;
-        var rgba = new byte[n * 4];
-        for (var i = 0; i < n; i++)
+        finally
         {
-            var g = source[2 * i];
-            rgba[(4 * i) + 0] = g;
-            rgba[(4 * i) + 1] = g;
-            rgba[(4 * i) + 2] = g;
-            rgba[(4 * i) + 3] = source[(2 * i) + 1];
+            NativeMemory.Free(chain);
         }
-
-        return rgba;
     }
 }

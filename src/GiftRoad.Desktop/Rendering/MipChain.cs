@@ -24,13 +24,13 @@ internal static class MipChain
         return levels;
     }
 
-    /// <summary>Bytes of a chain whose largest level is <paramref name="width"/> × <paramref name="height"/>.</summary>
-    public static long Length(int width, int height)
+    /// <summary>Bytes of a chain whose largest level is <paramref name="width"/> × <paramref name="height"/>, with <paramref name="channels"/> bytes a texel.</summary>
+    public static long Length(int width, int height, int channels = 4)
     {
         long total = 0;
         for (int w = width, h = height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
         {
-            total += 4L * w * h;
+            total += (long)channels * w * h;
             if (w == 1 && h == 1)
             {
                 return total;
@@ -62,11 +62,22 @@ internal static class MipChain
     public static byte[] Build(byte[] rgba, int width, int height)
     {
         ArgumentNullException.ThrowIfNull(rgba);
-        ArgumentOutOfRangeException.ThrowIfNotEqual(rgba.Length, 4 * width * height);
         var chain = new byte[Length(width, height)];
-        rgba.CopyTo(chain, 0);
+        Build(rgba, chain, width, height, 4);
+        return chain;
+    }
+
+    /// <summary>
+    /// Writes the chain of a <paramref name="width"/> × <paramref name="height"/> picture of <paramref name="channels"/>
+    /// bytes a texel (each averaged on its own) into <paramref name="chain"/>, which must be <see cref="Length"/> long.
+    /// </summary>
+    public static void Build(ReadOnlySpan<byte> picture, Span<byte> chain, int width, int height, int channels)
+    {
+        ArgumentOutOfRangeException.ThrowIfNotEqual(picture.Length, channels * width * height);
+        ArgumentOutOfRangeException.ThrowIfNotEqual(chain.Length, Length(width, height, channels));
+        picture.CopyTo(chain);
         var from = 0;
-        var to = rgba.Length;
+        var to = picture.Length;
         for (int w = width, h = height; w > 1 || h > 1; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
         {
             int halfW = Math.Max(1, w / 2), halfH = Math.Max(1, h / 2);
@@ -77,37 +88,26 @@ internal static class MipChain
                 for (var x = 0; x < halfW; x++)
                 {
                     int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min((2 * x) + 1, w - 1);
-                    for (var c = 0; c < 4; c++)
+                    for (var c = 0; c < channels; c++)
                     {
-                        var sum = chain[from + (((y0 * w) + x0) * 4) + c] + chain[from + (((y0 * w) + x1) * 4) + c]
-                            + chain[from + (((y1 * w) + x0) * 4) + c] + chain[from + (((y1 * w) + x1) * 4) + c];
-                        chain[to + (((y * halfW) + x) * 4) + c] = (byte)((sum + 2) / 4);
+                        var sum = chain[from + (((y0 * w) + x0) * channels) + c] + chain[from + (((y0 * w) + x1) * channels) + c]
+                            + chain[from + (((y1 * w) + x0) * channels) + c] + chain[from + (((y1 * w) + x1) * channels) + c];
+                        chain[to + (((y * halfW) + x) * channels) + c] = (byte)((sum + 2) / 4);
                     }
                 }
             }
 
             from = to;
-            to += 4 * halfW * halfH;
+            to += channels * halfW * halfH;
         }
-
-        return chain;
     }
 
     /// <summary>
-    /// Uploads an RGBA chain whose colour is grey (red, green and blue alike, as in a glyph atlas) with two bytes a
-    /// texel, grey and alpha: half the memory on the GPU, and it samples to the same colours.
+    /// Uploads a chain of grey and alpha (two bytes a texel, as a glyph atlas is made): half the memory of RGBA on the
+    /// GPU, sampled as (grey, grey, grey, alpha).
     /// </summary>
-    public static Raylib_cs.Texture2D UploadGrayAlpha(ReadOnlySpan<byte> chain, int width, int height)
-    {
-        var grayAlpha = new byte[chain.Length / 2];
-        for (int from = 0, to = 0; to < grayAlpha.Length; from += 4, to += 2)
-        {
-            grayAlpha[to] = chain[from];
-            grayAlpha[to + 1] = chain[from + 3];
-        }
-
-        return Upload(grayAlpha, width, height, Raylib_cs.PixelFormat.UncompressedGrayAlpha);
-    }
+    public static Raylib_cs.Texture2D UploadGrayAlpha(ReadOnlySpan<byte> chain, int width, int height) =>
+        Upload(chain, width, height, Raylib_cs.PixelFormat.UncompressedGrayAlpha);
 
     /// <summary>Uploads a chain as a texture with all its levels (the library sets no filter or wrap).</summary>
     public static Raylib_cs.Texture2D Upload(ReadOnlySpan<byte> chain, int width, int height) =>
@@ -115,6 +115,11 @@ internal static class MipChain
 
     private static unsafe Raylib_cs.Texture2D Upload(ReadOnlySpan<byte> chain, int width, int height, Raylib_cs.PixelFormat format)
     {
+        if (GlTextures.TryUpload(chain, width, height, format, out var texture))
+        {
+            return texture;
+        }
+
         fixed (byte* p = chain)
         {
             var image = new Raylib_cs.Image

@@ -22,6 +22,22 @@ public sealed class MipChainTests
         Assert.Equal((chain[32] + chain[36] + chain[32] + chain[36] + 2) / 4, chain[40]);
     }
 
+    [Fact]
+    public void A_grey_and_alpha_chain_holds_the_grey_and_alpha_of_the_same_picture_built_as_rgba()
+    {
+        // 5 × 3: odd sides clamp their last row and column on the way down.
+        var random = new Random(7);
+        var grayAlpha = new byte[5 * 3 * 2];
+        random.NextBytes(grayAlpha);
+        var rgba = grayAlpha.Chunk(2).SelectMany(t => new[] { t[0], t[0], t[0], t[1] }).ToArray();
+
+        var chain = new byte[MipChain.Length(5, 3, channels: 2)];
+        MipChain.Build(grayAlpha, chain, 5, 3, channels: 2);
+
+        var expected = MipChain.Build(rgba, 5, 3).Chunk(4).SelectMany(t => new[] { t[0], t[3] });
+        Assert.Equal(expected, chain);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(7)]
