@@ -108,6 +108,9 @@ internal sealed class StaticBatcher
 
     private static ulong Mix(ulong h, ulong v) => (h ^ v) * 1099511628211UL;
 
+    // Merging runs once per change of the set, so it never warms up on its own: compiled fully at once,
+    // it takes a few milliseconds instead of tens while a new scene opens.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Build(IReadOnlyList<MeshRenderer> renderers)
     {
         Batches.Clear();
@@ -162,6 +165,7 @@ internal sealed class StaticBatcher
     }
 
     /// <summary>Adds a unit shape placed by a GPU-space <paramref name="model"/>, with its colour and tiling baked in.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Append(MeshData into, MeshData shape, Matrix4x4 model, uint color, Vector2 tiling)
     {
         ArgumentNullException.ThrowIfNull(into);

@@ -18,6 +18,8 @@ internal sealed class FrameStats
 {
     private const int WarmupFrames = 60;
 
+    private const string LaunchName = "launch";
+
     /// <summary>Frames after a swap still counted as part of the change (the new scene's first starts and draws).</summary>
     private const int FramesAfterSwap = 3;
 
@@ -43,6 +45,7 @@ internal sealed class FrameStats
     private double longest;
     private string longestScene = "";
     private double firstFrame = double.NaN;
+    private double firstFrameMs;
     private int steadyGen0 = -1;
 
     private Scene? scene;
@@ -84,6 +87,7 @@ internal sealed class FrameStats
         if (double.IsNaN(firstFrame))
         {
             firstFrame = SecondsSinceLaunch();
+            firstFrameMs = elapsed;
         }
 
         TrackScene(engine, elapsed, now);
@@ -150,6 +154,10 @@ internal sealed class FrameStats
         for (var i = 0; i < changes.Count; i++)
         {
             s.Append(c, $"{(i == 0 ? " " : "; ")}{changes[i].Change} {changes[i].Ms:0.0} ms");
+            if (changes[i].Change.StartsWith(LaunchName, StringComparison.Ordinal))
+            {
+                s.Append(c, $" (after the first frame, {firstFrameMs:0.0} ms)");
+            }
         }
 
         s.Append('\n');
@@ -211,7 +219,7 @@ internal sealed class FrameStats
 
     private static string Describe(string name) => name.Length == 0 ? "first frame" : name + " scene";
 
-    private static string Short(Scene? s) => s is null ? "launch" : s.Name;
+    private static string Short(Scene? s) => s is null ? LaunchName : s.Name;
 
     private void TrackScene(Engine engine, double elapsed, long now)
     {
@@ -238,7 +246,9 @@ internal sealed class FrameStats
 
         if (changeOpen)
         {
-            changeLongest = Math.Max(changeLongest, elapsed);
+            // The very first frame (compiling and uploading what every frame draws) has a figure of its
+            // own, the time to the first frame: the launch's change is the frames after it.
+            changeLongest = frames == 1 ? 0 : Math.Max(changeLongest, elapsed);
             if (framesSinceSwap >= 0 && framesSinceSwap++ >= FramesAfterSwap)
             {
                 changes.Add((changeFrom + " → " + changeTo, changeLongest));

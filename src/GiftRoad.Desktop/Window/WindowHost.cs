@@ -55,6 +55,9 @@ public static class WindowHost
         }
 
         FrameStats.Mark("host");
+
+        // The game's code is compiled on the side while the window, the textures and the first scene are made.
+        _ = CodeWarmup.Start(CodeWarmup.OwnAssemblies(typeof(Engine).Assembly));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Math.Max(MinWidth, options.Width), Math.Max(MinHeight, options.Height), "GiftRoad");
@@ -83,6 +86,7 @@ public static class WindowHost
             // screen) goes on drawing. On the main thread, so a build never races the running
             // scene's scripts, the preference store or the shared model caches.
             engine.Scenes.BuildSecondsPerFrame = BuildSecondsPerFrame;
+            engine.Scenes.CollectAfterBuild = true;
             renderer = new FrameRenderer();
             FrameStats.Mark("renderer");
 

@@ -44,6 +44,15 @@ public sealed class SceneManager
     /// </summary>
     public double BuildSecondsPerFrame { get; set; } = double.PositiveInfinity;
 
+    /// <summary>
+    /// Whether a build on the main thread ends with two collections of the young generations, each in a frame
+    /// of its own between the last slice and the swap (off by default; a build with unlimited time runs them
+    /// at once). A host that draws turns it on: the new scene's objects, all still young, then move to the old
+    /// generation while the open scene (its loading screen) has little else to do, instead of in a collection
+    /// that the first allocations of the new scene would set off in the frame that opens it.
+    /// </summary>
+    public bool CollectAfterBuild { get; set; }
+
     public int PendingLoads => loads.Count;
 
     /// <summary>
@@ -237,12 +246,17 @@ public sealed class SceneManager
                 return true;
             }
 
-            load.Slices = sequence.GetEnumerator();
+            load.Slices = (CollectAfterBuild ? ThenCollect(sequence) : sequence).GetEnumerator();
         }
 
         var slices = load.Slices!;
         while (slices.MoveNext())
         {
+            if (ReferenceEquals(slices.Current, SceneSlices.NextFrame) && !double.IsPositiveInfinity(seconds))
+            {
+                return false;
+            }
+
             if (slices.Current is Task work)
             {
                 load.Awaiting = work;
@@ -261,6 +275,27 @@ public sealed class SceneManager
         slices.Dispose();
         load.Slices = null;
         return true;
+    }
+
+    /// <summary>
+    /// The build's slices, then two frames that each collect the young generations (the first moves the new
+    /// scene up one generation, the second into the old one, where a scene that lives for minutes belongs),
+    /// then the swap at the earliest in the frame after.
+    /// </summary>
+    private static IEnumerable<object?> ThenCollect(IEnumerable<object?> slices)
+    {
+        foreach (var slice in slices)
+        {
+            yield return slice;
+        }
+
+        for (var i = 0; i < 2; i++)
+        {
+            yield return SceneSlices.NextFrame;
+            GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
+        }
+
+        yield return SceneSlices.NextFrame;
     }
 
     private void Swap(SceneLoad load)

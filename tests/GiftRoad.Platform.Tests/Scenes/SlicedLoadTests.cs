@@ -107,6 +107,37 @@ public sealed class SlicedLoadTests
         Assert.Contains("work done: 1", log);
     }
 
+    [Theory]
+    [InlineData(0.0, 3)]
+    [InlineData(double.PositiveInfinity, 0)]
+    public void A_build_that_ends_with_collections_gives_each_a_frame_of_its_own_before_the_swap(double budget, int extraFrames)
+    {
+        int FramesToSwap(bool collect, out int collections)
+        {
+            var engine = TestEngine.Create(new SlicedCatalog([], slices: 2));
+            engine.Scenes.BuildSecondsPerFrame = budget;
+            engine.Scenes.CollectAfterBuild = collect;
+            var before = GC.CollectionCount(1);
+            var load = engine.Scenes.LoadSceneAsync(1);
+            var frames = 0;
+            while (!load.IsDone && frames < 20)
+            {
+                engine.Step(TestEngine.Frame);
+                frames++;
+            }
+
+            collections = GC.CollectionCount(1) - before;
+            Assert.Equal(2, engine.Scenes.Active!.Roots.Count);
+            return frames;
+        }
+
+        var plain = FramesToSwap(collect: false, out _);
+        var collecting = FramesToSwap(collect: true, out var collections);
+
+        Assert.Equal(plain + extraFrames, collecting);
+        Assert.True(collections >= 2, $"{collections} collections of the young generations");
+    }
+
     /// <summary>Scene 0 holds one probe; scene 1 is built one object per slice, yielding between them (the first yield may hand back <see cref="Work"/>).</summary>
     private sealed class SlicedCatalog(List<string> log, int slices) : ISceneCatalog
     {

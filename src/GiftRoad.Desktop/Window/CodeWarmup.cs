@@ -1,0 +1,124 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace GiftRoad.Desktop.Window;
+
+/// <summary>
+/// Compiles the game's own code on a background thread while the window opens, so the
+/// first build of a scene, the first level start and the first draw of a new scene do not stop to compile
+/// every method they call for the first time (up to 20 ms in one frame). It only compiles: no method is
+/// called and no static constructor runs, so it touches nothing of the game's state. The methods it
+/// compiles start out at the quick first tier and are optimised later as usual, when they turn out to be hot.
+/// </summary>
+internal static class CodeWarmup
+{
+    private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static
+        | BindingFlags.Public | BindingFlags.NonPublic;
+
+    /// <summary>Starts compiling every method of <paramref name="assemblies"/>; the task's result is how many were prepared.</summary>
+    public static Task<int> Start(IReadOnlyList<Assembly> assemblies)
+    {
+        ArgumentNullException.ThrowIfNull(assemblies);
+        var done = new TaskCompletionSource<int>();
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                done.SetResult(PrepareAll(assemblies));
+            }
+            catch (Exception e)
+            {
+                // A warm-up that breaks off only leaves more to compile at first calls; it must never end the game.
+                done.SetException(e);
+            }
+        })
+        {
+            IsBackground = true,
+            Name = "code warm-up",
+            Priority = ThreadPriority.BelowNormal,
+        };
+        thread.Start();
+        return done.Task;
+    }
+
+    /// <summary>The game's own assemblies: the engine's and every loaded one that builds on it.</summary>
+    public static IReadOnlyList<Assembly> OwnAssemblies(Assembly engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var name = engine.GetName().Name;
+        return [.. AppDomain.CurrentDomain.GetAssemblies()
+            .Where(a => a == engine || a.GetReferencedAssemblies().Any(r => r.Name == name))];
+    }
+
+    /// <summary>Compiles what <see cref="Start"/> would, on the calling thread; returns how many methods were prepared.</summary>
+    public static int PrepareAll(IEnumerable<Assembly> assemblies)
+    {
+        ArgumentNullException.ThrowIfNull(assemblies);
+        var prepared = 0;
+        foreach (var assembly in assemblies)
+        {
+            foreach (var type in TypesOf(assembly))
+            {
+                if (!CanPrepare(type))
+                {
+                    continue;
+                }
+
+                foreach (var method in type.GetMethods(Declared))
+                {
+                    if (!method.IsAbstract && !method.ContainsGenericParameters && Prepare(method))
+                    {
+                        prepared++;
+                    }
+                }
+
+                foreach (var constructor in type.GetConstructors(Declared & ~BindingFlags.Static))
+                {
+                    if (Prepare(constructor))
+                    {
+                        prepared++;
+                    }
+                }
+            }
+        }
+
+        return prepared;
+    }
+
+    /// <summary>Open generic types have no code of their own to compile (their instantiations are compiled where they are used).</summary>
+    private static bool CanPrepare(Type type) => !type.ContainsGenericParameters && !type.IsInterface;
+
+    private static IEnumerable<Type> TypesOf(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            return e.Types.OfType<Type>();
+        }
+    }
+
+    private static bool Prepare(MethodBase method)
+    {
+        // Methods without IL (calls into native libraries, runtime-provided ones) have nothing to compile.
+        if ((method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0
+            || method.Attributes.HasFlag(MethodAttributes.PinvokeImpl) || method.GetMethodBody() is null)
+        {
+            return false;
+        }
+
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException
+            or TypeLoadException or BadImageFormatException or MissingMethodException)
+        {
+            // Best effort: whatever cannot be compiled ahead is compiled at its first call, as without the warm-up.
+            return false;
+        }
+    }
+}

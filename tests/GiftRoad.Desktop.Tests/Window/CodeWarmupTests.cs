@@ -1,0 +1,52 @@
+using GiftRoad.Desktop.Window;
+
+namespace GiftRoad.Desktop.Tests.Window;
+
+public sealed class CodeWarmupTests
+{
+    [Fact]
+    public void Compiling_an_assembly_ahead_runs_none_of_its_static_constructors()
+    {
+        var count = CodeWarmup.PrepareAll([typeof(CodeWarmupTests).Assembly]);
+
+        Assert.True(count > 0);
+        // Read elsewhere: touching the type itself would run its constructor here.
+        Assert.False(Witness.PreciseInitRan);
+        Assert.False(Witness.LazyTableRan);
+    }
+
+    /// <summary>Static fields with initialisers only: the runtime may run them whenever it likes before their first use.</summary>
+    private static class LazyTable
+    {
+        public static readonly int[] Values = Witness.LazyTableMade();
+
+        public static int First() => Values[0];
+    }
+
+    /// <summary>A static constructor of its own: it must run at the type's first use, on the thread that uses it.</summary>
+    private static class PreciseInit
+    {
+        private static readonly int Seed;
+
+        static PreciseInit()
+        {
+            Seed = 1;
+            Witness.PreciseInitRan = true;
+        }
+
+        public static int Touch() => Seed;
+    }
+
+    private static class Witness
+    {
+        public static bool PreciseInitRan { get; set; }
+
+        public static bool LazyTableRan { get; private set; }
+
+        public static int[] LazyTableMade()
+        {
+            LazyTableRan = true;
+            return [1, 2, 3];
+        }
+    }
+}
