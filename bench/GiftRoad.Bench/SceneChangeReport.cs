@@ -17,7 +17,8 @@ namespace GiftRoad.Bench;
 /// level, restart, next level and level to menu, through the game's own operations on the simulated
 /// clock. Each kind's line gives the median over the rounds and the first round's figure apart (the
 /// first loads also compile code). Twice: with each scene built in one go (as a headless run builds
-/// it), then a slice at a time within 4 ms a frame (as a host that draws may build it).
+/// it), then a slice at a time within 4 ms a frame, ending with the collections a host that draws asks for
+/// (as the window builds it).
 /// </summary>
 internal static class SceneChangeReport
 {
@@ -57,6 +58,7 @@ internal static class SceneChangeReport
             });
             GiftRoadGame.Install(engine, new GameLaunchOptions());
             engine.Scenes.BuildSecondsPerFrame = buildSeconds;
+            engine.Scenes.CollectAfterBuild = double.IsFinite(buildSeconds);
             engine.Start(SceneIndex.Startup);
             figures[Kinds[0]].Add(Change(engine, static () => { }));
             figures[Kinds[1]].Add(Change(engine, () => MainMenu.instance!.selectLevel(1 + (round % 9))));

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace GiftRoad.Desktop.Rendering;
@@ -44,6 +45,8 @@ internal static unsafe class GpuMesh
     }
 
     /// <summary>Copies managed geometry into a native mesh's arrays, which must be large enough.</summary>
+    // Compiled fully at once: a new scene's merged meshes (tens of thousands of vertices) are copied in the frame that first shows it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void CopyInto(MeshData data, Mesh mesh)
     {
         var n = data.VertexCount;
