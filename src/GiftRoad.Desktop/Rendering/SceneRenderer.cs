@@ -79,7 +79,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         StreamedBytes = 0;
 
         // Clears the depth buffer too; without a camera the sky colour is all there is.
-        Raylib.ClearBackground(Colors.ToColor(env.SkyColor));
+        FrameClear.Clear(Colors.ToColor(env.SkyColor));
         var camera = list.Camera;
         if (camera is null)
         {
