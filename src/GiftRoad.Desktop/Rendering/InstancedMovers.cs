@@ -85,11 +85,10 @@ internal sealed unsafe class InstancedMovers : IDisposable
         group.Transforms[group.Count++] = Matrix4x4.Transpose(model);
     }
 
-    /// <summary>Draws every group with <paramref name="shader"/>; <paramref name="materialFor"/> gives a texture's material. Returns (draw calls, triangles).</summary>
-    public (int Draws, int Triangles) Draw(LitShader shader, Func<string?, RlMaterial> materialFor)
+    /// <summary>Draws every group; <paramref name="surfaceFor"/> gives a texture's material and the instanced shader for it. Returns (draw calls, triangles).</summary>
+    public (int Draws, int Triangles) Draw(Func<string?, (RlMaterial Material, LitShader Shader)> surfaceFor)
     {
-        ArgumentNullException.ThrowIfNull(shader);
-        ArgumentNullException.ThrowIfNull(materialFor);
+        ArgumentNullException.ThrowIfNull(surfaceFor);
         int draws = 0, triangles = 0;
         for (var i = 0; i < groups.Count; i++)
         {
@@ -99,8 +98,7 @@ internal sealed unsafe class InstancedMovers : IDisposable
                 continue;
             }
 
-            var material = materialFor(g.Texture);
-            material.Shader = shader.Shader;
+            var (material, shader) = surfaceFor(g.Texture);
             material.Maps[0].Color = Colors.ToColor(g.Color);
             shader.SetSurface(g.Tiling, Vector2.Zero, g.Unlit);
             var mesh = Upload(g.Shape);

@@ -5,9 +5,9 @@ using Raylib_cs;
 namespace GiftRoad.Desktop.Rendering;
 
 /// <summary>
-/// The shader every 3D surface is drawn with, and its uniform locations, looked up once.
-/// Scene-wide values are set once per frame; tiling, offset and the unlit flag per draw. The
-/// instanced copy takes each object's placement from a per-instance attribute (for instanced draws).
+/// One variant of the shader the 3D surfaces are drawn with (see <see cref="LitVariant"/>), and its uniform
+/// locations, looked up once. Scene-wide values are set once per frame; tiling, offset and the unlit flag
+/// per draw. The instanced variants take each object's placement from a per-instance attribute.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -15,10 +15,11 @@ internal sealed unsafe class LitShader : IDisposable
     private Vector2 lastTiling = new(float.NaN), lastOffset = new(float.NaN);
     private int lastUnlit = -1;
 
-    public LitShader(bool instanced = false)
+    public LitShader(LitVariant variant)
     {
-        Shader = Raylib.LoadShaderFromMemory(EmbeddedAssets.ReadText(instanced ? "Shaders/lit-instanced.vs" : "Shaders/lit.vs"), EmbeddedAssets.ReadText("Shaders/lit.fs"));
-        if (instanced)
+        Variant = variant;
+        Shader = Raylib.LoadShaderFromMemory(Source(EmbeddedAssets.ReadText("Shaders/lit.vs"), variant), Source(EmbeddedAssets.ReadText("Shaders/lit.fs"), variant));
+        if (variant.HasFlag(LitVariant.Instanced))
         {
             // The library sends the instances' matrices to the attribute at the model matrix's slot.
             var attribute = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
@@ -39,6 +40,8 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     public Shader Shader { get; }
+
+    public LitVariant Variant { get; }
 
     /// <summary>The instanced copy compiled and has its per-instance attribute.</summary>
     public bool Instancing { get; }
@@ -80,6 +83,16 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);
+
+    /// <summary>A shader source with the defines of <paramref name="variant"/> put after its first line (the version line).</summary>
+    public static string Source(string source, LitVariant variant)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        var defines = (variant.HasFlag(LitVariant.Textured) ? "#define TEXTURED\n" : string.Empty)
+            + (variant.HasFlag(LitVariant.Instanced) ? "#define INSTANCED\n" : string.Empty);
+        var end = source.IndexOf('\n', StringComparison.Ordinal);
+        return end < 0 ? source + "\n" + defines : source[..(end + 1)] + defines + source[(end + 1)..];
+    }
 
     private static Vector3 Rgb(Vector4 c) => new(c.X, c.Y, c.Z);
 

@@ -28,10 +28,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>From this far a patch's small props are under three pixels and are left out.</summary>
     public const float FarDistance = 150f;
 
-    private readonly LitShader shader = new();
-    private readonly LitShader instancedShader = new(instanced: true);
+    private readonly LitShaders shaders = new();
     private readonly InstancedMovers instanced = new();
-    private readonly Func<string?, RlMaterial> materialFor;
+    private readonly Func<string?, (RlMaterial Material, LitShader Shader)> instancedSurface;
     private GiftRoad.Platform.Scene.Scene? lastScene;
     private readonly TextureLibrary textures;
     private readonly Mesh[] shapes;
@@ -57,7 +56,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         plain = NewMaterial(null);
-        materialFor = MaterialFor;
+        instancedSurface = InstancedSurface;
     }
 
     /// <summary>Draw calls of the last frame (static patches + merged movers + single renderers + particles).</summary>
@@ -101,8 +100,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float near = MathF.Max(0.01f, camera.Near), far = MathF.Max(camera.Near + 1, camera.Far);
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(view);
-        shader.SetEnvironment(env, position);
-        instancedShader.SetEnvironment(env, position);
+        shaders.SetEnvironment(env, position);
         if (!ReferenceEquals(lastScene, engine.Scenes.Active))
         {
             // A new scene brings other colours: start the instance groups afresh.
@@ -123,9 +121,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < count; i++)
         {
             var b = batches[order[i]];
-            var material = MaterialFor(b.Texture);
+            var (material, lit) = Surface(b.Texture);
             material.Maps[0].Color = Color.White;
-            shader.SetSurface(Vector2.One, Vector2.Zero, b.Unlit);
+            lit.SetSurface(Vector2.One, Vector2.Zero, b.Unlit);
             var d2 = orderKeys[i];
             var mesh = b.Large || d2 <= CoarseDistance * CoarseDistance ? b.Mesh : d2 <= FarDistance * FarDistance ? b.Coarse : b.Far;
             Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
@@ -143,9 +141,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var right = Gpu(t.Right);
             var up = Gpu(t.Up);
             particles.Build(list.Particles, engine.Clock.Time, right, up);
-            var material = MaterialFor(TextureNames.Circle);
+            var (material, lit) = Surface(TextureNames.Circle);
             material.Maps[0].Color = Color.White;
-            shader.SetSurface(Vector2.One, Vector2.Zero, true);
+            lit.SetSurface(Vector2.One, Vector2.Zero, true);
             particles.Draw(material);
             DrawCalls++;
             Triangles += particles.Triangles;
@@ -185,8 +183,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         particles.Dispose();
         instanced.Dispose();
-        instancedShader.Dispose();
-        shader.Dispose();
+        shaders.Dispose();
     }
 
     private static Vector3 Gpu(Vector3 v) => v with { X = -v.X };
@@ -299,7 +296,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            if (!transparent && instancedShader.Instancing && InstancedMovers.CanDraw(r, model))
+            if (!transparent && shaders.Instancing && InstancedMovers.CanDraw(r, model))
             {
                 instanced.Add(r, model);
                 continue;
@@ -310,9 +307,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            var material = MaterialFor(m.Texture);
+            var (material, lit) = Surface(m.Texture);
             material.Maps[0].Color = Colors.ToColor(m.Color);
-            shader.SetSurface(m.Tiling, m.MainTextureOffset, m.Unlit);
+            lit.SetSurface(m.Tiling, m.MainTextureOffset, m.Unlit);
             var shape = shapes[(int)r.Shape];
             Raylib.DrawMesh(shape, material, Matrix4x4.Transpose(model));
             DrawCalls++;
@@ -321,7 +318,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         if (!transparent)
         {
-            var (draws, triangles) = instanced.Draw(instancedShader, materialFor);
+            var (draws, triangles) = instanced.Draw(instancedSurface);
             DrawCalls += draws;
             Triangles += triangles;
         }
@@ -340,9 +337,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 moverMeshes.Add(new StreamedMesh());
             }
 
-            var material = MaterialFor(g.Texture);
+            var (material, lit) = Surface(g.Texture);
             material.Maps[0].Color = Color.White;
-            shader.SetSurface(Vector2.One, Vector2.Zero, g.Unlit);
+            lit.SetSurface(Vector2.One, Vector2.Zero, g.Unlit);
             moverMeshes[i].Draw(g.Mesh, material);
             DrawCalls++;
             Triangles += g.Mesh.TriangleCount;
@@ -368,6 +365,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>A merged batch on the GPU, with what drawing and skipping it needs.</summary>
     private readonly record struct GpuBatch(Mesh Mesh, Mesh Coarse, Mesh Far, string? Texture, bool Unlit, bool Large, Vector3 Min, Vector3 Max);
+
+    /// <summary>A texture's material with the shader variant for it (plain where the texture is unknown or none).</summary>
+    private (RlMaterial Material, LitShader Shader) Surface(string? texture)
+    {
+        var material = MaterialFor(texture);
+        var lit = shaders.For(material.Maps != plain.Maps);
+        material.Shader = lit.Shader;
+        return (material, lit);
+    }
+
+    private (RlMaterial Material, LitShader Shader) InstancedSurface(string? texture)
+    {
+        var material = MaterialFor(texture);
+        var lit = shaders.Instanced(material.Maps != plain.Maps);
+        material.Shader = lit.Shader;
+        return (material, lit);
+    }
 
     private RlMaterial MaterialFor(string? texture)
     {
@@ -395,7 +409,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private RlMaterial NewMaterial(string? texture)
     {
         var material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
+        material.Shader = shaders.For(texture is not null).Shader;
         if (textures.TryGet(texture, out var tex))
         {
             material.Maps[0].Texture = tex;

@@ -1,35 +1,36 @@
 #version 330
 
-// Material colour x texture x vertex colour, lit by the light the vertex stage worked out, and
-// exponential distance fog toward the horizon colour (per pixel: a long stretch of ground spans few
-// vertices). Fully transparent texels are dropped, so decals (the guide arrows) show only their
-// marks and write no depth around them.
-in vec3 fragPosition;
-in vec2 fragTexCoord;
+// The surface's colour as the vertex stage folded it (see lit.vs): texel x fragColor + fragAdd, or the
+// plain fragColor, then exponential distance fog toward the horizon colour. Fully transparent pixels
+// are dropped, so decals (the guide arrows) show only their marks and write no depth around them.
 in vec4 fragColor;
-in vec3 fragLight;
-in vec3 fragRim;
-
+#ifdef TEXTURED
+in vec3 fragAdd;
+in vec2 fragTexCoord;
 uniform sampler2D texture0;
-uniform vec4 colDiffuse;
+#endif
+in vec3 fragEye;
 
 uniform vec3 horizonColor;
-uniform vec3 viewPosition;
 uniform float fogDensity;
 
 out vec4 finalColor;
 
 void main()
 {
-    vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-    if (base.a < 0.02)
+#ifdef TEXTURED
+    vec4 texel = texture(texture0, fragTexCoord);
+    float alpha = texel.a * fragColor.a;
+    vec3 color = texel.rgb * fragColor.rgb + fragAdd;
+#else
+    float alpha = fragColor.a;
+    vec3 color = fragColor.rgb;
+#endif
+    if (alpha < 0.02)
     {
         discard;
     }
 
-    vec3 color = base.rgb * fragLight + fragRim;
-    float distance = length(viewPosition - fragPosition);
-    float fog = 1.0 - exp(-fogDensity * distance);
-    color = mix(color, horizonColor, clamp(fog, 0.0, 1.0));
-    finalColor = vec4(color, base.a);
+    float fog = 1.0 - exp(-fogDensity * length(fragEye));
+    finalColor = vec4(mix(color, horizonColor, clamp(fog, 0.0, 1.0)), alpha);
 }

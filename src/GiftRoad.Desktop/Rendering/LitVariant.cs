@@ -1,0 +1,15 @@
+namespace GiftRoad.Desktop.Rendering;
+
+/// <summary>What a <see cref="LitShader"/> variant does (the defines in front of its sources).</summary>
+[Flags]
+internal enum LitVariant
+{
+    /// <summary>A plain surface: no texture read, the interpolated colour is the pixel's.</summary>
+    Plain = 0,
+
+    /// <summary>The surface has a texture.</summary>
+    Textured = 1,
+
+    /// <summary>Each instance brings its own placement (instanced draws).</summary>
+    Instanced = 2,
+}
