@@ -19,10 +19,19 @@ public sealed class LocalAnalyticsLog : IAnalyticsSdk
     private readonly Action<string> report;
     private bool reported;
 
+    private static int serializerPrepared;
+
     public LocalAnalyticsLog(string directory, Action<string> report)
     {
         path = Path.Combine(directory, "analytics.log");
         this.report = report;
+
+        // The serializer works out its metadata at its first use: over 10 ms of the frame that logs the first
+        // event (a level start). It is worked out on the side instead, once, as the first log opens.
+        if (Interlocked.Exchange(ref serializerPrepared, 1) == 0)
+        {
+            _ = Task.Run(static () => JsonSerializer.Serialize(new AnalyticsLine("", ""), AnalyticsJson.Default.AnalyticsLine));
+        }
     }
 
     public string FilePath => path;
