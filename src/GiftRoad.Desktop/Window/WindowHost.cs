@@ -86,7 +86,7 @@ public static class WindowHost
             // screen) goes on drawing. On the main thread, so a build never races the running
             // scene's scripts, the preference store or the shared model caches.
             engine.Scenes.BuildSecondsPerFrame = BuildSecondsPerFrame;
-            engine.Scenes.CollectAfterBuild = true;
+            engine.Scenes.CollectWhileBuilding = true;
             renderer = new FrameRenderer();
             FrameStats.Mark("renderer");
 

@@ -43,6 +43,9 @@ public sealed class SceneLoad
     /// <summary>Work of the build running off the main thread, which the next slice waits for.</summary>
     internal Task? Awaiting { get; set; }
 
+    /// <summary>What the main thread had allocated in all at the build's last collection (see <see cref="SceneManager.CollectWhileBuilding"/>).</summary>
+    internal long AllocatedAtCollection { get; set; }
+
     /// <summary>The catalog builds this scene whole, as it replaces the open one.</summary>
     internal bool BuildsAtSwap { get; set; }
 

@@ -16,6 +16,9 @@ public sealed class SceneManager
 {
     private readonly Engine engine;
     private readonly ISceneCatalog catalog;
+    /// <summary>What a build allocates between two collections of the youngest generation (see <see cref="CollectWhileBuilding"/>): each takes well under a millisecond.</summary>
+    public const long CollectionBytes = 512 * 1024;
+
     private readonly Queue<SceneLoad> loads = new();
 
     internal SceneManager(Engine engine, ISceneCatalog catalog)
@@ -45,13 +48,15 @@ public sealed class SceneManager
     public double BuildSecondsPerFrame { get; set; } = double.PositiveInfinity;
 
     /// <summary>
-    /// Whether a build on the main thread ends with two collections of the young generations, each in a frame
-    /// of its own between the last slice and the swap (off by default; a build with unlimited time runs them
-    /// at once). A host that draws turns it on: the new scene's objects, all still young, then move to the old
-    /// generation while the open scene (its loading screen) has little else to do, instead of in a collection
-    /// that the first allocations of the new scene would set off in the frame that opens it.
+    /// Whether a build on the main thread collects its garbage as it goes (off by default; a build with
+    /// unlimited time runs the collections without giving them frames of their own): the youngest generation every
+    /// <see cref="CollectionBytes"/> the build allocates, within the frame's build time, then both young
+    /// generations twice, each in a frame of its own between the last slice and the swap. A host that draws
+    /// turns it on: the new scene's objects then reach the old generation a little at a time while the open
+    /// scene (its loading screen) goes on, instead of in one collection that the first allocations of the new
+    /// scene would set off in the frame that opens it, moving the whole scene at once.
     /// </summary>
-    public bool CollectAfterBuild { get; set; }
+    public bool CollectWhileBuilding { get; set; }
 
     public int PendingLoads => loads.Count;
 
@@ -246,12 +251,19 @@ public sealed class SceneManager
                 return true;
             }
 
-            load.Slices = (CollectAfterBuild ? ThenCollect(sequence) : sequence).GetEnumerator();
+            load.Slices = (CollectWhileBuilding ? ThenCollect(sequence) : sequence).GetEnumerator();
+            load.AllocatedAtCollection = GC.GetAllocatedBytesForCurrentThread();
         }
 
         var slices = load.Slices!;
         while (slices.MoveNext())
         {
+            if (CollectWhileBuilding && GC.GetAllocatedBytesForCurrentThread() - load.AllocatedAtCollection >= CollectionBytes)
+            {
+                GC.Collect(0, GCCollectionMode.Forced, blocking: true, compacting: false);
+                load.AllocatedAtCollection = GC.GetAllocatedBytesForCurrentThread();
+            }
+
             if (ReferenceEquals(slices.Current, SceneSlices.NextFrame) && !double.IsPositiveInfinity(seconds))
             {
                 return false;

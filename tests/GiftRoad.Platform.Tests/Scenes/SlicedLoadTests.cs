@@ -116,7 +116,7 @@ public sealed class SlicedLoadTests
         {
             var engine = TestEngine.Create(new SlicedCatalog([], slices: 2));
             engine.Scenes.BuildSecondsPerFrame = budget;
-            engine.Scenes.CollectAfterBuild = collect;
+            engine.Scenes.CollectWhileBuilding = collect;
             var before = GC.CollectionCount(1);
             var load = engine.Scenes.LoadSceneAsync(1);
             var frames = 0;
