@@ -74,10 +74,16 @@ internal static class MipChain
     public static void Build(ReadOnlySpan<byte> picture, Span<byte> chain, int width, int height, int channels)
     {
         ArgumentOutOfRangeException.ThrowIfNotEqual(picture.Length, channels * width * height);
-        ArgumentOutOfRangeException.ThrowIfNotEqual(chain.Length, Length(width, height, channels));
         picture.CopyTo(chain);
+        BuildLevels(chain, width, height, channels);
+    }
+
+    /// <summary>Like <see cref="Build(ReadOnlySpan{byte}, Span{byte}, int, int, int)"/> for a chain whose largest level is already in place.</summary>
+    public static void BuildLevels(Span<byte> chain, int width, int height, int channels)
+    {
+        ArgumentOutOfRangeException.ThrowIfNotEqual(chain.Length, Length(width, height, channels));
         var from = 0;
-        var to = picture.Length;
+        var to = channels * width * height;
         for (int w = width, h = height; w > 1 || h > 1; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
         {
             int halfW = Math.Max(1, w / 2), halfH = Math.Max(1, h / 2);

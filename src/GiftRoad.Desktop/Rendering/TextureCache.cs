@@ -16,6 +16,9 @@ namespace GiftRoad.Desktop.Rendering;
 /// Writes go to a temporary file that replaces the old one whole, so two games starting at once
 /// never read half a file. A cache that cannot be read or written only costs the painting.
 /// </summary>
+/// <summary>The pixels of the <paramref name="index"/>th texture, wherever they are kept.</summary>
+internal delegate ReadOnlySpan<byte> PixelsOf(int index);
+
 internal static class TextureCache
 {
     private const uint Magic = 0x58545247; // "GRTX"
@@ -101,13 +104,24 @@ internal static class TextureCache
     /// <summary>Writes the cache file whole (or not at all); false when it could not.</summary>
     public static bool Save(string path, IReadOnlyList<string> names, IReadOnlyList<byte[]> pixels, string mark)
     {
+        ArgumentNullException.ThrowIfNull(pixels);
+        return Save(path, names, i => pixels[i], mark);
+    }
+
+    /// <summary>Writes the cache file whole (or not at all) from the pixels of each name, wherever they are kept; false when it could not.</summary>
+    public static bool Save(string path, IReadOnlyList<string> names, PixelsOf pixels, string mark)
+    {
         ArgumentNullException.ThrowIfNull(names);
         ArgumentNullException.ThrowIfNull(pixels);
         var temp = path + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            File.WriteAllBytes(temp, Serialize(names, pixels, mark));
+            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1 << 16))
+            {
+                Write(file, names, pixels, mark);
+            }
+
             File.Move(temp, path, overwrite: true);
             return true;
         }
@@ -132,25 +146,46 @@ internal static class TextureCache
         ArgumentNullException.ThrowIfNull(names);
         ArgumentNullException.ThrowIfNull(pixels);
         using var stream = new MemoryStream();
-        using (var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))
+        Write(stream, names, i => pixels[i], mark);
+        return stream.ToArray();
+    }
+
+    /// <summary>Writes what <see cref="Serialize"/> returns, a piece at a time: the pixels go out from where they are, never copied whole.</summary>
+    private static void Write(Stream to, IReadOnlyList<string> names, PixelsOf pixels, string mark)
+    {
+        var sum = new Fnv();
+        using var head = new MemoryStream();
+        using var w = new BinaryWriter(head, Encoding.UTF8, leaveOpen: true);
+        void Send(ReadOnlySpan<byte> bytes)
         {
-            w.Write(Magic);
-            w.Write(Format);
-            w.Write(mark);
-            w.Write(names.Count);
-            for (var i = 0; i < names.Count; i++)
-            {
-                w.Write(names[i]);
-                w.Write(pixels[i].Length);
-                w.Write(pixels[i]);
-            }
+            to.Write(bytes);
+            sum.Add(bytes);
         }
 
-        var body = stream.ToArray();
-        var all = new byte[body.Length + sizeof(ulong)];
-        body.CopyTo(all, 0);
-        BinaryPrimitives.WriteUInt64LittleEndian(all.AsSpan(body.Length), Checksum(body));
-        return all;
+        void SendHead()
+        {
+            w.Flush();
+            Send(head.GetBuffer().AsSpan(0, (int)head.Length));
+            head.SetLength(0);
+        }
+
+        w.Write(Magic);
+        w.Write(Format);
+        w.Write(mark);
+        w.Write(names.Count);
+        for (var i = 0; i < names.Count; i++)
+        {
+            var p = pixels(i);
+            w.Write(names[i]);
+            w.Write(p.Length);
+            SendHead();
+            Send(p);
+        }
+
+        SendHead();
+        Span<byte> checksum = stackalloc byte[sizeof(ulong)];
+        BinaryPrimitives.WriteUInt64LittleEndian(checksum, sum.Value);
+        to.Write(checksum);
     }
 
     public static byte[][]? Parse(byte[] data, IReadOnlyList<string> names, string mark)
@@ -334,18 +369,63 @@ internal static class TextureCache
     /// <summary>FNV-1a over 64-bit words (the tail byte by byte): fast, and enough to tell a damaged file.</summary>
     private static ulong Checksum(ReadOnlySpan<byte> data)
     {
-        var h = 14695981039346656037UL;
-        var words = MemoryMarshal.Cast<byte, ulong>(data);
-        foreach (var w in words)
+        var sum = new Fnv();
+        sum.Add(data);
+        return sum.Value;
+    }
+
+    /// <summary>The checksum of bytes given in pieces of any length: the same as of all of them at once.</summary>
+    private struct Fnv()
+    {
+        private const ulong Prime = 1099511628211UL;
+        private ulong hash = 14695981039346656037UL;
+        private ulong pending;
+        private int pendingBytes;
+
+        /// <summary>The checksum so far: whole words, then the bytes of a word not yet complete one by one.</summary>
+        public readonly ulong Value
         {
-            h = (h ^ w) * 1099511628211UL;
+            get
+            {
+                var h = hash;
+                for (var i = 0; i < pendingBytes; i++)
+                {
+                    h = (h ^ ((pending >> (8 * i)) & 0xFF)) * Prime;
+                }
+
+                return h;
+            }
         }
 
-        foreach (var b in data[(words.Length * sizeof(ulong))..])
+        public void Add(ReadOnlySpan<byte> data)
         {
-            h = (h ^ b) * 1099511628211UL;
+            while (pendingBytes > 0 && !data.IsEmpty)
+            {
+                Take(data[0]);
+                data = data[1..];
+            }
+
+            var words = data.Length / sizeof(ulong);
+            for (var i = 0; i < words; i++)
+            {
+                hash = (hash ^ BinaryPrimitives.ReadUInt64LittleEndian(data[(i * sizeof(ulong))..])) * Prime;
+            }
+
+            foreach (var b in data[(words * sizeof(ulong))..])
+            {
+                Take(b);
+            }
         }
 
-        return h;
+        private void Take(byte b)
+        {
+            pending |= (ulong)b << (8 * pendingBytes);
+            if (++pendingBytes == sizeof(ulong))
+            {
+                hash = (hash ^ pending) * Prime;
+                pending = 0;
+                pendingBytes = 0;
+            }
+        }
     }
 }

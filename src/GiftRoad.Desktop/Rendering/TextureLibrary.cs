@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using GiftRoad.Desktop.Rendering.Textures;
 using Raylib_cs;
 
@@ -8,7 +9,7 @@ namespace GiftRoad.Desktop.Rendering;
 /// cached) with their <see cref="MipChain"/>, and uploaded with those mipmaps (surfaces repeat, icons clamp); no pixels are kept once uploaded. A name nobody painted resolves to nothing, with one warning per name on stderr.
 /// Call from the window thread only.
 /// </summary>
-internal sealed class TextureLibrary : IDisposable
+internal sealed unsafe class TextureLibrary : IDisposable
 {
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> warned = new(StringComparer.Ordinal);
@@ -26,24 +27,34 @@ internal sealed class TextureLibrary : IDisposable
             return;
         }
 
-        var pixels = new byte[entries.Length][];
-        Parallel.For(0, entries.Length, i =>
+        // Painted in parallel, each straight into its own chain in native memory (given back once uploaded
+        // and cached), the float pictures handed from one painting to the next.
+        var chains = new (nint Data, int Length, int Side)[entries.Length];
+        try
         {
-            var picture = entries[i].Value.Paint();
-            pixels[i] = MipChain.Build(picture.ToRgba(), picture.Size, picture.Size);
-        });
-        if (path is not null && !TextureCache.Save(path, names, pixels, mark))
-        {
-            Console.Error.WriteLine("note: could not keep the painted textures in " + folder + "; they are painted again next time");
-        }
-        else if (folder is not null)
-        {
-            TextureCache.Prune(folder, keep: path!);
-        }
+            Parallel.For(0, entries.Length, i => chains[i] = Paint(entries[i].Value.Paint));
+            Pixmap.DropSpares();
+            if (path is not null && !TextureCache.Save(path, names, i => Span(chains[i]), mark))
+            {
+                Console.Error.WriteLine("note: could not keep the painted textures in " + folder + "; they are painted again next time");
+            }
+            else if (folder is not null)
+            {
+                TextureCache.Prune(folder, keep: path!);
+            }
 
-        for (var i = 0; i < entries.Length; i++)
+            for (var i = 0; i < entries.Length; i++)
+            {
+                textures[entries[i].Key] = Upload(Span(chains[i]), chains[i].Side, entries[i].Value.Repeat);
+            }
+        }
+        finally
         {
-            textures[entries[i].Key] = Upload(pixels[i], MipChain.SideOf(pixels[i].Length), entries[i].Value.Repeat);
+            Pixmap.DropSpares();
+            foreach (var chain in chains)
+            {
+                NativeMemory.Free((void*)chain.Data);
+            }
         }
     }
 
@@ -78,6 +89,22 @@ internal sealed class TextureLibrary : IDisposable
 
         textures.Clear();
     }
+
+    /// <summary>Paints a picture into a new <see cref="MipChain"/> in native memory; its float pixels go to the next picture.</summary>
+    private static (nint Data, int Length, int Side) Paint(Func<Pixmap> paint)
+    {
+        var picture = paint();
+        var side = picture.Size;
+        var length = (int)MipChain.Length(side, side);
+        var data = (byte*)NativeMemory.Alloc((nuint)length);
+        var chain = new Span<byte>(data, length);
+        picture.WriteRgba(chain);
+        picture.Recycle();
+        MipChain.BuildLevels(chain, side, side, channels: 4);
+        return ((nint)data, length, side);
+    }
+
+    private static ReadOnlySpan<byte> Span((nint Data, int Length, int Side) chain) => new((void*)chain.Data, chain.Length);
 
     /// <summary>Uploads a <see cref="MipChain"/> as it is: every level comes from the chain, none from the driver.</summary>
     private static Texture2D Upload(ReadOnlySpan<byte> chain, int size, bool repeat)

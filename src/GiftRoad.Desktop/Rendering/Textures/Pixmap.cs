@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 
 namespace GiftRoad.Desktop.Rendering.Textures;
@@ -6,16 +7,21 @@ namespace GiftRoad.Desktop.Rendering.Textures;
 /// A square RGBA picture painted in managed memory (so textures can be made and checked without a
 /// window). Shapes are given as signed distance functions in pixels and blended with one pixel of
 /// anti-aliasing; <see cref="FillWrapped"/> paints across the edges of a repeating texture.
+/// A picture painted only to be copied out can hand its buffer on (<see cref="Recycle"/>) to the next one
+/// painted, so painting many at once does not leave a megabyte of floats behind for each.
 /// </summary>
 internal sealed class Pixmap
 {
-    private readonly Vector4[] pixels;
+    /// <summary>Buffers handed back by <see cref="Recycle"/>, until <see cref="DropSpares"/>.</summary>
+    private static readonly ConcurrentBag<Vector4[]> Spares = [];
+
+    private Vector4[] pixels;
 
     public Pixmap(int size)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(size);
         Size = size;
-        pixels = new Vector4[size * size];
+        pixels = TakeSpare(size * size) ?? new Vector4[size * size];
     }
 
     public int Size { get; }
@@ -138,16 +144,49 @@ internal sealed class Pixmap
     public byte[] ToRgba()
     {
         var bytes = new byte[pixels.Length * 4];
+        WriteRgba(bytes);
+        return bytes;
+    }
+
+    /// <summary>Writes the RGBA bytes (row by row from the top) into the first Size × Size × 4 bytes of <paramref name="into"/>.</summary>
+    public void WriteRgba(Span<byte> into)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(into.Length, pixels.Length * 4);
         for (var i = 0; i < pixels.Length; i++)
         {
             var p = Vector4.Clamp(pixels[i], Vector4.Zero, Vector4.One);
-            bytes[(i * 4) + 0] = (byte)MathF.Round(p.X * 255);
-            bytes[(i * 4) + 1] = (byte)MathF.Round(p.Y * 255);
-            bytes[(i * 4) + 2] = (byte)MathF.Round(p.Z * 255);
-            bytes[(i * 4) + 3] = (byte)MathF.Round(p.W * 255);
+            into[(i * 4) + 0] = (byte)MathF.Round(p.X * 255);
+            into[(i * 4) + 1] = (byte)MathF.Round(p.Y * 255);
+            into[(i * 4) + 2] = (byte)MathF.Round(p.Z * 255);
+            into[(i * 4) + 3] = (byte)MathF.Round(p.W * 255);
+        }
+    }
+
+    /// <summary>Hands this picture's buffer to the next one of its size; this one has no pixels afterwards.</summary>
+    public void Recycle()
+    {
+        Spares.Add(pixels);
+        pixels = [];
+    }
+
+    /// <summary>Lets go of the buffers handed back, once no more pictures are to be painted.</summary>
+    public static void DropSpares() => Spares.Clear();
+
+    private static Vector4[]? TakeSpare(int length)
+    {
+        // Buffers come back cleared, as a new one would be; one of another size is left for a picture of that size.
+        if (Spares.TryTake(out var spare))
+        {
+            if (spare.Length == length)
+            {
+                Array.Clear(spare);
+                return spare;
+            }
+
+            Spares.Add(spare);
         }
 
-        return bytes;
+        return null;
     }
 
     private (int X0, int Y0, int X1, int Y1) Clip(PixelBounds? bounds, bool wrap)
