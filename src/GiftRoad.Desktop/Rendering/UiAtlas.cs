@@ -4,9 +4,11 @@ using Raylib_cs;
 namespace GiftRoad.Desktop.Rendering;
 
 /// <summary>
-/// One texture for every UI shape: a white square (also the library's shapes texture, so plain
-/// rectangles batch with the rest), an anti-aliased disc and a soft disc. Rounded rectangles,
-/// round handles and soft shadows are nine-slices of the discs, smooth at any size.
+/// One texture for every UI shape: a white square, an anti-aliased disc and a soft disc. Rounded
+/// rectangles, round handles and soft shadows are nine-slices of the discs, smooth at any size.
+/// Beside it a small white texture read texel for texel (<see cref="Solid"/>), for what is solid
+/// inside a shape and for plain rectangles (the library's shapes texture): a software rasterizer
+/// reads it for a fraction of what a filtered read of the atlas costs, and it is the same white.
 /// </summary>
 internal sealed class UiAtlas : IDisposable
 {
@@ -24,10 +26,17 @@ internal sealed class UiAtlas : IDisposable
         Texture = MipChain.Upload(MipChain.Build(Paint(), Width, Height), Width, Height);
         Raylib.SetTextureFilter(Texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
-        Raylib.SetShapesTexture(Texture, new Rectangle(32, 32, 64, 64));
+        var white = Raylib.GenImageColor(4, 4, Color.White);
+        Solid = Raylib.LoadTextureFromImage(white);
+        Raylib.UnloadImage(white);
+        Raylib.SetTextureFilter(Solid, TextureFilter.Point);
+        Raylib.SetShapesTexture(Solid, new Rectangle(0, 0, 4, 4));
     }
 
     public Texture2D Texture { get; private set; }
+
+    /// <summary>Plain white, unfiltered: every texel and every read of it is the same.</summary>
+    public Texture2D Solid { get; private set; }
 
     /// <summary>The atlas pixels: row-major RGBA, white square at the left, discs in the right half.</summary>
     public static byte[] Paint()
@@ -60,7 +69,11 @@ internal sealed class UiAtlas : IDisposable
         return rgba;
     }
 
-    public void Dispose() => Raylib.UnloadTexture(Texture);
+    public void Dispose()
+    {
+        Raylib.UnloadTexture(Solid);
+        Raylib.UnloadTexture(Texture);
+    }
 
     private static float SoftFalloff(float t)
     {

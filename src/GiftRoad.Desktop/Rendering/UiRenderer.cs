@@ -24,6 +24,9 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     public UiRenderer(TextureLibrary textures) => this.textures = textures;
 
+    /// <summary>The least corner radius, in pixels, at which a covered middle stays clear of the cover's blurred edge.</summary>
+    private const float HiddenMiddleMargin = 8;
+
     public TextCache Text => text;
 
     /// <summary>The fonts the widgets are drawn with (the ads share them).</summary>
@@ -105,7 +108,9 @@ internal sealed unsafe class UiRenderer : IDisposable
             var blur = 10 * node.Scale;
             var offset = new Vector2(0, 5 * node.Scale);
             var shadow = new RectF(r.Min + offset - new Vector2(blur * 0.5f), r.Size + new Vector2(blur));
-            Nine(UiAtlas.SoftCenter, shadow, radius + blur, new Color(0, 0, 0, (int)(90 * tint.W)));
+            // Under an opaque plain body the shadow's middle never shows.
+            var covered = color.A == 255 && image.Texture is null && radius >= HiddenMiddleMargin;
+            Nine(UiAtlas.SoftCenter, shadow, radius + blur, new Color(0, 0, 0, (int)(90 * tint.W)), hollow: covered);
         }
 
         if (textures.TryGet(image.Texture, out var texture))
@@ -118,7 +123,8 @@ internal sealed unsafe class UiRenderer : IDisposable
         {
             // Opaque: the outline is a larger shape underneath, for a smooth edge on both sides.
             var w = image.OutlineWidth * node.Scale;
-            Nine(UiAtlas.SharpCenter, r, radius, Colors.ToColor(image.OutlineColor));
+            // The body drawn over it hides the outline's middle wherever its own corners leave room.
+            Nine(UiAtlas.SharpCenter, r, radius, Colors.ToColor(image.OutlineColor), hollow: radius - w >= HiddenMiddleMargin && color.A == 255);
             var inner = new RectF(r.Min + new Vector2(w), r.Size - new Vector2(2 * w));
             Nine(UiAtlas.SharpCenter, inner, MathF.Max(0, radius - w), color);
         }
@@ -208,8 +214,14 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
     }
 
-    /// <summary>A rounded rectangle as a nine-slice of an atlas disc: corners from its quadrants, sides and middle stretched.</summary>
-    private void Nine(Vector2 disc, RectF r, float radius, Color color)
+    /// <summary>
+    /// A rounded rectangle as a nine-slice of an atlas disc: corners from its quadrants, sides and middle
+    /// stretched. What is solid in it is drawn from the unfiltered white texture: the middle and, for the
+    /// sharp disc, the sides but for a band along the edge (<see cref="EdgeBand"/>), so only the corners and
+    /// that band take filtered reads. <paramref name="hollow"/> leaves the middle out, for a shape whose
+    /// middle something opaque covers.
+    /// </summary>
+    private void Nine(Vector2 disc, RectF r, float radius, Color color, bool hollow = false)
     {
         if (r.Size.X <= 0 || r.Size.Y <= 0 || color.A == 0)
         {
@@ -233,23 +245,61 @@ internal sealed unsafe class UiRenderer : IDisposable
         Quad(tex, new Rectangle(dx, dy - R, R, R), new Rectangle(x1 - c, y0, c, c), color);
         Quad(tex, new Rectangle(dx - R, dy, R, R), new Rectangle(x0, y1 - c, c, c), color);
         Quad(tex, new Rectangle(dx, dy, R, R), new Rectangle(x1 - c, y1 - c, c, c), color);
+
+        // The soft disc fades all the way in: its sides are filtered whole. The sharp one is solid past the band.
+        var e = disc == UiAtlas.SharpCenter ? EdgeBand(c) : c;
+        var band = e * R / c;
         if (mw > 0)
         {
-            Quad(tex, new Rectangle(dx - 0.5f, dy - R, 1, R), new Rectangle(x0 + c, y0, mw, c), color);
-            Quad(tex, new Rectangle(dx - 0.5f, dy, 1, R), new Rectangle(x0 + c, y1 - c, mw, c), color);
+            Quad(tex, new Rectangle(dx - 0.5f, dy - R, 1, band), new Rectangle(x0 + c, y0, mw, e), color);
+            Quad(tex, new Rectangle(dx - 0.5f, dy + R - band, 1, band), new Rectangle(x0 + c, y1 - e, mw, e), color);
         }
 
         if (mh > 0)
         {
-            Quad(tex, new Rectangle(dx - R, dy - 0.5f, R, 1), new Rectangle(x0, y0 + c, c, mh), color);
-            Quad(tex, new Rectangle(dx, dy - 0.5f, R, 1), new Rectangle(x1 - c, y0 + c, c, mh), color);
+            Quad(tex, new Rectangle(dx - R, dy - 0.5f, band, 1), new Rectangle(x0, y0 + c, e, mh), color);
+            Quad(tex, new Rectangle(dx + R - band, dy - 0.5f, band, 1), new Rectangle(x1 - e, y0 + c, e, mh), color);
         }
 
-        if (mw > 0 && mh > 0)
+        var solid = atlas.Solid;
+        var whole = new Rectangle(0, 0, solid.Width, solid.Height);
+        if (mh > 0 && c > e)
         {
-            Quad(tex, new Rectangle(dx - 0.5f, dy - 0.5f, 1, 1), new Rectangle(x0 + c, y0 + c, mw, mh), color);
+            Quad(solid, whole, new Rectangle(x0 + e, y0 + c, c - e, mh), color);
+            Quad(solid, whole, new Rectangle(x1 - c, y0 + c, c - e, mh), color);
+        }
+
+        if (mw <= 0)
+        {
+            return;
+        }
+
+        if (hollow || disc != UiAtlas.SharpCenter)
+        {
+            if (c > e)
+            {
+                Quad(solid, whole, new Rectangle(x0 + c, y0 + e, mw, c - e), color);
+                Quad(solid, whole, new Rectangle(x0 + c, y1 - c, mw, c - e), color);
+            }
+
+            if (!hollow && mh > 0)
+            {
+                // The soft disc's very centre: filtered, as its deeper mipmaps are not quite opaque there.
+                Quad(tex, new Rectangle(dx - 0.5f, dy - 0.5f, 1, 1), new Rectangle(x0 + c, y0 + c, mw, mh), color);
+            }
+        }
+        else
+        {
+            // Top side's solid part, middle and bottom side's solid part in one.
+            Quad(solid, whole, new Rectangle(x0 + c, y0 + e, mw, r.Size.Y - (2 * e)), color);
         }
     }
+
+    /// <summary>
+    /// Pixels along a sharp disc's edge that a filtered read may blur at a corner size of <paramref name="c"/>
+    /// (the edge's texel and the widest mipmap footprint at that size, with room to spare); inside them it is solid.
+    /// </summary>
+    private static float EdgeBand(float c) => MathF.Min(c, MathF.Ceiling(4 + (2 * c / UiAtlas.Radius)));
 
     private static void Quad(Texture2D tex, Rectangle source, Rectangle dest, Color color) =>
         Raylib.DrawTexturePro(tex, source, dest, Vector2.Zero, 0, color);
