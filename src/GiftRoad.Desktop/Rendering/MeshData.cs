@@ -3,34 +3,35 @@ using System.Numerics;
 namespace GiftRoad.Desktop.Rendering;
 
 /// <summary>
-/// Triangle geometry in managed memory, as built before upload: positions, normals, texture
-/// coordinates, colours and 16-bit indices. Unit shapes and static batches are both built as this,
-/// so they can be checked without a window.
+/// Triangle geometry as built before upload: positions, normals, texture coordinates, colours and
+/// 16-bit indices, in native memory (see <see cref="NativeBuffer{T}"/>) that <see cref="Dispose"/> gives back
+/// once the driver has its copy. Unit shapes and static batches are both built as this, so they can be
+/// checked without a window.
 /// </summary>
-internal sealed class MeshData
+internal sealed class MeshData : IDisposable
 {
     public MeshData(int vertexCapacity, int indexCapacity)
     {
-        Positions = new Vector3[vertexCapacity];
-        Normals = new Vector3[vertexCapacity];
-        Uvs = new Vector2[vertexCapacity];
-        Colors = new uint[vertexCapacity];
-        Indices = new ushort[indexCapacity];
+        Positions = new(vertexCapacity);
+        Normals = new(vertexCapacity);
+        Uvs = new(vertexCapacity);
+        Colors = new(vertexCapacity);
+        Indices = new(indexCapacity);
     }
 
     /// <summary>The most vertices one mesh can index with 16-bit indices.</summary>
     public const int MaxVertices = ushort.MaxValue + 1;
 
-    public Vector3[] Positions { get; private set; }
+    public NativeBuffer<Vector3> Positions { get; }
 
-    public Vector3[] Normals { get; private set; }
+    public NativeBuffer<Vector3> Normals { get; }
 
-    public Vector2[] Uvs { get; private set; }
+    public NativeBuffer<Vector2> Uvs { get; }
 
     /// <summary>RGBA bytes packed little-endian (R in the lowest byte), as the GPU reads them.</summary>
-    public uint[] Colors { get; private set; }
+    public NativeBuffer<uint> Colors { get; }
 
-    public ushort[] Indices { get; private set; }
+    public NativeBuffer<ushort> Indices { get; }
 
     public int VertexCount { get; private set; }
 
@@ -53,6 +54,17 @@ internal sealed class MeshData
         IndexCount = 0;
     }
 
+    /// <summary>Gives the geometry's memory back; the mesh is empty afterwards and holds nothing.</summary>
+    public void Dispose()
+    {
+        Clear();
+        Positions.Dispose();
+        Normals.Dispose();
+        Uvs.Dispose();
+        Colors.Dispose();
+        Indices.Dispose();
+    }
+
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv, uint color = 0xFFFFFFFF)
     {
         if (VertexCount == Positions.Length)
@@ -72,9 +84,7 @@ internal sealed class MeshData
     {
         if (IndexCount + 3 > Indices.Length)
         {
-            var grown = Indices;
-            Array.Resize(ref grown, Math.Max(48, Indices.Length * 2));
-            Indices = grown;
+            Indices.Resize(Math.Max(48, Indices.Length * 2));
         }
 
         Indices[IndexCount++] = (ushort)a;
@@ -113,17 +123,9 @@ internal sealed class MeshData
 
     private void Grow(int capacity)
     {
-        var p = Positions;
-        var n = Normals;
-        var u = Uvs;
-        var c = Colors;
-        Array.Resize(ref p, capacity);
-        Array.Resize(ref n, capacity);
-        Array.Resize(ref u, capacity);
-        Array.Resize(ref c, capacity);
-        Positions = p;
-        Normals = n;
-        Uvs = u;
-        Colors = c;
+        Positions.Resize(capacity);
+        Normals.Resize(capacity);
+        Uvs.Resize(capacity);
+        Colors.Resize(capacity);
     }
 }

@@ -361,6 +361,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             batches.Add(new GpuBatch(GpuMesh.Upload(b.Mesh), GpuMesh.Upload(b.Coarse), GpuMesh.Upload(b.Far), b.Texture, b.Unlit, b.Large, b.Min, b.Max));
         }
+
+        // The driver holds the merged geometry now: ours goes back at once, not with some later collection.
+        batcher.ReleaseGeometry();
     }
 
     /// <summary>A merged batch on the GPU, with what drawing and skipping it needs.</summary>

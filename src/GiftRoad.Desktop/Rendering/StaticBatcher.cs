@@ -61,6 +61,22 @@ internal sealed class StaticBatcher
     /// <summary>How many times the batches were built (each one means a new upload).</summary>
     public int BuildCount { get; private set; }
 
+    /// <summary>
+    /// Gives back the merged geometry once it is uploaded (the driver keeps its own copy); <see cref="Batches"/> is
+    /// empty until the set changes and <see cref="Refresh"/> builds it again.
+    /// </summary>
+    public void ReleaseGeometry()
+    {
+        foreach (var b in Batches)
+        {
+            b.Mesh.Dispose();
+            b.Coarse.Dispose();
+            b.Far.Dispose();
+        }
+
+        Batches.Clear();
+    }
+
     /// <summary>Rebuilds the batches if the set changed; true when it did.</summary>
     public bool Refresh(IReadOnlyList<MeshRenderer> renderers)
     {
@@ -113,7 +129,7 @@ internal sealed class StaticBatcher
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Build(IReadOnlyList<MeshRenderer> renderers)
     {
-        Batches.Clear();
+        ReleaseGeometry();
         var open = new Dictionary<(string, bool, int, int), StaticBatch>();
         for (var i = 0; i < renderers.Count; i++)
         {

@@ -88,6 +88,29 @@ public sealed class StaticBatcherTests
     }
 
     [Fact]
+    public void Geometry_given_back_after_upload_is_built_again_only_when_the_set_changes()
+    {
+        var engine = SceneFixture.Start(scene =>
+        {
+            Box(scene, "A", Vector3.Zero, Red, "wood");
+            Box(scene, "B", new Vector3(2, 0, 0), Red, "wood");
+        });
+        var batcher = Refresh(engine, out var list);
+        var released = batcher.Batches[0].Mesh;
+
+        batcher.ReleaseGeometry();
+
+        Assert.Empty(batcher.Batches);
+        Assert.Equal((0, 0), (released.VertexCount, released.Positions.Length));
+        Assert.False(batcher.Refresh(list.Statics));
+        engine.Scenes.Active!.Find("B")!.SetActive(false);
+        engine.Step(1 / 60.0);
+        list.Gather(engine);
+        Assert.True(batcher.Refresh(list.Statics));
+        Assert.Equal(24, Assert.Single(batcher.Batches).Mesh.VertexCount);
+    }
+
+    [Fact]
     public void Large_sets_split_below_the_16_bit_index_limit()
     {
         var engine = SceneFixture.Start(scene =>
