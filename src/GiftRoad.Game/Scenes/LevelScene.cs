@@ -52,6 +52,7 @@ public static partial class LevelScene
             BuildVehicles(scene, manager, controls);
             yield return sounds;
             BuildCamera(scene, manager);
+            yield return null;
             BuildAudio(scene, manager);
         }
     }

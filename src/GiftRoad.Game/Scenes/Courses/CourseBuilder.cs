@@ -52,6 +52,9 @@ public static partial class CourseBuilder
             yield return null;
             BuildScenery(ctx);
             built(new BuiltCourse(level, start, finish, recipients));
+
+            // The scenery is the largest part: the next course starts in a slice of its own.
+            yield return null;
         }
     }
 
