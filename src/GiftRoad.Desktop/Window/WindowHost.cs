@@ -18,8 +18,14 @@ public static class WindowHost
     private const int MinWidth = 800;
     private const int MinHeight = 450;
 
-    /// <summary>How long a frame may spend building the next scene: a quarter of a 60 fps frame.</summary>
+    /// <summary>How long a frame may spend building the next scene at most: a quarter of a 60 fps frame.</summary>
     private const double BuildSecondsPerFrame = 0.004;
+
+    /// <summary>How long a frame may spend building at least, however full the frame is.</summary>
+    private const double MinBuildSecondsPerFrame = 0.001;
+
+    /// <summary>What the engine step takes besides building, kept free when the build time is worked out.</summary>
+    private const double StepAllowance = 0.002;
 
     /// <summary>The longest frame the engine is told about, so a stall never becomes a jump.</summary>
     private const double MaxFrameTime = 0.1;
@@ -112,6 +118,7 @@ public static class WindowHost
         var screenshotDone = options.ScreenshotPath is null;
         bool focused = Raylib.IsWindowFocused();
         var frameBudget = options.Fps > 0 ? 1.0 / options.Fps : 0;
+        var drawSeconds = 0.0;
         var deadline = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose() && !input.CloseRequested)
         {
@@ -143,9 +150,11 @@ public static class WindowHost
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
             engine.Ui.ScreenSize = new System.Numerics.Vector2(width, height);
             beforeStep?.Invoke(engine);
+            engine.Scenes.BuildSecondsPerFrame = BuildTime(frameBudget, drawSeconds);
             engine.Step(Math.Min(Raylib.GetFrameTime(), MaxFrameTime));
 
             stats.BeginDraw();
+            var drawStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             renderer.Draw(engine, width, height);
             overlay.Draw(renderer.DrawCalls);
@@ -156,6 +165,7 @@ public static class WindowHost
             }
 
             Raylib.EndDrawing();
+            drawSeconds = Stopwatch.GetElapsedTime(drawStart).TotalSeconds;
             stats.EndDraw();
             audio.Update();
             stats.EndFrame(engine, renderer.Triangles, renderer.StreamedBytes);
@@ -186,6 +196,17 @@ public static class WindowHost
 
         return 0;
     }
+
+    /// <summary>
+    /// The time this frame may spend building the next scene: what a frame of <paramref name="budget"/> has left
+    /// (a fifth kept in hand) once the last frame's drawing and presenting and the step's own work are counted,
+    /// between <see cref="MinBuildSecondsPerFrame"/> and <see cref="BuildSecondsPerFrame"/>; uncapped, the most.
+    /// A level that takes most of the frame to draw (a restart's build runs under it) then builds more slowly
+    /// instead of running over.
+    /// </summary>
+    private static double BuildTime(double budget, double lastDraw) => budget <= 0
+        ? BuildSecondsPerFrame
+        : Math.Clamp((budget * 0.8) - lastDraw - StepAllowance, MinBuildSecondsPerFrame, BuildSecondsPerFrame);
 
     /// <summary>
     /// Waits out the rest of the frame budget, polling the window's input about once a millisecond

@@ -16,7 +16,7 @@ public sealed class SceneManager
 {
     private readonly Engine engine;
     private readonly ISceneCatalog catalog;
-    /// <summary>What a build allocates between two collections of the youngest generation (see <see cref="CollectWhileBuilding"/>): each takes well under a millisecond.</summary>
+    /// <summary>What a build allocates between two collections of the young generations (see <see cref="CollectWhileBuilding"/>): each takes a millisecond or two.</summary>
     public const long CollectionBytes = 512 * 1024;
 
     private readonly Queue<SceneLoad> loads = new();
@@ -49,12 +49,13 @@ public sealed class SceneManager
 
     /// <summary>
     /// Whether a build on the main thread collects its garbage as it goes (off by default; a build with
-    /// unlimited time runs the collections without giving them frames of their own): the youngest generation every
-    /// <see cref="CollectionBytes"/> the build allocates, within the frame's build time, then both young
-    /// generations twice, each in a frame of its own between the last slice and the swap. A host that draws
+    /// unlimited time runs the collections without giving them frames of their own): the two young
+    /// generations every <see cref="CollectionBytes"/> the build allocates, within the frame's build time,
+    /// then twice more, each in a frame of its own between the last slice and the swap. A host that draws
     /// turns it on: the new scene's objects then reach the old generation a little at a time while the open
-    /// scene (its loading screen) goes on, instead of in one collection that the first allocations of the new
-    /// scene would set off in the frame that opens it, moving the whole scene at once.
+    /// scene (its loading screen) goes on, each collection moving only what the last two steps built, instead
+    /// of in one collection that the first allocations of the new scene would set off in the frame that opens
+    /// it, moving the whole scene at once.
     /// </summary>
     public bool CollectWhileBuilding { get; set; }
 
@@ -256,12 +257,13 @@ public sealed class SceneManager
         }
 
         var slices = load.Slices!;
-        while (slices.MoveNext())
+        while (true)
         {
-            if (CollectWhileBuilding && GC.GetAllocatedBytesForCurrentThread() - load.AllocatedAtCollection >= CollectionBytes)
+            // A collection falls due after a slice and runs before the next one, in the time of the frame that runs it.
+            CollectIfDue(load);
+            if (!slices.MoveNext())
             {
-                GC.Collect(0, GCCollectionMode.Forced, blocking: true, compacting: false);
-                load.AllocatedAtCollection = GC.GetAllocatedBytesForCurrentThread();
+                break;
             }
 
             if (ReferenceEquals(slices.Current, SceneSlices.NextFrame) && !double.IsPositiveInfinity(seconds))
@@ -287,6 +289,16 @@ public sealed class SceneManager
         slices.Dispose();
         load.Slices = null;
         return true;
+    }
+
+    /// <summary>Collects the young generations once the build has allocated <see cref="CollectionBytes"/> since the last time (see <see cref="CollectWhileBuilding"/>).</summary>
+    private void CollectIfDue(SceneLoad load)
+    {
+        if (CollectWhileBuilding && GC.GetAllocatedBytesForCurrentThread() - load.AllocatedAtCollection >= CollectionBytes)
+        {
+            GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
+            load.AllocatedAtCollection = GC.GetAllocatedBytesForCurrentThread();
+        }
     }
 
     /// <summary>
