@@ -77,9 +77,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Triangles = 0;
         StreamedBytes = 0;
 
-        // Clears the depth buffer too; without a camera the sky colour is all there is.
-        FrameClear.Clear(Colors.ToColor(env.SkyColor));
+        // Clears the depth buffer too. Without a camera the sky colour is all there is; with one, the
+        // horizon colour is what shows below the sky's gradient wherever nothing else is drawn.
         var camera = list.Camera;
+        FrameClear.Clear(Colors.ToColor(camera is null ? env.SkyColor : env.HorizonColor));
         if (camera is null)
         {
             return;
@@ -190,9 +191,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// The sky: a gradient from the sky colour at the top of the screen to the horizon colour where a
-    /// level line of sight lands, and the horizon colour below it, on a screen-filling rectangle just
-    /// short of the far plane. Drawn after the opaque geometry with the depth test on, it fills only the
-    /// pixels nothing else covers.
+    /// level line of sight lands, on a rectangle just short of the far plane; below it the frame keeps
+    /// the horizon colour it was cleared to. Drawn after the opaque geometry with the depth test on, it
+    /// fills only the pixels nothing else covers.
     /// </summary>
     private static void DrawSky(SceneEnvironment env, Vector3 eye, Camera3D view, float forwardY, float aspect, float far, int height)
     {
@@ -218,11 +219,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.Begin(DrawMode.Quads);
         Quad(center, across, rise, 1f, v, sky, low);
-        if (v > -1f)
-        {
-            Quad(center, across, rise, v, -1.01f, low, low);
-        }
-
         Rlgl.End();
 
         // Drawn now, before anything is blended over it.
