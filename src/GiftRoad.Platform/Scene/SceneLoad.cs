@@ -46,6 +46,9 @@ public sealed class SceneLoad
     /// <summary>What the main thread had allocated in all at the build's last collection (see <see cref="SceneManager.CollectWhileBuilding"/>).</summary>
     internal long AllocatedAtCollection { get; set; }
 
+    /// <summary>The build collects its garbage as it goes (see <see cref="SceneManager.CollectWhileBuilding"/>).</summary>
+    internal bool Collects { get; set; }
+
     /// <summary>The catalog builds this scene whole, as it replaces the open one.</summary>
     internal bool BuildsAtSwap { get; set; }
 

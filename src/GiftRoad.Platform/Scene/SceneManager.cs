@@ -51,7 +51,9 @@ public sealed class SceneManager
     /// Whether a build on the main thread collects its garbage as it goes (off by default; a build with
     /// unlimited time runs the collections without giving them frames of their own): the two young
     /// generations every <see cref="CollectionBytes"/> the build allocates, within the frame's build time,
-    /// then twice more, each in a frame of its own between the last slice and the swap. A host that draws
+    /// then twice more, each in a frame of its own between the last slice and the swap; only for a load that
+    /// waits anyway (held back, or asked to take its time), so one that opens as soon as it is built (a
+    /// restart) does not put collections into the frames of the scene still playing. A host that draws
     /// turns it on: the new scene's objects then reach the old generation a little at a time while the open
     /// scene (its loading screen) goes on, each collection moving only what the last two steps built, instead
     /// of in one collection that the first allocations of the new scene would set off in the frame that opens
@@ -252,7 +254,9 @@ public sealed class SceneManager
                 return true;
             }
 
-            load.Slices = (CollectWhileBuilding ? ThenCollect(sequence) : sequence).GetEnumerator();
+            // Only a load that waits anyway (held back, or asked to take its time) has frames to spare for collections.
+            load.Collects = CollectWhileBuilding && (!load.AllowSceneActivation || load.Duration > 0);
+            load.Slices = (load.Collects ? ThenCollect(sequence) : sequence).GetEnumerator();
             load.AllocatedAtCollection = GC.GetAllocatedBytesForCurrentThread();
         }
 
@@ -294,7 +298,7 @@ public sealed class SceneManager
     /// <summary>Collects the young generations once the build has allocated <see cref="CollectionBytes"/> since the last time (see <see cref="CollectWhileBuilding"/>).</summary>
     private void CollectIfDue(SceneLoad load)
     {
-        if (CollectWhileBuilding && GC.GetAllocatedBytesForCurrentThread() - load.AllocatedAtCollection >= CollectionBytes)
+        if (load.Collects && GC.GetAllocatedBytesForCurrentThread() - load.AllocatedAtCollection >= CollectionBytes)
         {
             GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
             load.AllocatedAtCollection = GC.GetAllocatedBytesForCurrentThread();

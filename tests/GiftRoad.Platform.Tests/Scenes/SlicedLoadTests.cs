@@ -108,34 +108,41 @@ public sealed class SlicedLoadTests
     }
 
     [Theory]
-    [InlineData(0.0, 3)]
-    [InlineData(double.PositiveInfinity, 0)]
-    public void A_build_that_ends_with_collections_gives_each_a_frame_of_its_own_before_the_swap(double budget, int extraFrames)
+    [InlineData(0.0, true, 3)]
+    [InlineData(0.0, false, 0)]
+    [InlineData(double.PositiveInfinity, true, 0)]
+    public void A_held_back_build_ends_with_collections_each_in_a_frame_of_its_own_and_one_that_opens_at_once_has_none(double budget, bool heldBack, int extraFrames)
     {
-        int FramesToSwap(bool collect, out int collections)
+        int FramesToLoad(bool collect, out int collections)
         {
             var engine = TestEngine.Create(new SlicedCatalog([], slices: 2));
             engine.Scenes.BuildSecondsPerFrame = budget;
             engine.Scenes.CollectWhileBuilding = collect;
             var before = GC.CollectionCount(1);
             var load = engine.Scenes.LoadSceneAsync(1);
+            load.AllowSceneActivation = !heldBack;
             var frames = 0;
-            while (!load.IsDone && frames < 20)
+            while (!load.IsLoaded && frames < 20)
             {
                 engine.Step(TestEngine.Frame);
                 frames++;
             }
 
             collections = GC.CollectionCount(1) - before;
+            load.AllowSceneActivation = true;
+            engine.Step(TestEngine.Frame);
             Assert.Equal(2, engine.Scenes.Active!.Roots.Count);
             return frames;
         }
 
-        var plain = FramesToSwap(collect: false, out _);
-        var collecting = FramesToSwap(collect: true, out var collections);
+        var plain = FramesToLoad(collect: false, out _);
+        var collecting = FramesToLoad(collect: true, out var collections);
 
         Assert.Equal(plain + extraFrames, collecting);
-        Assert.True(collections >= 2, $"{collections} collections of the young generations");
+        if (heldBack)
+        {
+            Assert.True(collections >= 2, $"{collections} collections of the young generations");
+        }
     }
 
     /// <summary>Scene 0 holds one probe; scene 1 is built one object per slice, yielding between them (the first yield may hand back <see cref="Work"/>).</summary>
