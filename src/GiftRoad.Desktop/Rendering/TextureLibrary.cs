@@ -11,6 +11,9 @@ namespace GiftRoad.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class TextureLibrary : IDisposable
 {
+    /// <summary>Pictures painted at once on a first start (four: the first frame 0.78 s after launch against 0.72 s with fifteen, the peak 3 MB lower).</summary>
+    private const int Painters = 4;
+
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> warned = new(StringComparer.Ordinal);
 
@@ -28,11 +31,13 @@ internal sealed unsafe class TextureLibrary : IDisposable
         }
 
         // Painted in parallel, each straight into its own chain in native memory (given back once uploaded
-        // and cached), the float pictures handed from one painting to the next.
+        // and cached), the float pictures handed from one painting to the next. A few painters at most: each one
+        // more leaves the process larger for good (its thread, its share of the C heap), for ever less time saved.
         var chains = new (nint Data, int Length, int Side)[entries.Length];
         try
         {
-            Parallel.For(0, entries.Length, i => chains[i] = Paint(entries[i].Value.Paint));
+            var painters = new ParallelOptions { MaxDegreeOfParallelism = Math.Min(Painters, Environment.ProcessorCount) };
+            Parallel.For(0, entries.Length, painters, i => chains[i] = Paint(entries[i].Value.Paint));
             Pixmap.DropSpares();
             if (path is not null && !TextureCache.Save(path, names, i => Span(chains[i]), mark))
             {
