@@ -31,7 +31,8 @@ internal sealed class FrameRenderer : IDisposable
 
     public void Draw(Engine engine, int width, int height)
     {
-        scene.Draw(engine, width, height);
+        var veil = ui.Prepare(engine, width, height);
+        scene.Draw(engine, width, height, veil);
         ui.Draw(engine);
         ads.Draw(engine);
     }

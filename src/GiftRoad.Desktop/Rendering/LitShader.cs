@@ -11,7 +11,7 @@ namespace GiftRoad.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private readonly int tiling, offset, unlit, sunDirection, sunColor, ambient, sky, horizon, view, fog;
+    private readonly int tiling, offset, unlit, sunDirection, sunColor, ambient, sky, horizon, view, fog, veil;
     private Vector2 lastTiling = new(float.NaN), lastOffset = new(float.NaN);
     private int lastUnlit = -1;
 
@@ -35,6 +35,7 @@ internal sealed unsafe class LitShader : IDisposable
         ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
         sky = Raylib.GetShaderLocation(Shader, "skyColor");
         horizon = Raylib.GetShaderLocation(Shader, "horizonColor");
+        veil = Raylib.GetShaderLocation(Shader, "veil");
         view = Raylib.GetShaderLocation(Shader, "viewPosition");
         fog = Raylib.GetShaderLocation(Shader, "fogDensity");
     }
@@ -46,8 +47,11 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>The instanced copy compiled and has its per-instance attribute.</summary>
     public bool Instancing { get; }
 
-    /// <summary>Scene lighting, in GPU space (x mirrored).</summary>
-    public void SetEnvironment(SceneEnvironment env, Vector3 gpuViewPosition)
+    /// <summary>
+    /// Scene lighting, in GPU space (x mirrored), and the <paramref name="veil"/> laid over the whole
+    /// scene (a colour and its opacity; see <see cref="SceneRenderer"/>).
+    /// </summary>
+    public void SetEnvironment(SceneEnvironment env, Vector3 gpuViewPosition, Vector4 veil)
     {
         ArgumentNullException.ThrowIfNull(env);
         var dir = env.SunDirection.LengthSquared() > 0 ? Vector3.Normalize(env.SunDirection) : -Vector3.UnitY;
@@ -56,6 +60,7 @@ internal sealed unsafe class LitShader : IDisposable
         Set(ambient, Rgb(env.AmbientColor));
         Set(sky, Rgb(env.SkyColor));
         Set(horizon, Rgb(env.HorizonColor));
+        Raylib.SetShaderValue(Shader, this.veil, veil, ShaderUniformDataType.Vec4);
         Set(view, gpuViewPosition);
         Raylib.SetShaderValue(Shader, fog, MathF.Max(0, env.FogDensity), ShaderUniformDataType.Float);
     }

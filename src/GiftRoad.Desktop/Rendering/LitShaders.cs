@@ -30,12 +30,12 @@ internal sealed class LitShaders : IDisposable
     /// <summary>The variant for instanced draws.</summary>
     public LitShader Instanced(bool textured) => variants[(int)(LitVariant.Instanced | (textured ? LitVariant.Textured : LitVariant.Plain))];
 
-    /// <summary>Scene lighting, in GPU space (x mirrored), for every variant.</summary>
-    public void SetEnvironment(SceneEnvironment env, Vector3 gpuViewPosition)
+    /// <summary>Scene lighting, in GPU space (x mirrored), and the veil over the scene, for every variant.</summary>
+    public void SetEnvironment(SceneEnvironment env, Vector3 gpuViewPosition, Vector4 veil)
     {
         foreach (var v in variants)
         {
-            v.SetEnvironment(env, gpuViewPosition);
+            v.SetEnvironment(env, gpuViewPosition, veil);
         }
     }
 

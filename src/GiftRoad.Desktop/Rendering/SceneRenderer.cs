@@ -68,7 +68,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Bytes of geometry streamed to the GPU last frame (merged movers and particles).</summary>
     public long StreamedBytes { get; private set; }
 
-    public void Draw(Engine engine, int width, int height)
+    /// <summary>
+    /// Draws the scene with <paramref name="veil"/> (a colour and its opacity) laid over all of it, as the
+    /// widgets' screen-wide plain backdrop would be (see <see cref="UiRenderer.Prepare"/>): mixed into each
+    /// surface's finished colour (and the sky's and the clear colour) instead of blended over every pixel of
+    /// the frame afterwards. Mixing toward one colour is an affine step, so the see-through surfaces blended
+    /// over veiled ones give the same picture.
+    /// </summary>
+    public void Draw(Engine engine, int width, int height, Vector4 veil)
     {
         ArgumentNullException.ThrowIfNull(engine);
         list.Gather(engine);
@@ -80,7 +87,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Clears the depth buffer too. Without a camera the sky colour is all there is; with one, the
         // horizon colour is what shows below the sky's gradient wherever nothing else is drawn.
         var camera = list.Camera;
-        FrameClear.Clear(Colors.ToColor(camera is null ? env.SkyColor : env.HorizonColor));
+        FrameClear.Clear(Veiled(camera is null ? env.SkyColor : env.HorizonColor, veil));
         if (camera is null)
         {
             return;
@@ -101,7 +108,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float near = MathF.Max(0.01f, camera.Near), far = MathF.Max(camera.Near + 1, camera.Far);
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(view);
-        shaders.SetEnvironment(env, position);
+        shaders.SetEnvironment(env, position, veil);
         if (!ReferenceEquals(lastScene, engine.Scenes.Active))
         {
             // A new scene brings other colours: start the instance groups afresh.
@@ -134,7 +141,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // Opaque renderers first, then the sky, so see-through ones blend over what lies behind them.
         DrawDynamics(frustum, transparent: false);
-        DrawSky(env, position, view, forward.Y, height > 0 ? (float)width / height : 1f, far, height);
+        DrawSky(Veiled(env.SkyColor, veil), Veiled(env.HorizonColor, veil), position, view, forward.Y, height > 0 ? (float)width / height : 1f, far, height);
         DrawDynamics(frustum, transparent: true);
 
         if (list.Particles.Count > 0)
@@ -189,13 +196,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static Vector3 Gpu(Vector3 v) => v with { X = -v.X };
 
+    /// <summary>An opaque colour with the veil laid over it (as over the frame, where colours end at 0 and 1).</summary>
+    private static Color Veiled(Vector4 color, Vector4 veil)
+    {
+        var c = Vector4.Lerp(Vector4.Clamp(color, Vector4.Zero, Vector4.One), veil, veil.W);
+        return Colors.ToColor(c with { W = color.W });
+    }
+
     /// <summary>
     /// The sky: a gradient from the sky colour at the top of the screen to the horizon colour where a
     /// level line of sight lands, on a rectangle just short of the far plane; below it the frame keeps
     /// the horizon colour it was cleared to. Drawn after the opaque geometry with the depth test on, it
     /// fills only the pixels nothing else covers.
     /// </summary>
-    private static void DrawSky(SceneEnvironment env, Vector3 eye, Camera3D view, float forwardY, float aspect, float far, int height)
+    private static void DrawSky(Color sky, Color low, Vector3 eye, Camera3D view, float forwardY, float aspect, float far, int height)
     {
         var halfFov = view.FovY * 0.5f * MathF.PI / 180f;
         var pitch = MathF.Asin(Math.Clamp(forwardY, -1f, 1f));
@@ -213,8 +227,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var center = eye + (forward * distance);
         var across = right * (distance * tan * aspect * 1.01f);
         var rise = up * (distance * tan);
-        var sky = Colors.ToColor(env.SkyColor);
-        var low = Colors.ToColor(env.HorizonColor);
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.Begin(DrawMode.Quads);

@@ -20,6 +20,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     private readonly FontSet fonts = new();
     private readonly TextCache text = new();
     private readonly List<UiNode> nodes = [];
+    private bool backdropTaken;
     private GiftRoad.Platform.Scene.Scene? lastScene;
 
     public UiRenderer(TextureLibrary textures) => this.textures = textures;
@@ -32,6 +33,44 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// <summary>The fonts the widgets are drawn with (the ads share them).</summary>
     public FontSet Fonts => fonts;
 
+    /// <summary>
+    /// Builds this frame's draw list, before the 3D pass. Where the first widget drawn is a plain, square,
+    /// unrotated see-through image covering the whole screen (a tint over the scene, such as a vignette),
+    /// returns its colour for the 3D pass to blend in (see <see cref="SceneRenderer.Draw"/>) and leaves it
+    /// out of <see cref="Draw"/>: a screen-wide blend costs a software rasterizer more than the widgets
+    /// above it. Otherwise returns transparent.
+    /// </summary>
+    public Vector4 Prepare(Engine engine, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.Ui.BuildDrawList(nodes);
+        var veil = nodes.Count > 0 ? Backdrop(nodes[0], width, height) : null;
+        backdropTaken = veil is not null;
+        return veil ?? Vector4.Zero;
+    }
+
+    /// <summary>
+    /// The colour of <paramref name="node"/>'s image if it is a backdrop the 3D pass can lay over the scene in
+    /// its place (plain, square-cornered, unrotated, see-through, no shadow, outline or button, covering a
+    /// screen of <paramref name="width"/> x <paramref name="height"/>); otherwise null.
+    /// </summary>
+    public static Vector4? Backdrop(UiNode node, int width, int height)
+    {
+        var go = node.Object;
+        var image = go.GetComponent<Image>();
+        var r = node.ScreenRect;
+        var rotation = go.GetComponent<UiRect>()?.Rotation ?? 0;
+        if (image is null || image.Texture is not null || image.Shadow || (image.OutlineWidth > 0 && image.OutlineColor.W > 0)
+            || image.CornerRadius * node.Scale >= 0.5f || MathF.Abs(rotation) > 0.01f || go.GetComponent<Button>() is not null
+            || image.Color.W >= 1 || r.Min.X > 0 || r.Min.Y > 0 || r.Max.X < width || r.Max.Y < height)
+        {
+            return null;
+        }
+
+        return Vector4.Clamp(image.Color, Vector4.Zero, Vector4.One);
+    }
+
+    /// <summary>Draws the widgets of the list <see cref="Prepare"/> built this frame.</summary>
     public void Draw(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -41,7 +80,6 @@ internal sealed unsafe class UiRenderer : IDisposable
             text.Prune();
         }
 
-        engine.Ui.BuildDrawList(nodes);
         for (var i = 0; i < nodes.Count; i++)
         {
             var node = nodes[i];
@@ -53,7 +91,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             {
                 switch (components[c])
                 {
-                    case Image image:
+                    case Image image when i > 0 || !backdropTaken:
                         DrawImage(image, go.GetComponent<Button>(), node, rotation);
                         break;
                     case Slider slider:

@@ -1,8 +1,10 @@
 #version 330
 
 // The surface's colour as the vertex stage folded it (see lit.vs): texel x fragColor + fragAdd, or the
-// plain fragColor, then exponential distance fog toward the horizon colour. Fully transparent pixels
-// are dropped, so decals (the guide arrows) show only their marks and write no depth around them.
+// plain fragColor, then exponential distance fog toward the horizon colour, then the veil: a colour laid
+// over the whole scene (and its opacity, 0 for none), mixed in here as a blend over the finished frame
+// would (see SceneRenderer). Fully transparent pixels are dropped, so decals (the guide arrows) show
+// only their marks and write no depth around them.
 in vec4 fragColor;
 #ifdef TEXTURED
 in vec3 fragAdd;
@@ -13,6 +15,7 @@ in vec3 fragEye;
 
 uniform vec3 horizonColor;
 uniform float fogDensity;
+uniform vec4 veil;
 
 out vec4 finalColor;
 
@@ -32,5 +35,6 @@ void main()
     }
 
     float fog = 1.0 - exp(-fogDensity * length(fragEye));
-    finalColor = vec4(mix(color, horizonColor, clamp(fog, 0.0, 1.0)), alpha);
+    color = clamp(mix(color, horizonColor, clamp(fog, 0.0, 1.0)), 0.0, 1.0);
+    finalColor = vec4(mix(color, veil.rgb, veil.a), alpha);
 }
