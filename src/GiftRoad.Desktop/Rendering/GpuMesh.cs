@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace GiftRoad.Desktop.Rendering;
 
 /// <summary>
-/// Uploads managed geometry as a native mesh (arrays allocated with the library's allocator). A static
-/// mesh frees its vertex arrays once uploaded (keeping the indices, which tell the library to draw it
+/// Uploads geometry as a native mesh (arrays allocated with the library's allocator). A static
+/// mesh frees its arrays once uploaded (keeping a single index, which tells the library to draw it
 /// indexed); a dynamic one keeps them all; the library frees what is left on unload.
 /// </summary>
 internal static unsafe class GpuMesh
@@ -29,16 +29,19 @@ internal static unsafe class GpuMesh
         Raylib.UploadMesh(ref mesh, dynamic);
         if (!dynamic)
         {
-            // Drawing needs only the GPU's copy of the vertices; a dynamic mesh keeps its arrays to be
-            // refilled. The indices stay: the library draws a mesh indexed only while it has them.
+            // Drawing needs only the GPU's copy of the geometry; a dynamic mesh keeps its arrays to be
+            // refilled. The library draws a mesh indexed only while it has an index array, and then reads the
+            // indices from the GPU's copy: one index is left as that mark.
             Raylib.MemFree(mesh.Vertices);
             Raylib.MemFree(mesh.Normals);
             Raylib.MemFree(mesh.TexCoords);
             Raylib.MemFree(mesh.Colors);
+            Raylib.MemFree(mesh.Indices);
             mesh.Vertices = null;
             mesh.Normals = null;
             mesh.TexCoords = null;
             mesh.Colors = null;
+            mesh.Indices = (ushort*)Raylib.MemAlloc(sizeof(ushort));
         }
 
         return mesh;
