@@ -16,7 +16,7 @@ public sealed class SceneManager
 {
     private readonly Engine engine;
     private readonly ISceneCatalog catalog;
-    /// <summary>What a build allocates between two collections of the young generations (see <see cref="CollectWhileBuilding"/>): each takes a millisecond or two.</summary>
+    /// <summary>What a build allocates between two collections of the youngest generation (see <see cref="CollectWhileBuilding"/>): each takes a millisecond or two.</summary>
     public const long CollectionBytes = 512 * 1024;
 
     private readonly Queue<SceneLoad> loads = new();
@@ -49,13 +49,12 @@ public sealed class SceneManager
 
     /// <summary>
     /// Whether a build on the main thread collects its garbage as it goes (off by default; a build with
-    /// unlimited time runs the collections without giving them frames of their own): the two young
-    /// generations every <see cref="CollectionBytes"/> the build allocates, within the frame's build time,
-    /// then twice more, each in a frame of its own between the last slice and the swap; only for a load that
-    /// waits anyway (held back, or asked to take its time), so one that opens as soon as it is built (a
-    /// restart) does not put collections into the frames of the scene still playing. A host that draws
-    /// turns it on: the new scene's objects then reach the old generation a little at a time while the open
-    /// scene (its loading screen) goes on, each collection moving only what the last two steps built, instead
+    /// unlimited time runs the collections without giving them frames of their own): the youngest generation
+    /// every <see cref="CollectionBytes"/> the build allocates, within the frame's build time, then both young
+    /// generations twice, each in a frame of its own between the last slice and the swap. Every load does,
+    /// a restart too: a scene left young would only be moved later, in one long collection of the next load
+    /// or of the play. A host that draws turns it on: the new scene's objects then reach the old generation a little at a time while the open
+    /// scene (its loading screen) goes on, each collection moving only what the last step built, instead
     /// of in one collection that the first allocations of the new scene would set off in the frame that opens
     /// it, moving the whole scene at once.
     /// </summary>
@@ -254,8 +253,7 @@ public sealed class SceneManager
                 return true;
             }
 
-            // Only a load that waits anyway (held back, or asked to take its time) has frames to spare for collections.
-            load.Collects = CollectWhileBuilding && (!load.AllowSceneActivation || load.Duration > 0);
+            load.Collects = CollectWhileBuilding;
             load.Slices = (load.Collects ? ThenCollect(sequence) : sequence).GetEnumerator();
             load.AllocatedAtCollection = GC.GetAllocatedBytesForCurrentThread();
         }
@@ -295,12 +293,12 @@ public sealed class SceneManager
         return true;
     }
 
-    /// <summary>Collects the young generations once the build has allocated <see cref="CollectionBytes"/> since the last time (see <see cref="CollectWhileBuilding"/>).</summary>
+    /// <summary>Collects the youngest generation once the build has allocated <see cref="CollectionBytes"/> since the last time (see <see cref="CollectWhileBuilding"/>).</summary>
     private void CollectIfDue(SceneLoad load)
     {
         if (load.Collects && GC.GetAllocatedBytesForCurrentThread() - load.AllocatedAtCollection >= CollectionBytes)
         {
-            GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
+            GC.Collect(0, GCCollectionMode.Forced, blocking: true, compacting: false);
             load.AllocatedAtCollection = GC.GetAllocatedBytesForCurrentThread();
         }
     }

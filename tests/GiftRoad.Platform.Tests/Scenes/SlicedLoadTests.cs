@@ -109,9 +109,9 @@ public sealed class SlicedLoadTests
 
     [Theory]
     [InlineData(0.0, true, 3)]
-    [InlineData(0.0, false, 0)]
+    [InlineData(0.0, false, 3)]
     [InlineData(double.PositiveInfinity, true, 0)]
-    public void A_held_back_build_ends_with_collections_each_in_a_frame_of_its_own_and_one_that_opens_at_once_has_none(double budget, bool heldBack, int extraFrames)
+    public void A_build_ends_with_collections_each_in_a_frame_of_its_own_held_back_or_not(double budget, bool heldBack, int extraFrames)
     {
         int FramesToLoad(bool collect, out int collections)
         {
@@ -139,10 +139,7 @@ public sealed class SlicedLoadTests
         var collecting = FramesToLoad(collect: true, out var collections);
 
         Assert.Equal(plain + extraFrames, collecting);
-        if (heldBack)
-        {
-            Assert.True(collections >= 2, $"{collections} collections of the young generations");
-        }
+        Assert.True(collections >= 2, $"{collections} collections of the young generations");
     }
 
     /// <summary>Scene 0 holds one probe; scene 1 is built one object per slice, yielding between them (the first yield may hand back <see cref="Work"/>).</summary>
