@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace GiftRoad.Desktop.Rendering;
@@ -8,8 +7,8 @@ namespace GiftRoad.Desktop.Rendering;
 /// word with an 8-bit stencil the game never uses; the library clears colour and depth only, which makes a
 /// software rasterizer keep the stencil byte of every pixel (a read-modify-write per pixel instead of a
 /// fill, the largest single cost of an empty frame). Clearing the stencil too lets it fill.
-/// Reaches the GL clear through the function pointer the library loaded for its context; where the library
-/// does not export it, falls back to the library's own clear. Window thread only.
+/// Reaches the GL clear of the library's context (<see cref="ContextGl"/>); where the library does not
+/// export it, falls back to the library's own clear. Window thread only.
 /// </summary>
 internal static unsafe class FrameClear
 {
@@ -43,13 +42,7 @@ internal static unsafe class FrameClear
         }
 
         looked = true;
-        if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)
-            && NativeLibrary.TryGetExport(library, "glad_glClear", out var slot))
-        {
-            // The export is the loader's variable holding the context's glClear, filled when the window opened.
-            clear = *(delegate* unmanaged<uint, void>*)slot;
-        }
-
+        clear = (delegate* unmanaged<uint, void>)ContextGl.Entry("glClear");
         return clear;
     }
 }

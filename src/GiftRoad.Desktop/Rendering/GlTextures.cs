@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace GiftRoad.Desktop.Rendering;
@@ -34,7 +33,9 @@ internal static unsafe class GlTextures
     private const int Green = 0x1904;
     private const int UnsignedByte = 0x1401;
 
-    private static readonly Api? Gl = Api.Load();
+    // Looked up at the first upload, once the window (and so its context) is open.
+    private static Api? gl;
+    private static bool looked;
 
     /// <summary>
     /// A texture of <paramref name="width"/> × <paramref name="height"/> with every level of <paramref name="chain"/>
@@ -50,30 +51,36 @@ internal static unsafe class GlTextures
             PixelFormat.UncompressedGrayAlpha => 2,
             _ => 0,
         };
-        if (Gl is not { } gl || bytesPerTexel == 0 || Rlgl.GetVersion() is not (GlVersion.OpenGl33 or GlVersion.OpenGl43))
+        if (!looked)
+        {
+            looked = true;
+            gl = Api.Load();
+        }
+
+        if (gl is not { } api || bytesPerTexel == 0 || Rlgl.GetVersion() is not (GlVersion.OpenGl33 or GlVersion.OpenGl43))
         {
             return false;
         }
 
         var levels = MipChain.Levels(width, height);
         uint id;
-        gl.GenTextures(1, &id);
+        api.GenTextures(1, &id);
         if (id == 0)
         {
             return false;
         }
 
         var (internalFormat, pixelFormat) = bytesPerTexel == 4 ? (Rgba8, Rgba) : (Rg8, Rg);
-        gl.BindTexture(Texture2D, id);
-        gl.TexParameteri(Texture2D, TextureMaxLevel, levels - 1);
-        gl.TexParameteri(Texture2D, TextureMinFilter, levels > 1 ? LinearMipmapLinear : Nearest);
-        gl.PixelStorei(UnpackAlignment, 1);
+        api.BindTexture(Texture2D, id);
+        api.TexParameteri(Texture2D, TextureMaxLevel, levels - 1);
+        api.TexParameteri(Texture2D, TextureMinFilter, levels > 1 ? LinearMipmapLinear : Nearest);
+        api.PixelStorei(UnpackAlignment, 1);
         fixed (byte* p = chain)
         {
             var offset = 0L;
             for (int level = 0, w = width, h = height; level < levels; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
             {
-                gl.TexImage2D(Texture2D, level, internalFormat, w, h, 0, pixelFormat, UnsignedByte, p + offset);
+                api.TexImage2D(Texture2D, level, internalFormat, w, h, 0, pixelFormat, UnsignedByte, p + offset);
                 offset += (long)bytesPerTexel * w * h;
             }
         }
@@ -82,18 +89,18 @@ internal static unsafe class GlTextures
         {
             // Grey in red, alpha in green, read back as (grey, grey, grey, alpha).
             var swizzle = stackalloc int[] { Red, Red, Red, Green };
-            gl.TexParameteriv(Texture2D, TextureSwizzleRgba, swizzle);
+            api.TexParameteriv(Texture2D, TextureSwizzleRgba, swizzle);
         }
 
-        gl.TexParameteri(Texture2D, TextureWrapS, Repeat);
-        gl.TexParameteri(Texture2D, TextureWrapT, Repeat);
-        gl.TexParameteri(Texture2D, TextureMagFilter, levels > 1 ? Linear : Nearest);
-        gl.BindTexture(Texture2D, 0);
+        api.TexParameteri(Texture2D, TextureWrapS, Repeat);
+        api.TexParameteri(Texture2D, TextureWrapT, Repeat);
+        api.TexParameteri(Texture2D, TextureMagFilter, levels > 1 ? Linear : Nearest);
+        api.BindTexture(Texture2D, 0);
         texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = format };
         return true;
     }
 
-    /// <summary>The few OpenGL 1.1 entry points used here, from the system's OpenGL library.</summary>
+    /// <summary>The few OpenGL entry points used here, the context's own (<see cref="ContextGl"/>).</summary>
     private sealed class Api
     {
         public delegate* unmanaged<int, uint*, void> GenTextures;
@@ -105,36 +112,26 @@ internal static unsafe class GlTextures
 
         public static Api? Load()
         {
-            string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-                : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-                : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
-            foreach (var name in names)
+            var gen = ContextGl.Entry("glGenTextures");
+            var bind = ContextGl.Entry("glBindTexture");
+            var parameter = ContextGl.Entry("glTexParameteri");
+            var parameters = ContextGl.Entry("glTexParameteriv");
+            var store = ContextGl.Entry("glPixelStorei");
+            var image = ContextGl.Entry("glTexImage2D");
+            if (gen == 0 || bind == 0 || parameter == 0 || parameters == 0 || store == 0 || image == 0)
             {
-                if (!NativeLibrary.TryLoad(name, out var lib))
-                {
-                    continue;
-                }
-
-                if (NativeLibrary.TryGetExport(lib, "glGenTextures", out var gen)
-                    && NativeLibrary.TryGetExport(lib, "glBindTexture", out var bind)
-                    && NativeLibrary.TryGetExport(lib, "glTexParameteri", out var parameter)
-                    && NativeLibrary.TryGetExport(lib, "glTexParameteriv", out var parameters)
-                    && NativeLibrary.TryGetExport(lib, "glPixelStorei", out var store)
-                    && NativeLibrary.TryGetExport(lib, "glTexImage2D", out var image))
-                {
-                    return new Api
-                    {
-                        GenTextures = (delegate* unmanaged<int, uint*, void>)gen,
-                        BindTexture = (delegate* unmanaged<int, uint, void>)bind,
-                        TexParameteri = (delegate* unmanaged<int, int, int, void>)parameter,
-                        TexParameteriv = (delegate* unmanaged<int, int, int*, void>)parameters,
-                        PixelStorei = (delegate* unmanaged<int, int, void>)store,
-                        TexImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)image,
-                    };
-                }
+                return null;
             }
 
-            return null;
+            return new Api
+            {
+                GenTextures = (delegate* unmanaged<int, uint*, void>)gen,
+                BindTexture = (delegate* unmanaged<int, uint, void>)bind,
+                TexParameteri = (delegate* unmanaged<int, int, int, void>)parameter,
+                TexParameteriv = (delegate* unmanaged<int, int, int*, void>)parameters,
+                PixelStorei = (delegate* unmanaged<int, int, void>)store,
+                TexImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)image,
+            };
         }
     }
 }
