@@ -27,6 +27,9 @@ public static class WindowHost
     /// <summary>What the engine step takes besides building, kept free when the build time is worked out.</summary>
     private const double StepAllowance = 0.002;
 
+    /// <summary>What the present takes once the GPU has drawn the frame (a copy to the window), kept free when the build time is worked out.</summary>
+    private const double PresentAllowance = 0.001;
+
     /// <summary>The longest frame the engine is told about, so a stall never becomes a jump.</summary>
     private const double MaxFrameTime = 0.1;
 
@@ -93,13 +96,14 @@ public static class WindowHost
             // scene's scripts, the preference store or the shared model caches.
             engine.Scenes.BuildSecondsPerFrame = BuildSecondsPerFrame;
             engine.Scenes.CollectWhileBuilding = true;
+            engine.Scenes.BuildsOutsideStep = true;
             renderer = new FrameRenderer();
             FrameStats.Mark("renderer");
 
             // The pictures and glyph atlases are on the GPU now: give their memory back before play.
             LoadMemory.Release();
             FrameStats.Mark("collection");
-            return Loop(engine, renderer, audio, options, beforeStep);
+            return Loop((Engine)engine, renderer, audio, options, beforeStep);
         }
         finally
         {
@@ -164,9 +168,22 @@ public static class WindowHost
                 Screenshot(options.ScreenshotPath!);
             }
 
-            Raylib.EndDrawing();
+            // The next scene builds while the frame is drawn: the frame goes to the GPU first, and the
+            // present below waits for whatever of it is left.
+            var building = engine.Scenes.PendingLoads > 0;
+            if (building)
+            {
+                GpuFlush.Flush();
+            }
+
             drawSeconds = Stopwatch.GetElapsedTime(drawStart).TotalSeconds;
             stats.EndDraw();
+            if (building)
+            {
+                engine.Scenes.BuildAhead();
+            }
+
+            Raylib.EndDrawing();
             audio.Update();
             stats.EndFrame(engine, renderer.Triangles, renderer.StreamedBytes);
             overlay.EndFrame();
@@ -199,14 +216,15 @@ public static class WindowHost
 
     /// <summary>
     /// The time this frame may spend building the next scene: what a frame of <paramref name="budget"/> has left
-    /// (a fifth kept in hand) once the last frame's drawing and presenting and the step's own work are counted,
-    /// between <see cref="MinBuildSecondsPerFrame"/> and <see cref="BuildSecondsPerFrame"/>; uncapped, the most.
+    /// (a fifth kept in hand) once the last frame's drawing up to its hand-over to the GPU, the step's own work
+    /// and the present's copy are counted (the build itself runs while the GPU draws), between
+    /// <see cref="MinBuildSecondsPerFrame"/> and <see cref="BuildSecondsPerFrame"/>; uncapped, the most.
     /// A level that takes most of the frame to draw (a restart's build runs under it) then builds more slowly
     /// instead of running over.
     /// </summary>
     private static double BuildTime(double budget, double lastDraw) => budget <= 0
         ? BuildSecondsPerFrame
-        : Math.Clamp((budget * 0.8) - lastDraw - StepAllowance, MinBuildSecondsPerFrame, BuildSecondsPerFrame);
+        : Math.Clamp((budget * 0.8) - lastDraw - StepAllowance - PresentAllowance, MinBuildSecondsPerFrame, BuildSecondsPerFrame);
 
     /// <summary>
     /// Waits out the rest of the frame budget, polling the window's input about once a millisecond

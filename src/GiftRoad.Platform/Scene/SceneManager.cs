@@ -60,6 +60,14 @@ public sealed class SceneManager
     /// </summary>
     public bool CollectWhileBuilding { get; set; }
 
+    /// <summary>
+    /// Whether the host runs the builds itself, with <see cref="BuildAhead"/> once a frame at a moment of its
+    /// choosing (a window host: while the GPU draws the frame it has just been given). The step then builds
+    /// nothing: it only notes a finished build and swaps it in as before. Off by default, so a headless run
+    /// builds within its steps.
+    /// </summary>
+    public bool BuildsOutsideStep { get; set; }
+
     public int PendingLoads => loads.Count;
 
     /// <summary>
@@ -132,6 +140,19 @@ public sealed class SceneManager
         }
     }
 
+    /// <summary>
+    /// Runs the head load's build for at most <see cref="BuildSecondsPerFrame"/> (at least one slice or one
+    /// collection), outside the step (see <see cref="BuildsOutsideStep"/>); the next step swaps the scene in
+    /// once it is built and allowed. Does nothing without a load still being built.
+    /// </summary>
+    public void BuildAhead()
+    {
+        if (loads.Count > 0 && loads.Peek() is { IsLoaded: false } head)
+        {
+            BuildSlices(head, BuildSecondsPerFrame);
+        }
+    }
+
     /// <summary>Advances the head load; swaps scenes when it may. Called between frames.</summary>
     internal void Advance()
     {
@@ -147,7 +168,7 @@ public sealed class SceneManager
             var elapsed = now - head.StartedAt;
             if (!head.IsLoaded)
             {
-                var built = BuildSlices(head, BuildSecondsPerFrame);
+                var built = BuildsOutsideStep ? head.IsBuilt : BuildSlices(head, BuildSecondsPerFrame);
                 if (built && elapsed + 1e-9 >= head.Duration)
                 {
                     head.IsLoaded = true;
@@ -261,8 +282,13 @@ public sealed class SceneManager
         var slices = load.Slices!;
         while (true)
         {
-            // A collection falls due after a slice and runs before the next one, in the time of the frame that runs it.
-            CollectIfDue(load);
+            // A collection falls due after a slice and runs before the next one, in the time of the frame
+            // that runs it; one that takes up that time ends the frame's work.
+            if (CollectIfDue(load) && Stopwatch.GetElapsedTime(start).TotalSeconds >= seconds)
+            {
+                return false;
+            }
+
             if (!slices.MoveNext())
             {
                 break;
@@ -294,13 +320,16 @@ public sealed class SceneManager
     }
 
     /// <summary>Collects the youngest generation once the build has allocated <see cref="CollectionBytes"/> since the last time (see <see cref="CollectWhileBuilding"/>).</summary>
-    private void CollectIfDue(SceneLoad load)
+    private static bool CollectIfDue(SceneLoad load)
     {
-        if (load.Collects && GC.GetAllocatedBytesForCurrentThread() - load.AllocatedAtCollection >= CollectionBytes)
+        if (!load.Collects || GC.GetAllocatedBytesForCurrentThread() - load.AllocatedAtCollection < CollectionBytes)
         {
-            GC.Collect(0, GCCollectionMode.Forced, blocking: true, compacting: false);
-            load.AllocatedAtCollection = GC.GetAllocatedBytesForCurrentThread();
+            return false;
         }
+
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true, compacting: false);
+        load.AllocatedAtCollection = GC.GetAllocatedBytesForCurrentThread();
+        return true;
     }
 
     /// <summary>

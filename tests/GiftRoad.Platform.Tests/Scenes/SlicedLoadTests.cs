@@ -43,6 +43,39 @@ public sealed class SlicedLoadTests
     }
 
     [Fact]
+    public void A_host_that_builds_outside_the_step_gets_the_same_slices_and_the_swap_in_the_step_after_the_last()
+    {
+        var log = new List<string>();
+        var engine = TestEngine.Create(new SlicedCatalog(log, slices: 2));
+        engine.Scenes.BuildSecondsPerFrame = 0;
+        engine.Scenes.BuildsOutsideStep = true;
+        var load = engine.Scenes.LoadSceneAsync(1);
+
+        // The steps build nothing by themselves.
+        engine.StepFrames(3);
+        Assert.DoesNotContain(log, l => l.StartsWith("slice", StringComparison.Ordinal));
+
+        engine.Scenes.BuildAhead();
+        engine.Step(TestEngine.Frame);
+        Assert.Equal(["slice 0"], log.Where(l => l.StartsWith("slice", StringComparison.Ordinal)));
+        Assert.Equal(0, engine.Scenes.Active!.BuildIndex);
+
+        engine.Scenes.BuildAhead();
+        Assert.Equal(0, engine.Scenes.Active!.BuildIndex);
+        Assert.DoesNotContain(log, l => l.StartsWith("new", StringComparison.Ordinal));
+
+        // Built between two steps: the next one swaps it in, between frames as ever.
+        engine.Step(TestEngine.Frame);
+        Assert.True(load.IsDone);
+        Assert.Equal(1, engine.Scenes.Active!.BuildIndex);
+        Assert.Contains("new 1:Awake", log);
+
+        // Nothing left to build: a further call does nothing.
+        engine.Scenes.BuildAhead();
+        engine.AssertNothingSwallowed();
+    }
+
+    [Fact]
     public void A_held_back_sliced_load_waits_built_and_asleep_then_swaps_when_released()
     {
         var log = new List<string>();
