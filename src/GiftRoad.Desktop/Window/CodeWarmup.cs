@@ -1,14 +1,18 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using GiftRoad.Platform.Services;
 
 namespace GiftRoad.Desktop.Window;
 
 /// <summary>
 /// Compiles the game's own code on a background thread while the window opens, so the
 /// first build of a scene, the first level start and the first draw of a new scene do not stop to compile
-/// every method they call for the first time (up to 20 ms in one frame). It only compiles: no method is
-/// called and no static constructor runs, so it touches nothing of the game's state. The methods it
-/// compiles start out at the quick first tier and are optimised later as usual, when they turn out to be hot.
+/// every method they call for the first time (up to 20 ms in one frame). It only compiles: no method of
+/// the game is called and no static constructor runs, so it touches nothing of the game's state. Before
+/// that it asks the system once whether the network is up (<see cref="ApplicationServices.PrepareReachability"/>):
+/// the ads' first question, whose first asking loads and compiles several milliseconds of framework code.
+/// The methods it compiles start out at the quick first tier and are optimised later as usual, when they
+/// turn out to be hot.
 /// </summary>
 internal static class CodeWarmup
 {
@@ -24,6 +28,7 @@ internal static class CodeWarmup
         {
             try
             {
+                ApplicationServices.PrepareReachability();
                 done.SetResult(PrepareAll(assemblies));
             }
             catch (Exception e)
@@ -54,7 +59,7 @@ internal static class CodeWarmup
     public static int PrepareAll(IEnumerable<Assembly> assemblies)
     {
         ArgumentNullException.ThrowIfNull(assemblies);
-        var prepared = 0;
+        var own = new List<MethodBase>();
         foreach (var assembly in assemblies)
         {
             foreach (var type in TypesOf(assembly))
@@ -64,25 +69,18 @@ internal static class CodeWarmup
                     continue;
                 }
 
-                foreach (var method in type.GetMethods(Declared))
-                {
-                    if (!method.IsAbstract && !method.ContainsGenericParameters && Prepare(method))
-                    {
-                        prepared++;
-                    }
-                }
+                own.AddRange(type.GetMethods(Declared).Where(m => !m.IsAbstract && !m.ContainsGenericParameters));
+                own.AddRange(type.GetConstructors(Declared & ~BindingFlags.Static));
 
-                foreach (var constructor in type.GetConstructors(Declared & ~BindingFlags.Static))
+                // Compiled only: the runtime still runs a static constructor at the type's first use, on that thread.
+                if (type.TypeInitializer is { } initializer)
                 {
-                    if (Prepare(constructor))
-                    {
-                        prepared++;
-                    }
+                    own.Add(initializer);
                 }
             }
         }
 
-        return prepared;
+        return own.Count(m => Prepare(m));
     }
 
     /// <summary>Open generic types have no code of their own to compile (their instantiations are compiled where they are used).</summary>
@@ -111,6 +109,9 @@ internal static class CodeWarmup
 
         try
         {
+            // An interface method's implementation is left uncompiled by PrepareMethod alone until its entry
+            // point has been asked for once (its first call through the interface then compiles it on the spot).
+            _ = method.MethodHandle.GetFunctionPointer();
             RuntimeHelpers.PrepareMethod(method.MethodHandle);
             return true;
         }

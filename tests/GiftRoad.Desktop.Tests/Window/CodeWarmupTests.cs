@@ -1,3 +1,4 @@
+using System.Runtime;
 using GiftRoad.Desktop.Window;
 
 namespace GiftRoad.Desktop.Tests.Window;
@@ -13,6 +14,37 @@ public sealed class CodeWarmupTests
         // Read elsewhere: touching the type itself would run its constructor here.
         Assert.False(Witness.PreciseInitRan);
         Assert.False(Witness.LazyTableRan);
+    }
+
+    [Fact]
+    public void Interface_implementations_and_static_constructors_need_no_compiling_at_their_first_call()
+    {
+        CodeWarmup.PrepareAll([typeof(CodeWarmupTests).Assembly]);
+        IDoubler doubler = new Doubler();
+
+        var before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        var result = doubler.Twice(Offsets.Base);
+        var compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+
+        Assert.Equal(42, result);
+        Assert.Equal(0, compiled);
+    }
+
+    private interface IDoubler
+    {
+        int Twice(int value);
+    }
+
+    private sealed class Doubler : IDoubler
+    {
+        public int Twice(int value) => value * 2;
+    }
+
+    private static class Offsets
+    {
+        public static readonly int Base;
+
+        static Offsets() => Base = 21;
     }
 
     /// <summary>Static fields with initialisers only: the runtime may run them whenever it likes before their first use.</summary>
