@@ -3,7 +3,7 @@
 #   - window frame rates at 1280x720 under Xvfb, uncapped: an empty window (three times, spread over the
 #     run) and every course driven by the autoplay driver, as same-run ratios to the empty window's median;
 #     triangles per frame, geometry streamed to the GPU and peak RSS of each course;
-#   - a player's session at --fps 60 (bench/flow.txt): processor time in the start-up scene, the menu and
+#   - a player's session at --fps 60 (bench/flow.txt), three times: processor time in the start-up scene, the menu and
 #     a level, the longest frame of every kind of scene change;
 #   - the time to the first presented frame (median of three launches);
 #   - headless frame cost per course with the vehicle driven, the busiest course with ten times its
@@ -54,7 +54,7 @@ for level in 6 7 8 9 10; do window "level$level" --fps 0 --seconds "$seconds" --
 window empty3 --fps 0 --seconds "$seconds" --demo-scene 4
 
 echo "bench: a session at 60 fps and three launches" >&2
-window flow --fps 60 --script "$root/bench/flow.txt"
+for i in 1 2 3; do window "flow$i" --fps 60 --script "$root/bench/flow.txt"; done
 for i in 1 2 3; do window "launch$i" --fps 60 --seconds 2; done
 load_after=$(cut -d' ' -f1-3 /proc/loadavg)
 
@@ -81,15 +81,38 @@ worst_tris=$(sort -k5 -g "$work/courses.txt" | tail -1 | awk '{ printf "%d (leve
 worst_stream=$(sort -k6 -g "$work/courses.txt" | tail -1 | awk '{ printf "%d bytes/frame (level %d)", $6, $1 }')
 worst_rss=$(sort -k7 -g "$work/courses.txt" | tail -1 | awk '{ printf "%d MB (level %d)", $7, $1 }')
 best_rss=$(sort -k7 -g "$work/courses.txt" | head -1 | awk '{ printf "%d MB (level %d)", $7, $1 }')
-cpu=$(stat flow '^cpu \(all threads, share of one core\): (.*);$')
-changes=$(stat flow '^scene changes, longest frame: (.*)$')
+# The items of a list line of each session, one per line: "NAME VALUE" (the value's unit and anything after it dropped).
+items() {
+    local file=$1 regex=$2
+    stat "$file" "$regex" | sed -E 's/ \(after the first frame, [0-9.]+ ms\)//' | tr ';' '\n' | sed -E 's/^ +//; s/ ([0-9.]+)( ms|%).*$/\t\1/' | grep -v '^$'
+}
+
+# Median of each named item over the sessions, in the order the items first came: "NAME MEDIAN UNIT (LOW–HIGH)".
+medians() {
+    local unit=$1
+    awk -F'\t' -v unit="$unit" '
+        !($1 in n) { order[++keys] = $1 }
+        { v[$1, ++n[$1]] = $2 }
+        END {
+            for (k = 1; k <= keys; k++) {
+                name = order[k]; c = n[name]
+                for (i = 1; i <= c; i++) s[i] = v[name, i]
+                for (i = 2; i <= c; i++) { x = s[i]; for (j = i - 1; j >= 1 && s[j] > x; j--) s[j + 1] = s[j]; s[j + 1] = x }
+                m = c % 2 ? s[(c + 1) / 2] : (s[c / 2] + s[c / 2 + 1]) / 2
+                printf "%s%s %s%s (%s–%s)", (k > 1 ? "; " : ""), name, m, unit, s[1], s[c]
+            }
+        }'
+}
+
+cpu=$(for i in 1 2 3; do items "flow$i" '^cpu \(all threads, share of one core\): (.*);$'; done | medians '%')
+changes=$(for i in 1 2 3; do items "flow$i" '^scene changes, longest frame: (.*)$'; done | medians ' ms')
 first=$(for i in 1 2 3; do stat "launch$i" '^first frame: ([0-9.]+) s.*'; done | median)
 headless_worst=$(awk '/^ +[0-9]+ +1 / { print $4, $1 }' "$work/headless.txt" | sort -g | tail -1 | awk '{ printf "%s µs (level %d)", $1, $2 }')
 headless_best=$(awk '/^ +[0-9]+ +1 / { print $4, $1 }' "$work/headless.txt" | sort -g | head -1 | awk '{ printf "%s µs (level %d)", $1, $2 }')
 crowded=$(sed -nE 's/^median µs\/frame: (.*)$/\1/p' "$work/headless.txt")
 alloc=$(awk '/^ +[0-9]+ +1 / { print $6 }' "$work/headless.txt" | sort -g | tail -1)
 ten=$(sed -nE 's/^10 minutes of driving (.*)$/\1/p' "$work/headless.txt")
-flow_gc=$(stat flow '^gc: (.*)$')
+flow_gc=$(stat flow1 '^gc: (.*)$')
 
 {
     echo "# Performance figures"
@@ -102,10 +125,10 @@ flow_gc=$(stat flow '^gc: (.*)$')
     echo "| busiest course ÷ empty window, fps in one run | $worst_ratio; best $best_ratio; empty window $empty_fps fps (median of 3) |"
     echo "| triangles submitted per frame, most on any course | $worst_tris |"
     echo "| moving objects: geometry streamed to the GPU per frame | $worst_stream |"
-    echo "| CPU at \`--fps 60\` (all threads, % of one core) | $cpu |"
+    echo "| CPU at \`--fps 60\` (all threads, % of one core; median of 3 sessions, range) | $cpu |"
     echo "| peak RSS in the window, by course | $best_rss to $worst_rss |"
     echo "| first presented frame after launch | $first s (median of 3) |"
-    echo "| longest frame of each scene change (session at 60 fps) | $changes |"
+    echo "| longest frame of each scene change (median of 3 sessions at 60 fps, range) | $changes |"
     echo "| headless level frame, vehicle driven, median by course | $headless_best to $headless_worst; $crowded |"
     echo "| allocation | at most $alloc bytes per headless level frame; 10 minutes of driving $ten; session in the window: $flow_gc |"
     echo
@@ -115,10 +138,10 @@ flow_gc=$(stat flow '^gc: (.*)$')
     echo "|---|---|---|---|---|---|---|"
     awk '{ printf "| %d | %d | %s | %d | %d | %d | %d |\n", $1, $2, $3, $4, $5, $6, $7 }' "$work/courses.txt"
     echo
-    echo "## Session at 60 fps (\`--script bench/flow.txt\`)"
+    echo "## First session at 60 fps (\`--script bench/flow.txt\`)"
     echo
     echo '```text'
-    grep -v '^\[' "$work/flow.txt" | grep -v '^screenshot' || true
+    grep -v '^\[' "$work/flow1.txt" | grep -v '^screenshot' || true
     echo '```'
     echo
     echo "## Headless (\`bench/GiftRoad.Bench --quick\`)"
