@@ -16,7 +16,7 @@ public sealed class SceneManager
 {
     private readonly Engine engine;
     private readonly ISceneCatalog catalog;
-    /// <summary>What a build allocates between two collections of the youngest generation (see <see cref="CollectWhileBuilding"/>): each takes a millisecond or two.</summary>
+    /// <summary>What a build allocates between two of its collections (see <see cref="CollectWhileBuilding"/>): each takes one to four milliseconds.</summary>
     public const long CollectionBytes = 512 * 1024;
 
     private readonly Queue<SceneLoad> loads = new();
@@ -49,14 +49,15 @@ public sealed class SceneManager
 
     /// <summary>
     /// Whether a build on the main thread collects its garbage as it goes (off by default; a build with
-    /// unlimited time runs the collections without giving them frames of their own): the youngest generation
-    /// every <see cref="CollectionBytes"/> the build allocates, within the frame's build time, then both young
-    /// generations twice, each in a frame of its own between the last slice and the swap. Every load does,
-    /// a restart too: a scene left young would only be moved later, in one long collection of the next load
-    /// or of the play. A host that draws turns it on: the new scene's objects then reach the old generation a little at a time while the open
-    /// scene (its loading screen) goes on, each collection moving only what the last step built, instead
-    /// of in one collection that the first allocations of the new scene would set off in the frame that opens
-    /// it, moving the whole scene at once.
+    /// unlimited time runs the collections without giving them frames of their own): both young generations
+    /// every <see cref="CollectionBytes"/> the build allocates, within the frame's build time, then twice
+    /// more, each in a frame of its own between the last slice and the swap. Every load does, a restart too:
+    /// a scene left young would only be moved later, in one long collection of the next load or of the play.
+    /// A host that draws turns it on: the new scene's objects then reach the old generation a little at a
+    /// time while the open scene (its loading screen) goes on, each collection moving what the last two steps
+    /// built (a level: about a megabyte, one to four milliseconds), instead of one collection moving the
+    /// whole scene at once (a level: five megabytes in 8 to 15 milliseconds), be it at the end of the build
+    /// or set off by the first allocations of the new scene in the frame that opens it.
     /// </summary>
     public bool CollectWhileBuilding { get; set; }
 
@@ -319,7 +320,7 @@ public sealed class SceneManager
         return true;
     }
 
-    /// <summary>Collects the youngest generation once the build has allocated <see cref="CollectionBytes"/> since the last time (see <see cref="CollectWhileBuilding"/>).</summary>
+    /// <summary>Collects the young generations once the build has allocated <see cref="CollectionBytes"/> since the last time (see <see cref="CollectWhileBuilding"/>); true if it did.</summary>
     private static bool CollectIfDue(SceneLoad load)
     {
         if (!load.Collects || GC.GetAllocatedBytesForCurrentThread() - load.AllocatedAtCollection < CollectionBytes)
@@ -327,15 +328,17 @@ public sealed class SceneManager
             return false;
         }
 
-        GC.Collect(0, GCCollectionMode.Forced, blocking: true, compacting: false);
+        // Both young generations: what the step before last built goes on to the old generation now, so
+        // that no collection ever has more than about two steps' worth of the scene to move.
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
         load.AllocatedAtCollection = GC.GetAllocatedBytesForCurrentThread();
         return true;
     }
 
     /// <summary>
-    /// The build's slices, then two frames that each collect the young generations (the first moves the new
-    /// scene up one generation, the second into the old one, where a scene that lives for minutes belongs),
-    /// then the swap at the earliest in the frame after.
+    /// The build's slices, then two frames that each collect the young generations (the first moves the last
+    /// steps' objects up one generation, the second into the old one, where a scene that lives for minutes
+    /// belongs), then the swap at the earliest in the frame after.
     /// </summary>
     private static IEnumerable<object?> ThenCollect(IEnumerable<object?> slices)
     {
