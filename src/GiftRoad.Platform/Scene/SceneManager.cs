@@ -229,9 +229,9 @@ public sealed class SceneManager
     }
 
     /// <summary>
-    /// Runs slices of <paramref name="load"/>'s build until it is built or <paramref name="seconds"/> have
-    /// gone (at least one slice runs); true once the scene is built. A slice that hands back a task
-    /// (work it started off the main thread) holds the build until the task has finished: the frames go
+    /// Runs slices of <paramref name="load"/>'s build until it is built or <paramref name="seconds"/> would
+    /// be gone by the end of the next one, judged by the last (at least one slice or collection runs); true
+    /// once the scene is built. A slice that hands back a task (work it started off the main thread) holds the build until the task has finished: the frames go
     /// on meanwhile, unless the time is unlimited, in which case the build waits for it.
     /// </summary>
     private bool BuildSlices(SceneLoad load, double seconds)
@@ -281,20 +281,23 @@ public sealed class SceneManager
         }
 
         var slices = load.Slices!;
+        var slice = 0.0;
         while (true)
         {
             // A collection falls due after a slice and runs before the next one, in the time of the frame
-            // that runs it; one that takes up that time ends the frame's work.
-            if (CollectIfDue(load) && Stopwatch.GetElapsedTime(start).TotalSeconds >= seconds)
+            // that runs it; one that leaves no room for another slice ends the frame's work.
+            if (CollectIfDue(load) && Stopwatch.GetElapsedTime(start).TotalSeconds + slice >= seconds)
             {
                 return false;
             }
 
+            var sliceStart = Stopwatch.GetTimestamp();
             if (!slices.MoveNext())
             {
                 break;
             }
 
+            slice = Stopwatch.GetElapsedTime(sliceStart).TotalSeconds;
             if (ReferenceEquals(slices.Current, SceneSlices.NextFrame) && !double.IsPositiveInfinity(seconds))
             {
                 return false;
@@ -309,7 +312,9 @@ public sealed class SceneManager
                 }
             }
 
-            if (Stopwatch.GetElapsedTime(start).TotalSeconds >= seconds)
+            // The next slice is likely to take about as long as this one: one that would not fit waits for
+            // the next frame rather than run the frame over its time.
+            if (Stopwatch.GetElapsedTime(start).TotalSeconds + slice >= seconds)
             {
                 return false;
             }

@@ -76,6 +76,21 @@ public sealed class SlicedLoadTests
     }
 
     [Fact]
+    public void A_slice_that_would_run_the_frame_over_its_build_time_waits_for_the_next_frame()
+    {
+        // Each slice takes at least 20 ms of a frame's 30: after one, the next would not fit.
+        var log = new List<string>();
+        var engine = TestEngine.Create(new SlicedCatalog(log, slices: 3) { EachSlice = static () => SpinWait.SpinUntil(static () => false, 20) });
+        engine.Scenes.BuildSecondsPerFrame = 0.030;
+        engine.Scenes.LoadSceneAsync(1);
+
+        engine.Step(TestEngine.Frame);
+        Assert.Equal(["slice 0"], log.Where(l => l.StartsWith("slice", StringComparison.Ordinal)));
+        engine.Step(TestEngine.Frame);
+        Assert.Equal(["slice 0", "slice 1"], log.Where(l => l.StartsWith("slice", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_held_back_sliced_load_waits_built_and_asleep_then_swaps_when_released()
     {
         var log = new List<string>();
@@ -182,6 +197,9 @@ public sealed class SlicedLoadTests
 
         public Action? AfterWork { get; init; }
 
+        /// <summary>Runs in every slice of the new scene (e.g. to make each take a while).</summary>
+        public Action? EachSlice { get; init; }
+
         public int Count => 2;
 
         public string NameOf(int buildIndex) => "Scene" + buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -203,6 +221,7 @@ public sealed class SlicedLoadTests
                     AfterWork?.Invoke();
                 }
 
+                EachSlice?.Invoke();
                 log.Add("slice " + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
                 scene.Create("new" + i.ToString(System.Globalization.CultureInfo.InvariantCulture))
                     .AddComponent(new Probe { Label = "new " + i.ToString(System.Globalization.CultureInfo.InvariantCulture), Log = log });
