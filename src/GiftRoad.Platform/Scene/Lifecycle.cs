@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using GiftRoad.Platform.Diagnostics;
 
 namespace GiftRoad.Platform.Scene;
@@ -366,6 +368,7 @@ internal sealed class Lifecycle
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DestroyNow(GameObject go)
     {
         if (go.IsDestroyed)
@@ -375,9 +378,25 @@ internal sealed class Lifecycle
 
         go.PendingDestroy = true;
         var wasActive = go.ActiveInHierarchy;
-        foreach (var child in go.Transform.Children.ToArray())
+        var children = go.Transform.Children;
+        if (children.Count > 0)
         {
-            DestroyNow(child.GameObject);
+            // A snapshot, since dying scripts may change the hierarchy; from a pool, since a scene's unload
+            // takes down thousands of objects in one frame.
+            var count = children.Count;
+            var snapshot = ArrayPool<Transform>.Shared.Rent(count);
+            for (var i = 0; i < count; i++)
+            {
+                snapshot[i] = children[i];
+            }
+
+            for (var i = 0; i < count; i++)
+            {
+                DestroyNow(snapshot[i].GameObject);
+            }
+
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Transform>.Shared.Return(snapshot);
         }
 
         foreach (var c in go.Components)
@@ -412,10 +431,13 @@ internal sealed class Lifecycle
         {
             go.Scene.RemoveRoot(go);
         }
-        else
+        else if (!go.Transform.Parent.GameObject.PendingDestroy)
         {
             go.Transform.SetParent(null);
         }
+
+        // Otherwise its parent goes too, in this same pass: what lies below a destroyed object stays as it
+        // was, instead of each of a scene's thousands of objects leaving its parent one by one.
     }
 
     /// <summary>OnDisable, only for a script that heard OnEnable (so the two always pair).</summary>

@@ -105,6 +105,32 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void A_destroyed_object_leaves_its_live_parent_while_the_subtree_it_takes_along_keeps_its_shape()
+    {
+        GameObject? holder = null, victim = null, leaf = null;
+        var engine = TestEngine.Create(scene =>
+        {
+            holder = scene.Create("holder");
+            victim = holder.CreateChild("victim");
+            leaf = victim.CreateChild("leaf");
+            leaf.CreateChild("twig");
+        });
+        engine.Step(TestEngine.Frame);
+
+        victim!.AddComponent(new Probe()).DestroyObject(victim);
+        engine.Step(TestEngine.Frame);
+
+        Assert.True(victim.IsDestroyed);
+        Assert.True(leaf!.IsDestroyed);
+        Assert.Empty(holder!.Transform.Children);
+        Assert.Null(victim.Transform.Parent);
+        Assert.Same(victim.Transform, leaf.Transform.Parent);
+        Assert.Equal("twig", Assert.Single(leaf.Transform.Children).GameObject.Name);
+        Assert.Equal(["holder"], engine.Scenes.Active!.Roots.Select(r => r.Name));
+        engine.AssertNothingSwallowed();
+    }
+
+    [Fact]
     public void Focus_changes_reach_active_enabled_scripts_at_the_start_of_the_next_frame()
     {
         var log = new List<string>();
