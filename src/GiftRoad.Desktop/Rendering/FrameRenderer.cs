@@ -37,6 +37,13 @@ internal sealed class FrameRenderer : IDisposable
         ads.Draw(engine);
     }
 
+    /// <summary>
+    /// Work for a coming swap, once the frame is handed to the GPU: merges and uploads what it can of the static
+    /// set of the scene waiting for its swap before <paramref name="deadline"/> (<see cref="System.Diagnostics.Stopwatch"/>
+    /// ticks; at least one step).
+    /// </summary>
+    public void PrepareAhead(Engine engine, long deadline) => scene.Prepare(engine, deadline);
+
     public void Dispose()
     {
         ui.Dispose();

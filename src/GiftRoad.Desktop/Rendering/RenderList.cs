@@ -30,15 +30,27 @@ internal sealed class RenderList
     public void Gather(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        Gather(engine.Scenes.Kept, engine.Scenes.Active);
+    }
+
+    /// <summary>Gathers what the objects of <paramref name="kept"/> and then of <paramref name="open"/> (if any) would draw.</summary>
+    public void Gather(Scene kept, Scene? open)
+    {
+        ArgumentNullException.ThrowIfNull(kept);
+        Clear();
+        WalkScene(kept);
+        if (open is not null)
+        {
+            WalkScene(open);
+        }
+    }
+
+    public void Clear()
+    {
         Statics.Clear();
         Dynamics.Clear();
         Particles.Clear();
         Camera = null;
-        WalkScene(engine.Scenes.Kept);
-        if (engine.Scenes.Active is { } active)
-        {
-            WalkScene(active);
-        }
     }
 
     private void WalkScene(Scene scene)

@@ -36,8 +36,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Mesh[] shapes;
     private readonly Dictionary<string, RlMaterial> materials = new(StringComparer.Ordinal);
     private readonly RlMaterial plain;
-    private readonly StaticBatcher batcher = new();
-    private readonly List<GpuBatch> batches = [];
+    private readonly MergedStatics<GpuBatch> statics = new(Upload, Unload);
     private readonly RenderList list = new();
     private readonly ParticleRenderer particles = new();
     private readonly DynamicBatcher movers = new();
@@ -59,6 +58,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         instancedSurface = InstancedSurface;
     }
 
+    /// <summary>Uploads given back per frame after a change of the merged set (about 0.03 ms each).</summary>
+    private const int ReleasesPerFrame = 8;
+
     /// <summary>Draw calls of the last frame (static patches + merged movers + single renderers + particles).</summary>
     public int DrawCalls { get; private set; }
 
@@ -79,6 +81,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         ArgumentNullException.ThrowIfNull(engine);
         list.Gather(engine);
+        statics.ReleaseSome(ReleasesPerFrame);
         var env = (engine.Scenes.Active ?? engine.Scenes.Kept).Environment;
         DrawCalls = 0;
         Triangles = 0;
@@ -120,15 +123,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var visible = env.FogDensity > 0 ? MathF.Min(far, MathF.Log(256f) / env.FogDensity) : far;
         var frustum = Frustum.Perspective(position, view.Target - position, view.Up, view.FovY, height > 0 ? (float)width / height : 1f, near, MathF.Max(near + 1, visible));
 
-        if (batcher.Refresh(list.Statics))
-        {
-            Upload();
-        }
+        statics.Refresh(list.Statics, engine.Scenes.Waiting);
 
         var count = OrderVisibleBatches(frustum, position);
         for (var i = 0; i < count; i++)
         {
-            var b = batches[order[i]];
+            var b = statics.Current[order[i]];
             var (material, lit) = Surface(b.Texture);
             material.Maps[0].Color = Color.White;
             lit.SetSurface(Vector2.One, Vector2.Zero, b.Unlit);
@@ -161,16 +161,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
+    /// <summary>
+    /// Merges and uploads what it can of the static set of the scene waiting for its swap (with the kept
+    /// objects') before <paramref name="deadline"/> (<see cref="System.Diagnostics.Stopwatch"/> ticks; at least one
+    /// step), so the frame that first draws that scene finds it ready.
+    /// </summary>
+    public void Prepare(Engine engine, long deadline)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        statics.Prepare(engine.Scenes.Kept, engine.Scenes.Waiting, deadline);
+    }
+
     public void Dispose()
     {
-        foreach (var b in batches)
-        {
-            Raylib.UnloadMesh(b.Mesh);
-            Raylib.UnloadMesh(b.Coarse);
-            Raylib.UnloadMesh(b.Far);
-        }
-
-        batches.Clear();
+        statics.Clear();
 
         foreach (var m in shapes)
         {
@@ -258,6 +262,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private int OrderVisibleBatches(Frustum frustum, Vector3 eye)
     {
+        var batches = statics.Current;
         if (order.Length < batches.Count)
         {
             order = new int[batches.Count * 2];
@@ -355,27 +360,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void Upload()
+    private static GpuBatch Upload(StaticBatch b) =>
+        new(GpuMesh.Upload(b.Mesh), GpuMesh.Upload(b.Coarse), GpuMesh.Upload(b.Far), b.Texture, b.Unlit, b.Large, b.Min, b.Max);
+
+    private static void Unload(GpuBatch b)
     {
-        foreach (var b in batches)
-        {
-            Raylib.UnloadMesh(b.Mesh);
-            Raylib.UnloadMesh(b.Coarse);
-            Raylib.UnloadMesh(b.Far);
-        }
-
-        batches.Clear();
-        foreach (var b in batcher.Batches)
-        {
-            batches.Add(new GpuBatch(GpuMesh.Upload(b.Mesh), GpuMesh.Upload(b.Coarse), GpuMesh.Upload(b.Far), b.Texture, b.Unlit, b.Large, b.Min, b.Max));
-        }
-
-        // The driver holds the merged geometry now: ours goes back at once, not with some later collection.
-        batcher.ReleaseGeometry();
+        Raylib.UnloadMesh(b.Mesh);
+        Raylib.UnloadMesh(b.Coarse);
+        Raylib.UnloadMesh(b.Far);
     }
 
     /// <summary>A merged batch on the GPU, with what drawing and skipping it needs.</summary>
-    private readonly record struct GpuBatch(Mesh Mesh, Mesh Coarse, Mesh Far, string? Texture, bool Unlit, bool Large, Vector3 Min, Vector3 Max);
+    private sealed record GpuBatch(Mesh Mesh, Mesh Coarse, Mesh Far, string? Texture, bool Unlit, bool Large, Vector3 Min, Vector3 Max);
 
     /// <summary>A texture's material with the shader variant for it (plain where the texture is unknown or none).</summary>
     private (RlMaterial Material, LitShader Shader) Surface(string? texture)

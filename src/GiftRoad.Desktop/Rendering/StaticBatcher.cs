@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using GiftRoad.Platform.Rendering;
@@ -45,21 +46,37 @@ internal sealed class StaticBatch(string? texture, bool unlit, bool large, MeshD
 /// own. A group is split where a mesh would outgrow 16-bit indices. Round shapes get segments by their
 /// size (<see cref="ShapeGeometry.SegmentsFor"/>), and the coarse and far copies of a patch leave out the smallest and the small props. The merged set is rebuilt only
 /// when its fingerprint (which renderers, their transforms' versions and materials) changes;
-/// computing the fingerprint allocates nothing.
+/// computing the fingerprint allocates nothing. A set can also be merged a part at a time
+/// (<see cref="Begin"/>, <see cref="Continue"/>), a little in each of several frames.
 /// </summary>
 internal sealed class StaticBatcher
 {
     /// <summary>Width of a patch of ground, in metres.</summary>
     public const float PatchSize = 40f;
 
-    private readonly ShapeSet shapes = new();
+    private readonly ShapeSet shapes;
+    private readonly Dictionary<(string, bool, int, int), StaticBatch> open = [];
+    private readonly List<MeshRenderer> merging = [];
     private ulong fingerprint;
     private bool built;
+    private int next;
+    private ulong mergedPrint;
+
+    public StaticBatcher()
+        : this(new ShapeSet())
+    {
+    }
+
+    /// <summary>A batcher sharing <paramref name="shapes"/> (built once, read only) with others.</summary>
+    public StaticBatcher(ShapeSet shapes) => this.shapes = shapes;
 
     public List<StaticBatch> Batches { get; } = [];
 
     /// <summary>How many times the batches were built (each one means a new upload).</summary>
     public int BuildCount { get; private set; }
+
+    /// <summary>True between <see cref="Begin"/> and the <see cref="Continue"/> that finishes the merge.</summary>
+    public bool IsMerging { get; private set; }
 
     /// <summary>
     /// Gives back the merged geometry once it is uploaded (the driver keeps its own copy); <see cref="Batches"/> is
@@ -82,16 +99,118 @@ internal sealed class StaticBatcher
     {
         ArgumentNullException.ThrowIfNull(renderers);
         var print = Fingerprint(renderers);
-        if (built && print == fingerprint)
+        if (IsCurrent(print))
         {
             return false;
         }
 
+        Begin(renderers);
+        Continue(long.MaxValue);
+        return true;
+    }
+
+    /// <summary>Whether the batches last built (or taken over) are those of the set with <paramref name="print"/>.</summary>
+    public bool IsCurrent(ulong print) => built && !IsMerging && print == fingerprint;
+
+    /// <summary>
+    /// Takes the set with <paramref name="print"/> as built, without merging it: its batches were merged (and
+    /// uploaded) by another batcher ahead of time. <see cref="Batches"/> stays empty.
+    /// </summary>
+    public void Adopt(ulong print)
+    {
+        ReleaseGeometry();
+        open.Clear();
+        merging.Clear();
+        IsMerging = false;
         fingerprint = print;
         built = true;
-        Build(renderers);
-        BuildCount++;
+    }
+
+    /// <summary>Whether a merge under way is of <paramref name="renderers"/>: the same renderers in the same order.</summary>
+    public bool IsMergingSame(IReadOnlyList<MeshRenderer> renderers)
+    {
+        ArgumentNullException.ThrowIfNull(renderers);
+        if (!IsMerging || merging.Count != renderers.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            if (!ReferenceEquals(merging[i], renderers[i]))
+            {
+                return false;
+            }
+        }
+
         return true;
+    }
+
+    /// <summary>Forgets the set: gives back the geometry and any merge under way; the next <see cref="Refresh"/> builds.</summary>
+    public void Reset()
+    {
+        ReleaseGeometry();
+        open.Clear();
+        merging.Clear();
+        IsMerging = false;
+        built = false;
+    }
+
+    /// <summary>
+    /// Starts merging <paramref name="renderers"/> (a copy of the list is kept) in parts, each run by
+    /// <see cref="Continue"/>; the batches are whole once it returns true.
+    /// </summary>
+    public void Begin(IReadOnlyList<MeshRenderer> renderers)
+    {
+        ArgumentNullException.ThrowIfNull(renderers);
+        ReleaseGeometry();
+        open.Clear();
+        merging.Clear();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            merging.Add(renderers[i]);
+        }
+
+        next = 0;
+        mergedPrint = Seed;
+        IsMerging = true;
+    }
+
+    /// <summary>
+    /// Merges until every renderer is in or the clock (<see cref="Stopwatch"/> ticks) passes <paramref name="deadline"/>;
+    /// at least one renderer goes in per call. True once the merge is whole: the batches then are those of the
+    /// set as each renderer was when it went in, which is what <see cref="IsCurrent"/> compares with.
+    /// </summary>
+    // Merging runs once per change of the set, so it never warms up on its own: compiled fully at once,
+    // it takes a few milliseconds instead of tens while a new scene opens.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public bool Continue(long deadline)
+    {
+        if (!IsMerging)
+        {
+            return true;
+        }
+
+        do
+        {
+            if (next == merging.Count)
+            {
+                fingerprint = Mix(mergedPrint, (ulong)merging.Count);
+                built = true;
+                IsMerging = false;
+                BuildCount++;
+                open.Clear();
+                merging.Clear();
+                return true;
+            }
+
+            var r = merging[next++];
+            mergedPrint = Mix(mergedPrint, r);
+            Add(r);
+        }
+        while (Stopwatch.GetTimestamp() < deadline);
+
+        return false;
     }
 
     /// <summary>The engine transform as a GPU-space matrix (x mirrored on both sides), row-vector convention.</summary>
@@ -104,66 +223,65 @@ internal sealed class StaticBatcher
     public static ulong Fingerprint(IReadOnlyList<MeshRenderer> renderers)
     {
         ArgumentNullException.ThrowIfNull(renderers);
-        var h = 14695981039346656037UL;
+        var h = Seed;
         for (var i = 0; i < renderers.Count; i++)
         {
-            var r = renderers[i];
-            var m = r.Material;
-            h = Mix(h, (ulong)RuntimeHelpers.GetHashCode(r));
-            h = Mix(h, (ulong)r.Transform.Version);
-            h = Mix(h, (ulong)r.Shape);
-            h = Mix(h, (ulong)RuntimeHelpers.GetHashCode(m));
-            h = Mix(h, MeshData.PackColor(m.Color));
-            h = Mix(h, m.Texture is null ? 0UL : (ulong)RuntimeHelpers.GetHashCode(m.Texture));
-            h = Mix(h, ((ulong)BitConverter.SingleToUInt32Bits(m.Tiling.X) << 32) | BitConverter.SingleToUInt32Bits(m.Tiling.Y));
-            h = Mix(h, m.Unlit ? 1UL : 2UL);
+            h = Mix(h, renderers[i]);
         }
 
         return Mix(h, (ulong)renderers.Count);
     }
 
+    private const ulong Seed = 14695981039346656037UL;
+
+    /// <summary>Mixes in what a merged renderer's geometry depends on.</summary>
+    private static ulong Mix(ulong h, MeshRenderer r)
+    {
+        var m = r.Material;
+        h = Mix(h, (ulong)RuntimeHelpers.GetHashCode(r));
+        h = Mix(h, (ulong)r.Transform.Version);
+        h = Mix(h, (ulong)r.Shape);
+        h = Mix(h, (ulong)RuntimeHelpers.GetHashCode(m));
+        h = Mix(h, MeshData.PackColor(m.Color));
+        h = Mix(h, m.Texture is null ? 0UL : (ulong)RuntimeHelpers.GetHashCode(m.Texture));
+        h = Mix(h, ((ulong)BitConverter.SingleToUInt32Bits(m.Tiling.X) << 32) | BitConverter.SingleToUInt32Bits(m.Tiling.Y));
+        return Mix(h, m.Unlit ? 1UL : 2UL);
+    }
+
     private static ulong Mix(ulong h, ulong v) => (h ^ v) * 1099511628211UL;
 
-    // Merging runs once per change of the set, so it never warms up on its own: compiled fully at once,
-    // it takes a few milliseconds instead of tens while a new scene opens.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void Build(IReadOnlyList<MeshRenderer> renderers)
+    private void Add(MeshRenderer r)
     {
-        ReleaseGeometry();
-        var open = new Dictionary<(string, bool, int, int), StaticBatch>();
-        for (var i = 0; i < renderers.Count; i++)
+        var m = r.Material;
+        var model = ToGpu(r.Transform.LocalToWorld);
+        var size = ShapeGeometry.SizeOf(model);
+        var shape = shapes.For(r.Shape, size);
+        var (min, max) = Bounds(model);
+        var large = MathF.Max(max.X - min.X, max.Z - min.Z) > PatchSize;
+        var center = (min + max) * 0.5f;
+        var key = large
+            ? (m.Texture ?? string.Empty, m.Unlit, int.MinValue, 0)
+            : (m.Texture ?? string.Empty, m.Unlit, Patch(center.X), Patch(center.Z));
+        if (!open.TryGetValue(key, out var batch) || batch.Mesh.VertexCount + shape.VertexCount > MeshData.MaxVertices)
         {
-            var r = renderers[i];
-            var m = r.Material;
-            var model = ToGpu(r.Transform.LocalToWorld);
-            var size = ShapeGeometry.SizeOf(model);
-            var shape = shapes.For(r.Shape, size);
-            var (min, max) = Bounds(model);
-            var large = MathF.Max(max.X - min.X, max.Z - min.Z) > PatchSize;
-            var center = (min + max) * 0.5f;
-            var key = large
-                ? (m.Texture ?? string.Empty, m.Unlit, int.MinValue, 0)
-                : (m.Texture ?? string.Empty, m.Unlit, Patch(center.X), Patch(center.Z));
-            if (!open.TryGetValue(key, out var batch) || batch.Mesh.VertexCount + shape.VertexCount > MeshData.MaxVertices)
-            {
-                batch = new StaticBatch(m.Texture, m.Unlit, large, new MeshData(1024, 2048), new MeshData(512, 1024), new MeshData(256, 512));
-                open[key] = batch;
-                Batches.Add(batch);
-            }
-
-            Append(batch.Mesh, shape, model, MeshData.PackColor(m.Color), m.Tiling);
-            if (size >= ShapeGeometry.SmallestCoarse)
-            {
-                Append(batch.Coarse, shapes.For(r.Shape, size, coarse: true), model, MeshData.PackColor(m.Color), m.Tiling);
-            }
-
-            if (size >= ShapeGeometry.SmallestFar)
-            {
-                Append(batch.Far, shapes.For(r.Shape, size, coarse: true), model, MeshData.PackColor(m.Color), m.Tiling);
-            }
-
-            batch.Include(min, max);
+            batch = new StaticBatch(m.Texture, m.Unlit, large, new MeshData(1024, 2048), new MeshData(512, 1024), new MeshData(256, 512));
+            open[key] = batch;
+            Batches.Add(batch);
         }
+
+        Append(batch.Mesh, shape, model, MeshData.PackColor(m.Color), m.Tiling);
+        if (size >= ShapeGeometry.SmallestCoarse)
+        {
+            Append(batch.Coarse, shapes.For(r.Shape, size, coarse: true), model, MeshData.PackColor(m.Color), m.Tiling);
+        }
+
+        if (size >= ShapeGeometry.SmallestFar)
+        {
+            Append(batch.Far, shapes.For(r.Shape, size, coarse: true), model, MeshData.PackColor(m.Color), m.Tiling);
+        }
+
+        batch.Include(min, max);
     }
 
     // Patches are centred on the origin, where small scenes are built.

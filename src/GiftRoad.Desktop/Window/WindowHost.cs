@@ -180,7 +180,11 @@ public static class WindowHost
             stats.EndDraw();
             if (building)
             {
+                var buildStart = Stopwatch.GetTimestamp();
                 engine.Scenes.BuildAhead();
+
+                // What the build leaves of its time goes to drawing the scene that waits for its swap.
+                renderer.PrepareAhead(engine, buildStart + (long)(Math.Min(engine.Scenes.BuildSecondsPerFrame, 1) * Stopwatch.Frequency));
             }
 
             Raylib.EndDrawing();
