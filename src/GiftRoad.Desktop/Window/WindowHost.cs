@@ -96,7 +96,7 @@ public static class WindowHost
             // scene's scripts, the preference store or the shared model caches.
             engine.Scenes.BuildSecondsPerFrame = BuildSecondsPerFrame;
             engine.Scenes.CollectWhileBuilding = true;
-            engine.Scenes.BuildsOutsideStep = true;
+            engine.Scenes.LoadsOutsideStep = true;
             renderer = new FrameRenderer();
             FrameStats.Mark("renderer");
 
@@ -168,20 +168,20 @@ public static class WindowHost
                 Screenshot(options.ScreenshotPath!);
             }
 
-            // The next scene builds while the frame is drawn: the frame goes to the GPU first, and the
-            // present below waits for whatever of it is left.
-            var building = engine.Scenes.PendingLoads > 0;
-            if (building)
+            // The next scene builds, and replaces the open one once built, while the frame is drawn: the
+            // frame goes to the GPU first, and the present below waits for whatever of it is left.
+            var loading = engine.Scenes.PendingLoads > 0;
+            if (loading)
             {
                 GpuFlush.Flush();
             }
 
             drawSeconds = Stopwatch.GetElapsedTime(drawStart).TotalSeconds;
             stats.EndDraw();
-            if (building)
+            if (loading)
             {
                 var buildStart = Stopwatch.GetTimestamp();
-                engine.Scenes.BuildAhead();
+                engine.Scenes.RunLoads();
 
                 // What the build leaves of its time goes to drawing the scene that waits for its swap.
                 renderer.PrepareAhead(engine, buildStart + (long)(Math.Min(engine.Scenes.BuildSecondsPerFrame, 1) * Stopwatch.Frequency));

@@ -49,6 +49,9 @@ public sealed class SceneLoad
     /// <summary>The build collects its garbage as it goes (see <see cref="SceneManager.CollectWhileBuilding"/>).</summary>
     internal bool Collects { get; set; }
 
+    /// <summary>Every slice of the scene's build has run; only its closing collections may be left.</summary>
+    internal bool Assembled { get; set; }
+
     /// <summary>The catalog builds this scene whole, as it replaces the open one.</summary>
     internal bool BuildsAtSwap { get; set; }
 

@@ -62,12 +62,14 @@ public sealed class SceneManager
     public bool CollectWhileBuilding { get; set; }
 
     /// <summary>
-    /// Whether the host runs the builds itself, with <see cref="BuildAhead"/> once a frame at a moment of its
-    /// choosing (a window host: while the GPU draws the frame it has just been given). The step then builds
-    /// nothing: it only notes a finished build and swaps it in as before. Off by default, so a headless run
-    /// builds within its steps.
+    /// Whether the host runs the loads itself, with <see cref="RunLoads"/> once a frame between two steps, at
+    /// a moment of its choosing (a window host: while the GPU draws the frame it has just been given): the
+    /// head load's build, and its swap once it is built and allowed. The step then leaves the loads alone.
+    /// Off by default, so that a headless run loads within its steps. Either way a swap comes between the
+    /// end of one step and the start of the next, so the new scene's scripts start in the step after it;
+    /// run from the host after drawing, the new scene is first drawn once they have.
     /// </summary>
-    public bool BuildsOutsideStep { get; set; }
+    public bool LoadsOutsideStep { get; set; }
 
     public int PendingLoads => loads.Count;
 
@@ -79,8 +81,11 @@ public sealed class SceneManager
     /// </summary>
     public Func<Func<Scene>, Task<Scene>>? BackgroundBuilder { get; set; }
 
-    /// <summary>The scene of the head load once it is built and waits to replace the open one (still asleep).</summary>
-    public Scene? Waiting => loads.Count > 0 && loads.Peek() is { IsBuilt: true, BuildsAtSwap: false, Building: null } head ? head.Scene : null;
+    /// <summary>
+    /// The scene of the head load once it is built and waits to replace the open one (still asleep), also
+    /// while its build's closing collections run.
+    /// </summary>
+    public Scene? Waiting => loads.Count > 0 && loads.Peek() is { BuildsAtSwap: false, Building: null } head && (head.IsBuilt || head.Assembled) ? head.Scene : null;
 
     /// <summary>Raised right after a scene has become the open one.</summary>
     public event Action<Scene>? SceneActivated;
@@ -142,20 +147,31 @@ public sealed class SceneManager
     }
 
     /// <summary>
-    /// Runs the head load's build for at most <see cref="BuildSecondsPerFrame"/> (at least one slice or one
-    /// collection), outside the step (see <see cref="BuildsOutsideStep"/>); the next step swaps the scene in
-    /// once it is built and allowed. Does nothing without a load still being built.
+    /// Advances the head load outside the step (see <see cref="LoadsOutsideStep"/>): builds its scene for at
+    /// most <see cref="BuildSecondsPerFrame"/> (at least one slice or collection) and swaps it in once it is
+    /// built and allowed. Call it between two steps, once a frame.
     /// </summary>
-    public void BuildAhead()
+    public void RunLoads()
     {
-        if (loads.Count > 0 && loads.Peek() is { IsLoaded: false } head)
+        if (!LoadsOutsideStep)
         {
-            BuildSlices(head, BuildSecondsPerFrame);
+            throw new InvalidOperationException("the step runs the loads: set LoadsOutsideStep to run them from the host");
+        }
+
+        AdvanceLoads();
+    }
+
+    /// <summary>Advances the head load at the end of a step, unless the host runs the loads (see <see cref="LoadsOutsideStep"/>).</summary>
+    internal void Advance()
+    {
+        if (!LoadsOutsideStep)
+        {
+            AdvanceLoads();
         }
     }
 
     /// <summary>Advances the head load; swaps scenes when it may. Called between frames.</summary>
-    internal void Advance()
+    private void AdvanceLoads()
     {
         while (loads.Count > 0)
         {
@@ -169,7 +185,7 @@ public sealed class SceneManager
             var elapsed = now - head.StartedAt;
             if (!head.IsLoaded)
             {
-                var built = BuildsOutsideStep ? head.IsBuilt : BuildSlices(head, BuildSecondsPerFrame);
+                var built = BuildSlices(head, BuildSecondsPerFrame);
                 if (built && elapsed + 1e-9 >= head.Duration)
                 {
                     head.IsLoaded = true;
@@ -276,7 +292,7 @@ public sealed class SceneManager
             }
 
             load.Collects = CollectWhileBuilding;
-            load.Slices = (load.Collects ? ThenCollect(sequence) : sequence).GetEnumerator();
+            load.Slices = (load.Collects ? ThenCollect(load, sequence) : sequence).GetEnumerator();
             load.AllocatedAtCollection = GC.GetAllocatedBytesForCurrentThread();
         }
 
@@ -345,12 +361,14 @@ public sealed class SceneManager
     /// steps' objects up one generation, the second into the old one, where a scene that lives for minutes
     /// belongs), then the swap at the earliest in the frame after.
     /// </summary>
-    private static IEnumerable<object?> ThenCollect(IEnumerable<object?> slices)
+    private static IEnumerable<object?> ThenCollect(SceneLoad load, IEnumerable<object?> slices)
     {
         foreach (var slice in slices)
         {
             yield return slice;
         }
+
+        load.Assembled = true;
 
         for (var i = 0; i < 2; i++)
         {

@@ -43,36 +43,55 @@ public sealed class SlicedLoadTests
     }
 
     [Fact]
-    public void A_host_that_builds_outside_the_step_gets_the_same_slices_and_the_swap_in_the_step_after_the_last()
+    public void A_host_that_runs_the_loads_between_steps_gets_the_same_slices_and_the_new_scene_starts_in_the_next_step()
     {
         var log = new List<string>();
         var engine = TestEngine.Create(new SlicedCatalog(log, slices: 2));
         engine.Scenes.BuildSecondsPerFrame = 0;
-        engine.Scenes.BuildsOutsideStep = true;
+        engine.Scenes.LoadsOutsideStep = true;
         var load = engine.Scenes.LoadSceneAsync(1);
 
-        // The steps build nothing by themselves.
+        // The steps leave the load alone.
         engine.StepFrames(3);
         Assert.DoesNotContain(log, l => l.StartsWith("slice", StringComparison.Ordinal));
 
-        engine.Scenes.BuildAhead();
+        engine.Scenes.RunLoads();
         engine.Step(TestEngine.Frame);
         Assert.Equal(["slice 0"], log.Where(l => l.StartsWith("slice", StringComparison.Ordinal)));
         Assert.Equal(0, engine.Scenes.Active!.BuildIndex);
 
-        engine.Scenes.BuildAhead();
-        Assert.Equal(0, engine.Scenes.Active!.BuildIndex);
-        Assert.DoesNotContain(log, l => l.StartsWith("new", StringComparison.Ordinal));
-
-        // Built between two steps: the next one swaps it in, between frames as ever.
-        engine.Step(TestEngine.Frame);
+        // Built and allowed: it replaces the open scene there and then, between two steps; its scripts
+        // wake now and start in the next step.
+        engine.Scenes.RunLoads();
         Assert.True(load.IsDone);
         Assert.Equal(1, engine.Scenes.Active!.BuildIndex);
         Assert.Contains("new 1:Awake", log);
+        Assert.DoesNotContain("new 1:Start", log);
+        engine.Step(TestEngine.Frame);
+        Assert.Contains("new 1:Start", log);
 
-        // Nothing left to build: a further call does nothing.
-        engine.Scenes.BuildAhead();
+        // Nothing left to load: a further call does nothing.
+        engine.Scenes.RunLoads();
         engine.AssertNothingSwallowed();
+    }
+
+    [Fact]
+    public void The_built_scene_shows_as_waiting_while_its_closing_collections_run()
+    {
+        var engine = TestEngine.Create(new SlicedCatalog([], slices: 2));
+        engine.Scenes.BuildSecondsPerFrame = 0;
+        engine.Scenes.CollectWhileBuilding = true;
+        var load = engine.Scenes.LoadSceneAsync(1);
+        var waiting = new List<bool>();
+        while (!load.IsDone && waiting.Count < 20)
+        {
+            engine.Step(TestEngine.Frame);
+            waiting.Add(engine.Scenes.Waiting is { IsLive: false });
+        }
+
+        // Two frames of slices, then the closing frames with the scene waiting, then the swap.
+        Assert.True(load.IsDone);
+        Assert.Equal([false, true, true, true, false], waiting);
     }
 
     [Fact]
