@@ -373,7 +373,7 @@ public sealed class KeyBindings
         if (!ReferenceEquals(scene, promptScene))
         {
             promptScene = scene;
-            prompt = scene?.Find(LevelScene.PromptLabel)?.GetComponent<Label>();
+            prompt = scene is null ? null : FindPrompt(scene);
             promptDevice = InputDevice.Keyboard;
         }
 
@@ -385,6 +385,24 @@ public sealed class KeyBindings
 
         promptDevice = device;
         prompt.Text = device == InputDevice.Gamepad ? LevelScene.PadPrompt : LevelScene.KeyPrompt;
+    }
+
+    /// <summary>
+    /// The prompt is a label on one of the scene's canvases: only those are looked through, not the whole
+    /// of a course (ten thousand objects, a millisecond or more in the first frame of every level).
+    /// </summary>
+    private static Label? FindPrompt(Scene scene)
+    {
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (roots[i].GetComponent<Canvas>() is not null && roots[i].Find(LevelScene.PromptLabel) is { } found)
+            {
+                return found.GetComponent<Label>();
+            }
+        }
+
+        return null;
     }
 
     /// <summary>The kept object that gives the bindings their per-frame poll.</summary>
