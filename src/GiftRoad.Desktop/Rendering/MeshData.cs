@@ -80,6 +80,42 @@ internal sealed class MeshData : IDisposable
         return i;
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="vertices"/> more vertices and <paramref name="indices"/> more indices and counts
+    /// them in (their values are for the caller to write); returns the first new vertex and, in
+    /// <paramref name="firstIndex"/>, the first new index. Growing doubles, as adding one at a time does.
+    /// </summary>
+    public int Extend(int vertices, int indices, out int firstIndex)
+    {
+        var first = VertexCount;
+        if (first + vertices > Positions.Length)
+        {
+            var capacity = Math.Max(16, Positions.Length);
+            while (capacity < first + vertices)
+            {
+                capacity *= 2;
+            }
+
+            Grow(capacity);
+        }
+
+        firstIndex = IndexCount;
+        if (IndexCount + indices > Indices.Length)
+        {
+            var capacity = Math.Max(48, Indices.Length);
+            while (capacity < IndexCount + indices)
+            {
+                capacity *= 2;
+            }
+
+            Indices.Resize(capacity);
+        }
+
+        VertexCount += vertices;
+        IndexCount += indices;
+        return first;
+    }
+
     public void AddTriangle(int a, int b, int c)
     {
         if (IndexCount + 3 > Indices.Length)

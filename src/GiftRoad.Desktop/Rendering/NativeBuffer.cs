@@ -37,6 +37,9 @@ internal sealed unsafe class NativeBuffer<T> : IEnumerable<T>, IDisposable
 
     public Span<T> AsSpan() => new(items, Length);
 
+    /// <summary>Where the items are (room for at least one); valid until the buffer is resized or disposed.</summary>
+    public T* Pointer => items;
+
     /// <summary>A copy of <paramref name="length"/> items from <paramref name="start"/> (what <c>buffer[a..b]</c> gives).</summary>
     public T[] Slice(int start, int length) => AsSpan().Slice(start, length).ToArray();
 

@@ -299,33 +299,39 @@ internal sealed class StaticBatcher
     }
 
     /// <summary>Adds a unit shape placed by a GPU-space <paramref name="model"/>, with its colour and tiling baked in.</summary>
+    // Runs over every vertex of a scene's merge (and the movers' each frame): room is made once per shape and
+    // the arrays are written straight, without a check per vertex.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Append(MeshData into, MeshData shape, Matrix4x4 model, uint color, Vector2 tiling)
+    public static unsafe void Append(MeshData into, MeshData shape, Matrix4x4 model, uint color, Vector2 tiling)
     {
         ArgumentNullException.ThrowIfNull(into);
         ArgumentNullException.ThrowIfNull(shape);
         Matrix4x4.Invert(model, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
         var flip = model.GetDeterminant() < 0;
-        var first = into.VertexCount;
-        for (var v = 0; v < shape.VertexCount; v++)
+        var count = shape.VertexCount;
+        var first = into.Extend(count, shape.IndexCount, out var firstIndex);
+        Vector3* positions = into.Positions.Pointer + first, normals = into.Normals.Pointer + first;
+        Vector2* uvs = into.Uvs.Pointer + first;
+        uint* colors = into.Colors.Pointer + first;
+        Vector3* fromPositions = shape.Positions.Pointer, fromNormals = shape.Normals.Pointer;
+        Vector2* fromUvs = shape.Uvs.Pointer;
+        for (var v = 0; v < count; v++)
         {
-            var n = Vector3.TransformNormal(shape.Normals[v], normalMatrix);
-            n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
-            into.AddVertex(Vector3.Transform(shape.Positions[v], model), n, shape.Uvs[v] * tiling, color);
+            var n = Vector3.TransformNormal(fromNormals[v], normalMatrix);
+            normals[v] = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+            positions[v] = Vector3.Transform(fromPositions[v], model);
+            uvs[v] = fromUvs[v] * tiling;
+            colors[v] = color;
         }
 
-        for (var t = 0; t < shape.IndexCount; t += 3)
+        ushort* indices = into.Indices.Pointer + firstIndex, from = shape.Indices.Pointer;
+        var ends = flip ? (B: 2, C: 1) : (B: 1, C: 2);
+        for (var t = 0; t + 2 < shape.IndexCount; t += 3)
         {
-            int a = shape.Indices[t], b = shape.Indices[t + 1], c = shape.Indices[t + 2];
-            if (flip)
-            {
-                into.AddTriangle(first + a, first + c, first + b);
-            }
-            else
-            {
-                into.AddTriangle(first + a, first + b, first + c);
-            }
+            indices[t] = (ushort)(first + from[t]);
+            indices[t + ends.B] = (ushort)(first + from[t + 1]);
+            indices[t + ends.C] = (ushort)(first + from[t + 2]);
         }
     }
 }

@@ -11,7 +11,7 @@ public sealed class MergedStaticsTests
     private static readonly string?[] Textures = ["brick", null, "snow"];
 
     /// <summary>What a merged batch looks like once "uploaded": enough to compare sets and count what goes back.</summary>
-    private sealed record Upload(int Id, string? Texture, int Vertices, int Coarse, Vector3 Min, Vector3 Max);
+    private sealed record Upload(int Id, string? Texture, int Vertices, int Coarse, int Far, Vector3 Min, Vector3 Max);
 
     public enum Change
     {
@@ -130,13 +130,16 @@ public sealed class MergedStaticsTests
         Assert.Equal(fx.FreshMerge(), Outline(fx.Merged.Current));
     }
 
-    private static List<(string?, int, int, Vector3, Vector3)> Outline(IEnumerable<Upload> uploads) =>
-        uploads.Select(u => (u.Texture, u.Vertices, u.Coarse, u.Min, u.Max)).ToList();
+    private static List<(string?, int, int, int, Vector3, Vector3)> Outline(IEnumerable<Upload> uploads) =>
+        uploads.Select(u => (u.Texture, u.Vertices, u.Coarse, u.Far, u.Min, u.Max)).ToList();
 
-    /// <summary>An open scene of a few boxes, then a scene of many in three textures that loads in slices.</summary>
+    /// <summary>
+    /// An open scene of a few boxes, then a scene that loads in slices, of enough boxes in three textures for a merge
+    /// at once to run on worker threads (a set prepared ahead is merged one renderer after another).
+    /// </summary>
     private sealed class Fixture
     {
-        public const int NewBoxes = 40;
+        public const int NewBoxes = 80;
 
         private readonly RenderList list = new();
 
@@ -154,7 +157,9 @@ public sealed class MergedStaticsTests
                 {
                     for (var i = 0; i < NewBoxes; i++)
                     {
-                        Box(scene, "New" + i, new Vector3((i % 8) * 15, 0, (i / 8) * 15), Textures[i % 3]);
+                        // Some too small for the coarse copies, some for the far ones only.
+                        var box = Box(scene, "New" + i, new Vector3((i % 10) * 15, 0, (i / 10) * 15), Textures[i % 3]);
+                        box.Transform.LocalScale = new Vector3(i % 4 == 1 ? 0.3f : i % 4 == 2 ? 0.5f : 1f);
                     }
 
                     scene.Create("Script").AddComponent(new Waker(awake));
@@ -162,7 +167,7 @@ public sealed class MergedStaticsTests
             Merged = new MergedStatics<Upload>(
                 b =>
                 {
-                    var u = new Upload(Uploaded.Count, b.Texture, b.Mesh.VertexCount, b.Coarse.VertexCount, b.Min, b.Max);
+                    var u = new Upload(Uploaded.Count, b.Texture, b.Mesh.VertexCount, b.Coarse.VertexCount, b.Far.VertexCount, b.Min, b.Max);
                     Uploaded.Add(u);
                     return u;
                 },
@@ -195,12 +200,12 @@ public sealed class MergedStaticsTests
             return Engine.Scenes.Waiting ?? throw new InvalidOperationException("nothing waits");
         }
 
-        public List<(string?, int, int, Vector3, Vector3)> FreshMerge()
+        public List<(string?, int, int, int, Vector3, Vector3)> FreshMerge()
         {
             list.Gather(Engine);
             var batcher = new StaticBatcher();
             batcher.Refresh(list.Statics);
-            return batcher.Batches.Select(b => (b.Texture, b.Mesh.VertexCount, b.Coarse.VertexCount, b.Min, b.Max)).ToList();
+            return batcher.Batches.Select(b => (b.Texture, b.Mesh.VertexCount, b.Coarse.VertexCount, b.Far.VertexCount, b.Min, b.Max)).ToList();
         }
 
         private static GameObject Box(Scene scene, string name, Vector3 at, string? texture)

@@ -110,6 +110,41 @@ public sealed class StaticBatcherTests
         Assert.Equal(24, Assert.Single(batcher.Batches).Mesh.VertexCount);
     }
 
+    [Theory]
+    [InlineData(1f, 1f, 1f)]
+    [InlineData(-1f, 1f, 1f)] // mirrored: the winding must turn back
+    [InlineData(-2f, 1f, -3f)] // mirrored twice: not
+    [InlineData(1f, -0.5f, 4f)]
+    public void Appended_shapes_keep_their_faces_outward_and_index_their_own_vertices(float x, float y, float z)
+    {
+        var into = new MeshData(4, 6);
+        var shape = ShapeGeometry.Build(Shape.Sphere, 8);
+        var model = Matrix4x4.CreateScale(x, y, z) * Matrix4x4.CreateTranslation(3, 1, -2);
+
+        // Twice: the second copy's indices start after the first copy's vertices.
+        StaticBatcher.Append(into, shape, Matrix4x4.CreateTranslation(-5, 0, 0), 0xFF0000FF, Vector2.One);
+        StaticBatcher.Append(into, shape, model, 0xFF00FF00, new Vector2(2, 3));
+
+        Assert.Equal((2 * shape.VertexCount, 2 * shape.IndexCount), (into.VertexCount, into.IndexCount));
+        for (var t = 0; t < into.IndexCount; t += 3)
+        {
+            int a = into.Indices[t], b = into.Indices[t + 1], c = into.Indices[t + 2];
+            var copy = t < shape.IndexCount ? 0 : shape.VertexCount;
+            Assert.All([a, b, c], i => Assert.InRange(i, copy, copy + shape.VertexCount - 1));
+            var face = Vector3.Cross(into.Positions[b] - into.Positions[a], into.Positions[c] - into.Positions[a]);
+            if (face.LengthSquared() > 1e-10f)
+            {
+                Assert.True(Vector3.Dot(face, into.Normals[a] + into.Normals[b] + into.Normals[c]) > 0, $"triangle {t / 3} faces inward");
+            }
+        }
+
+        var last = into.VertexCount - 1;
+        Assert.Equal(0xFF00FF00, into.Colors[last]);
+        Assert.Equal(shape.Uvs[shape.VertexCount - 1] * new Vector2(2, 3), into.Uvs[last]);
+        Assert.Equal(Vector3.Transform(shape.Positions[shape.VertexCount - 1], model), into.Positions[last]);
+        Assert.Equal(1f, into.Normals[last].Length(), 4);
+    }
+
     [Fact]
     public void Large_sets_split_below_the_16_bit_index_limit()
     {
