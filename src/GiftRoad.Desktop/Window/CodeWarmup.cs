@@ -14,7 +14,7 @@ namespace GiftRoad.Desktop.Window;
 /// The methods it compiles start out at the quick first tier and are optimised later as usual, when they
 /// turn out to be hot.
 /// </summary>
-internal static partial class CodeWarmup
+internal static class CodeWarmup
 {
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static
         | BindingFlags.Public | BindingFlags.NonPublic;
@@ -80,11 +80,7 @@ internal static partial class CodeWarmup
             }
         }
 
-        var prepared = own.Count(m => Prepare(m));
-
-        // Then the framework's generic code as the game instantiates it (a list of one of the game's
-        // structs, a generic method over one): it has no compiled copy until the game's first call.
-        return prepared + GenericCalls.PrepareAll(own);
+        return own.Count(m => Prepare(m));
     }
 
     /// <summary>Open generic types have no code of their own to compile (their instantiations are compiled where they are used).</summary>
@@ -102,7 +98,7 @@ internal static partial class CodeWarmup
         }
     }
 
-    private static bool Prepare(MethodBase method, RuntimeTypeHandle[]? instantiation = null)
+    private static bool Prepare(MethodBase method)
     {
         // Methods without IL (calls into native libraries, runtime-provided ones) have nothing to compile.
         if ((method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0
@@ -116,7 +112,7 @@ internal static partial class CodeWarmup
             // An interface method's implementation is left uncompiled by PrepareMethod alone until its entry
             // point has been asked for once (its first call through the interface then compiles it on the spot).
             _ = method.MethodHandle.GetFunctionPointer();
-            RuntimeHelpers.PrepareMethod(method.MethodHandle, instantiation);
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
             return true;
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException

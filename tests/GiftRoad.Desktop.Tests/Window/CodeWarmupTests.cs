@@ -30,19 +30,6 @@ public sealed class CodeWarmupTests
         Assert.Equal(0, compiled);
     }
 
-    [Fact]
-    public void Framework_code_over_a_struct_of_the_game_needs_no_compiling_at_its_first_call()
-    {
-        CodeWarmup.PrepareAll([typeof(CodeWarmupTests).Assembly]);
-
-        var before = JitInfo.GetCompiledMethodCount(currentThread: true);
-        var weight = Marks.Total(9);
-        var compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
-
-        Assert.Equal(18f, weight);
-        Assert.Equal(0, compiled);
-    }
-
     private interface IDoubler
     {
         int Twice(int value);
@@ -58,29 +45,6 @@ public sealed class CodeWarmupTests
         public static readonly int Base;
 
         static Offsets() => Base = 21;
-    }
-
-    private readonly record struct Mark(int Index, float Weight);
-
-    /// <summary>A list of a struct of its own, grown past its first capacity (the growth takes three more methods).</summary>
-    private static class Marks
-    {
-        public static float Total(int count)
-        {
-            var marks = new List<Mark>();
-            for (var i = 0; i < count; i++)
-            {
-                marks.Add(new Mark(i, 2f));
-            }
-
-            var total = 0f;
-            for (var i = 0; i < marks.Count; i++)
-            {
-                total += marks[i].Weight;
-            }
-
-            return total;
-        }
     }
 
     /// <summary>Static fields with initialisers only: the runtime may run them whenever it likes before their first use.</summary>
