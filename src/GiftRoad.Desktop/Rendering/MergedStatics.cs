@@ -117,26 +117,27 @@ internal sealed class MergedStatics<TGpu>
     /// Works on the set of <paramref name="waiting"/> (the built scene waiting for its swap, or null) with the
     /// objects of <paramref name="kept"/>, until it is ready or the clock (<see cref="Stopwatch"/> ticks) passes
     /// <paramref name="deadline"/>; at least one step (a renderer merged or a batch uploaded) runs per call.
-    /// A different scene (or none) drops what was prepared. True while work remains.
+    /// Another waiting scene drops what was prepared and starts afresh; none keeps it: the scene may just have
+    /// been swapped in, and the next <see cref="Refresh"/> takes the set over or gives it back. True while work remains.
     /// </summary>
     public bool Prepare(Scene kept, Scene? waiting, long deadline)
     {
         ArgumentNullException.ThrowIfNull(kept);
+        if (waiting is null)
+        {
+            return false;
+        }
+
         if (!ReferenceEquals(waiting, preparing))
         {
             Drop();
-            if (waiting is null)
-            {
-                return false;
-            }
-
             preparing = waiting;
             waitingList.Gather(kept, waiting);
             ahead.Begin(waitingList.Statics);
             waitingList.Clear();
         }
 
-        return waiting is not null && !Advance(deadline);
+        return !Advance(deadline);
     }
 
     /// <summary>Whether the set being prepared (whole or not) holds the renderers of <paramref name="statics"/>.</summary>

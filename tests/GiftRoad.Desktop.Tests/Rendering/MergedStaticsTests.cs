@@ -45,7 +45,7 @@ public sealed class MergedStaticsTests
         Assert.True(fx.Merged.IsPrepared);
 
         load.AllowSceneActivation = true;
-        fx.Frame();
+        fx.SwapThenFrame();
 
         Assert.Same(waiting, fx.Engine.Scenes.Active);
         Assert.Equal((1, 1), (fx.Merged.TakenOver, fx.Merged.MergedAtOnce));
@@ -71,8 +71,8 @@ public sealed class MergedStaticsTests
     [InlineData(Change.Moved, false, 1)]
     public void At_the_swap_a_set_is_taken_over_only_if_it_is_still_what_the_frame_draws(Change awake, bool whole, int preparedSteps)
     {
-        // The new scene's objects wake at the swap, before the frame that draws it: an Awake may change the set
-        // (here the first renderer merged, or others). A set the swap came before is finished then, as it is.
+        // The new scene's objects wake at the swap and start before the frame that first draws it: their start may
+        // change the set (here the first renderer merged, or others). A set the swap came before is finished then, as it is.
         var fx = new Fixture(awake);
         fx.Frame();
         var load = fx.Engine.Scenes.LoadSceneAsync(1);
@@ -94,7 +94,7 @@ public sealed class MergedStaticsTests
         }
 
         load.AllowSceneActivation = true;
-        Assert.True(fx.Frame());
+        Assert.True(fx.SwapThenFrame());
 
         var takenOver = awake == Change.None && (whole || preparedSteps > 0);
         Assert.Equal(takenOver ? (1, 1) : (0, 2), (fx.Merged.TakenOver, fx.Merged.MergedAtOnce));
@@ -125,7 +125,7 @@ public sealed class MergedStaticsTests
         Assert.True(fx.Merged.IsPrepared);
 
         load.AllowSceneActivation = true;
-        fx.Frame();
+        fx.SwapThenFrame();
         Assert.Equal((1, 2), (fx.Merged.TakenOver, fx.Merged.MergedAtOnce));
         Assert.Equal(fx.FreshMerge(), Outline(fx.Merged.Current));
     }
@@ -190,6 +190,18 @@ public sealed class MergedStaticsTests
             return Merged.Refresh(list.Statics, Engine.Scenes.Waiting);
         }
 
+        /// <summary>
+        /// The swap, then the window's work after it in that frame (nothing waits any more), then the next frame,
+        /// whose step starts the new scene's objects before it is first drawn.
+        /// </summary>
+        public bool SwapThenFrame()
+        {
+            Engine.Step(1 / 60.0);
+            Assert.Null(Engine.Scenes.Waiting);
+            Assert.False(Merged.Prepare(Engine.Scenes.Kept, null, deadline: 0));
+            return Frame();
+        }
+
         public Scene StepUntilWaiting()
         {
             for (var i = 0; i < 10 && Engine.Scenes.Waiting is null; i++)
@@ -219,7 +231,7 @@ public sealed class MergedStaticsTests
 
     private sealed class Waker(Change change) : Behaviour
     {
-        protected override void Awake()
+        protected override void Start()
         {
             var scene = GameObject.Scene;
             switch (change)
