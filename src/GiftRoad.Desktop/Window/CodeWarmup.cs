@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using GiftRoad.Platform.Prefs;
 using GiftRoad.Platform.Services;
 
 namespace GiftRoad.Desktop.Window;
@@ -29,6 +30,7 @@ internal static class CodeWarmup
             try
             {
                 ApplicationServices.PrepareReachability();
+                JsonPreferenceStore.PrepareFirstUse();
                 done.SetResult(PrepareAll(assemblies));
             }
             catch (Exception e)
