@@ -39,6 +39,19 @@ internal sealed class MeshData : IDisposable
 
     public int TriangleCount => IndexCount / 3;
 
+    /// <summary>Whether <paramref name="other"/> holds exactly the same vertices and indices.</summary>
+    public bool SameAs(MeshData other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        var n = VertexCount;
+        return n == other.VertexCount && IndexCount == other.IndexCount
+            && Positions.AsSpan()[..n].SequenceEqual(other.Positions.AsSpan()[..n])
+            && Normals.AsSpan()[..n].SequenceEqual(other.Normals.AsSpan()[..n])
+            && Uvs.AsSpan()[..n].SequenceEqual(other.Uvs.AsSpan()[..n])
+            && Colors.AsSpan()[..n].SequenceEqual(other.Colors.AsSpan()[..n])
+            && Indices.AsSpan()[..IndexCount].SequenceEqual(other.Indices.AsSpan()[..IndexCount]);
+    }
+
     public static uint PackColor(Vector4 c)
     {
         static uint B(float v) => (uint)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

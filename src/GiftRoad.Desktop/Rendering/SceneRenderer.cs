@@ -360,18 +360,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private static GpuBatch Upload(StaticBatch b) =>
-        new(GpuMesh.Upload(b.Mesh), GpuMesh.Upload(b.Coarse), GpuMesh.Upload(b.Far), b.Texture, b.Unlit, b.Large, b.Min, b.Max);
+    /// <summary>
+    /// Uploads a merged batch; a coarse copy that came out the same as the full one (nothing round or small in
+    /// it), or a far copy the same as the coarse one (no small props), shares its upload instead of a second one.
+    /// </summary>
+    private static GpuBatch Upload(StaticBatch b)
+    {
+        var mesh = GpuMesh.Upload(b.Mesh);
+        var coarseIsMesh = b.Coarse.SameAs(b.Mesh);
+        var coarse = coarseIsMesh ? mesh : GpuMesh.Upload(b.Coarse);
+        var farIsCoarse = b.Far.SameAs(b.Coarse);
+        var far = farIsCoarse ? coarse : GpuMesh.Upload(b.Far);
+        return new(mesh, coarse, far, coarseIsMesh, farIsCoarse, b.Texture, b.Unlit, b.Large, b.Min, b.Max);
+    }
 
     private static void Unload(GpuBatch b)
     {
         Raylib.UnloadMesh(b.Mesh);
-        Raylib.UnloadMesh(b.Coarse);
-        Raylib.UnloadMesh(b.Far);
+        if (!b.CoarseIsMesh)
+        {
+            Raylib.UnloadMesh(b.Coarse);
+        }
+
+        if (!b.FarIsCoarse)
+        {
+            Raylib.UnloadMesh(b.Far);
+        }
     }
 
-    /// <summary>A merged batch on the GPU, with what drawing and skipping it needs.</summary>
-    private sealed record GpuBatch(Mesh Mesh, Mesh Coarse, Mesh Far, string? Texture, bool Unlit, bool Large, Vector3 Min, Vector3 Max);
+    /// <summary>A merged batch on the GPU, with what drawing and skipping it needs (a copy the same as the one before it is that one's upload).</summary>
+    private sealed record GpuBatch(Mesh Mesh, Mesh Coarse, Mesh Far, bool CoarseIsMesh, bool FarIsCoarse, string? Texture, bool Unlit, bool Large, Vector3 Min, Vector3 Max);
 
     /// <summary>A texture's material with the shader variant for it (plain where the texture is unknown or none).</summary>
     private (RlMaterial Material, LitShader Shader) Surface(string? texture)

@@ -1,6 +1,5 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using GiftRoad.Platform.Prefs;
 using GiftRoad.Platform.Services;
 
 namespace GiftRoad.Desktop.Window;
@@ -30,7 +29,6 @@ internal static class CodeWarmup
             try
             {
                 ApplicationServices.PrepareReachability();
-                JsonPreferenceStore.PrepareFirstUse();
                 done.SetResult(PrepareAll(assemblies));
             }
             catch (Exception e)
