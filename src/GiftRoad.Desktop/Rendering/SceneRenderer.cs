@@ -41,6 +41,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ParticleRenderer particles = new();
     private readonly DynamicBatcher movers = new();
     private readonly List<StreamedMesh> moverMeshes = [];
+    private readonly Queue<string> unused;
+    private int framesOpen;
     private int[] order = new int[64];
     private float[] orderKeys = new float[64];
 
@@ -56,7 +58,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         plain = NewMaterial(null);
         instancedSurface = InstancedSurface;
+        unused = new Queue<string>(textures.Names.Order(StringComparer.Ordinal));
     }
+
+    /// <summary>Frames a scene has been drawn before the textures no frame has drawn yet are drawn, one a frame (see <see cref="DrawUnused"/>).</summary>
+    private const int SettleFrames = 30;
 
     /// <summary>Uploads given back per frame after a change of the merged set (about 0.03 ms each).</summary>
     private const int ReleasesPerFrame = 8;
@@ -117,6 +123,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // A new scene brings other colours: start the instance groups afresh.
             lastScene = engine.Scenes.Active;
             instanced.Reset();
+            framesOpen = 0;
         }
 
         // Past the distance where the fog is within 1/256 of the horizon colour nothing shows any more.
@@ -137,6 +144,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
             DrawCalls++;
             Triangles += mesh.TriangleCount;
+        }
+
+        if (unused.Count > 0 && ++framesOpen > SettleFrames && engine.Scenes.PendingLoads == 0)
+        {
+            DrawUnused();
         }
 
         // Opaque renderers first, then the sky, so see-through ones blend over what lies behind them.
@@ -196,6 +208,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         particles.Dispose();
         instanced.Dispose();
         shaders.Dispose();
+    }
+
+    /// <summary>
+    /// Draws one texture no frame has drawn yet, on a box shrunk to a point (no pixel), as the merged renderers
+    /// draw theirs: the driver makes what it keeps for a texture's first use (0.6-0.9 ms each, several times that
+    /// for the first of a kind) in a frame of a scene that has settled, while no load runs, and not in the first
+    /// frame of a level whose course shows it.
+    /// </summary>
+    private void DrawUnused()
+    {
+        var (material, lit) = Surface(unused.Dequeue());
+        material.Maps[0].Color = Color.White;
+        lit.SetSurface(Vector2.One, Vector2.Zero, false);
+        Raylib.DrawMesh(shapes[(int)Shape.Box], material, Matrix4x4.CreateScale(0f));
     }
 
     private static Vector3 Gpu(Vector3 v) => v with { X = -v.X };

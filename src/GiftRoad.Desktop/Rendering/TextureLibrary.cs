@@ -63,6 +63,9 @@ internal sealed unsafe class TextureLibrary : IDisposable
         }
     }
 
+    /// <summary>The names of every texture there is.</summary>
+    public IEnumerable<string> Names => textures.Keys;
+
     /// <summary>The texture of that name; false (and a first-time warning) for an unknown one.</summary>
     public bool TryGet(string? name, out Texture2D texture)
     {
