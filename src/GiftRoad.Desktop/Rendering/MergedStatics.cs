@@ -29,6 +29,7 @@ internal sealed class MergedStatics<TGpu>
     private readonly Queue<TGpu> retired = new();
     private Scene? preparing;
     private bool ready;
+    private ulong currentContent;
 
     public MergedStatics(Func<StaticBatch, TGpu> upload, Action<TGpu> release)
     {
@@ -47,6 +48,9 @@ internal sealed class MergedStatics<TGpu>
 
     /// <summary>Sets prepared ahead and taken over by the frame that first drew them.</summary>
     public int TakenOver { get; private set; }
+
+    /// <summary>Sets of other renderers that would have merged into exactly what was drawn already, which was kept.</summary>
+    public int Kept { get; private set; }
 
     /// <summary>Uploads replaced and not given back yet.</summary>
     public int Retired => retired.Count;
@@ -80,7 +84,22 @@ internal sealed class MergedStatics<TGpu>
             return false;
         }
 
+        // Other renderers that would merge into exactly what is drawn (a restarted level's course): kept as it is.
+        var content = StaticBatcher.ContentPrint(statics);
+        if (content == currentContent && Current.Count > 0)
+        {
+            if (swapped)
+            {
+                Drop();
+            }
+
+            live.Adopt(print);
+            Kept++;
+            return true;
+        }
+
         RetireCurrent();
+        currentContent = content;
         if (swapped && IsSwapOf(print, statics))
         {
             Advance(long.MaxValue);
@@ -187,6 +206,7 @@ internal sealed class MergedStatics<TGpu>
     public void Clear()
     {
         RetireCurrent();
+        currentContent = 0;
         Drop();
         ReleaseSome(int.MaxValue);
     }

@@ -232,6 +232,40 @@ internal sealed class StaticBatcher
         return Mix(h, (ulong)renderers.Count);
     }
 
+    /// <summary>
+    /// A fingerprint of what a merge of <paramref name="renderers"/> reads, not of which renderers they are: the
+    /// same for another set that would merge into the same batches (the same shapes, placed the same, with the
+    /// same materials, in the same order). Allocates nothing.
+    /// </summary>
+    public static ulong ContentPrint(IReadOnlyList<MeshRenderer> renderers)
+    {
+        ArgumentNullException.ThrowIfNull(renderers);
+        var h = Seed;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var m = r.Material;
+            var w = r.Transform.LocalToWorld;
+            h = Mix(h, (ulong)r.Shape);
+            h = Mix(h, Bits(w.M11, w.M12));
+            h = Mix(h, Bits(w.M13, w.M14));
+            h = Mix(h, Bits(w.M21, w.M22));
+            h = Mix(h, Bits(w.M23, w.M24));
+            h = Mix(h, Bits(w.M31, w.M32));
+            h = Mix(h, Bits(w.M33, w.M34));
+            h = Mix(h, Bits(w.M41, w.M42));
+            h = Mix(h, Bits(w.M43, w.M44));
+            h = Mix(h, MeshData.PackColor(m.Color));
+            h = Mix(h, m.Texture is null ? 0UL : (ulong)string.GetHashCode(m.Texture, StringComparison.Ordinal));
+            h = Mix(h, Bits(m.Tiling.X, m.Tiling.Y));
+            h = Mix(h, m.Unlit ? 1UL : 2UL);
+        }
+
+        return Mix(h, (ulong)renderers.Count);
+    }
+
+    private static ulong Bits(float a, float b) => ((ulong)BitConverter.SingleToUInt32Bits(a) << 32) | BitConverter.SingleToUInt32Bits(b);
+
     private const ulong Seed = 14695981039346656037UL;
 
     /// <summary>Mixes in what a merged renderer's geometry depends on.</summary>

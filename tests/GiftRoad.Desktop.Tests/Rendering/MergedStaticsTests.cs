@@ -130,6 +130,34 @@ public sealed class MergedStaticsTests
         Assert.Equal(fx.FreshMerge(), Outline(fx.Merged.Current));
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_scene_opened_again_whose_statics_would_merge_the_same_keeps_what_is_drawn(bool recolouredBefore, bool kept)
+    {
+        var fx = new Fixture(Change.None);
+        fx.Frame();
+        fx.Open();
+        if (recolouredBefore)
+        {
+            // What is drawn no longer matches the scene as it is built.
+            fx.Engine.Scenes.Active!.Find("New9")!.Get<MeshRenderer>().Material.Color = new Vector4(1, 0, 0, 1);
+            Assert.True(fx.Frame());
+        }
+
+        var drawn = fx.Merged.Current.ToList();
+        var uploads = fx.Uploaded.Count;
+
+        // Opened again, as a restart does: the same course of other objects.
+        Assert.True(fx.Open());
+
+        Assert.Equal(kept ? 1 : 0, fx.Merged.Kept);
+        Assert.Equal(kept, drawn.SequenceEqual(fx.Merged.Current));
+        Assert.Equal(kept ? uploads : uploads + drawn.Count, fx.Uploaded.Count);
+        Assert.Equal(fx.FreshMerge(), Outline(fx.Merged.Current));
+        Assert.False(fx.Frame());
+    }
+
     private static List<(string?, int, int, int, Vector3, Vector3)> Outline(IEnumerable<Upload> uploads) =>
         uploads.Select(u => (u.Texture, u.Vertices, u.Coarse, u.Far, u.Min, u.Max)).ToList();
 
@@ -200,6 +228,16 @@ public sealed class MergedStaticsTests
             Assert.Null(Engine.Scenes.Waiting);
             Assert.False(Merged.Prepare(Engine.Scenes.Kept, null, deadline: 0));
             return Frame();
+        }
+
+        /// <summary>Loads the second scene and swaps it in, nothing prepared; true when the first frame that draws it changed the set.</summary>
+        public bool Open()
+        {
+            var load = Engine.Scenes.LoadSceneAsync(1);
+            load.AllowSceneActivation = false;
+            StepUntilWaiting();
+            load.AllowSceneActivation = true;
+            return SwapThenFrame();
         }
 
         public Scene StepUntilWaiting()
