@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using GiftRoad.Platform.Physics;
 using GiftRoad.Platform.Prefs;
 using GiftRoad.Platform.Services;
 
@@ -12,10 +13,10 @@ namespace GiftRoad.Desktop.Window;
 /// the game is called and no static constructor runs, so it touches nothing of the game's state. Before
 /// that it asks the system once whether the network is up (<see cref="ApplicationServices.PrepareReachability"/>):
 /// the ads' first question, whose first asking loads and compiles several milliseconds of framework code.
-/// After it, the preference store takes a throwaway table through its first use
-/// (<see cref="JsonPreferenceStore.PrepareFirstUse"/>): the framework's dictionaries over its value types
-/// have no compiled code until they first run, and compiling every such instantiation the game makes ahead
-/// would keep megabytes of code that never runs.
+/// After it, the preference store and the physics take throwaway data of their own through their first use
+/// (<see cref="JsonPreferenceStore.PrepareFirstUse"/>, <see cref="PhysicsWorld.PrepareFirstStep"/>): the
+/// framework's lists and dictionaries over the engine's structs have no compiled code until they first run,
+/// and compiling every such instantiation the game makes ahead would keep megabytes of code that never runs.
 /// The methods it compiles start out at the quick first tier and are optimised later as usual, when they
 /// turn out to be hot.
 /// </summary>
@@ -36,6 +37,7 @@ internal static class CodeWarmup
                 ApplicationServices.PrepareReachability();
                 var prepared = PrepareAll(assemblies);
                 JsonPreferenceStore.PrepareFirstUse();
+                PhysicsWorld.PrepareFirstStep();
                 done.SetResult(prepared);
             }
             catch (Exception e)

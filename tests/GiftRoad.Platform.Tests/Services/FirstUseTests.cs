@@ -1,3 +1,4 @@
+using GiftRoad.Platform.Physics;
 using GiftRoad.Platform.Prefs;
 using GiftRoad.Platform.Services;
 
@@ -9,7 +10,7 @@ namespace GiftRoad.Platform.Tests.Services;
 /// </summary>
 public sealed class FirstUseTests
 {
-    public static TheoryData<string> Rehearsals => ["reachability", "preferences"];
+    public static TheoryData<string> Rehearsals => ["reachability", "preferences", "physics"];
 
     [Theory]
     [MemberData(nameof(Rehearsals))]
@@ -18,7 +19,8 @@ public sealed class FirstUseTests
         Action run = rehearsal switch
         {
             "reachability" => ApplicationServices.PrepareReachability,
-            _ => JsonPreferenceStore.PrepareFirstUse,
+            "preferences" => JsonPreferenceStore.PrepareFirstUse,
+            _ => PhysicsWorld.PrepareFirstStep,
         };
 
         Assert.Null(Record.Exception(run));
