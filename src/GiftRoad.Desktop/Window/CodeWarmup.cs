@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using GiftRoad.Platform.Ads;
 using GiftRoad.Platform.Physics;
 using GiftRoad.Platform.Prefs;
 using GiftRoad.Platform.Services;
@@ -9,14 +10,15 @@ namespace GiftRoad.Desktop.Window;
 /// <summary>
 /// Compiles the game's own code on a background thread while the window opens, so the
 /// first build of a scene, the first level start and the first draw of a new scene do not stop to compile
-/// every method they call for the first time (up to 20 ms in one frame). It only compiles: no method of
-/// the game is called and no static constructor runs, so it touches nothing of the game's state. Before
-/// that it asks the system once whether the network is up (<see cref="ApplicationServices.PrepareReachability"/>):
-/// the ads' first question, whose first asking loads and compiles several milliseconds of framework code.
-/// After it, the preference store and the physics take throwaway data of their own through their first use
-/// (<see cref="JsonPreferenceStore.PrepareFirstUse"/>, <see cref="PhysicsWorld.PrepareFirstStep"/>): the
-/// framework's lists and dictionaries over the engine's structs have no compiled code until they first run,
-/// and compiling every such instantiation the game makes ahead would keep megabytes of code that never runs.
+/// every method they call for the first time (up to 20 ms in one frame). The compiling calls none of the
+/// game's methods and runs no static constructor. Before it, the thread asks the system once whether the
+/// network is up (<see cref="ApplicationServices.PrepareReachability"/>): the ads' first question, whose
+/// first asking loads and compiles several milliseconds of framework code. After it, the preference store,
+/// the physics and the ad network take throwaway data of their own through their first use
+/// (<see cref="JsonPreferenceStore.PrepareFirstUse"/>, <see cref="PhysicsWorld.PrepareFirstStep"/>,
+/// <see cref="AdNetwork.PrepareFirstUse"/>), touching no engine and no state of the game: the framework's
+/// lists and dictionaries over the engine's structs have no compiled code until they first run, and
+/// compiling every such instantiation the game makes ahead would keep megabytes of code that never runs.
 /// The methods it compiles start out at the quick first tier and are optimised later as usual, when they
 /// turn out to be hot.
 /// </summary>
@@ -38,6 +40,7 @@ internal static class CodeWarmup
                 var prepared = PrepareAll(assemblies);
                 JsonPreferenceStore.PrepareFirstUse();
                 PhysicsWorld.PrepareFirstStep();
+                AdNetwork.PrepareFirstUse();
                 done.SetResult(prepared);
             }
             catch (Exception e)

@@ -1,3 +1,4 @@
+using GiftRoad.Platform.Ads;
 using GiftRoad.Platform.Physics;
 using GiftRoad.Platform.Prefs;
 using GiftRoad.Platform.Services;
@@ -10,7 +11,7 @@ namespace GiftRoad.Platform.Tests.Services;
 /// </summary>
 public sealed class FirstUseTests
 {
-    public static TheoryData<string> Rehearsals => ["reachability", "preferences", "physics"];
+    public static TheoryData<string> Rehearsals => ["reachability", "preferences", "physics", "ads"];
 
     [Theory]
     [MemberData(nameof(Rehearsals))]
@@ -20,7 +21,8 @@ public sealed class FirstUseTests
         {
             "reachability" => ApplicationServices.PrepareReachability,
             "preferences" => JsonPreferenceStore.PrepareFirstUse,
-            _ => PhysicsWorld.PrepareFirstStep,
+            "physics" => PhysicsWorld.PrepareFirstStep,
+            _ => AdNetwork.PrepareFirstUse,
         };
 
         Assert.Null(Record.Exception(run));
