@@ -165,9 +165,11 @@ public sealed class GameObject
             return this;
         }
 
-        foreach (var child in Transform.Children)
+        // By index: the children's read-only view would hand out an enumerator per object searched.
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = child.GameObject.Find(name);
+            var found = children[i].GameObject.Find(name);
             if (found is not null)
             {
                 return found;
