@@ -22,3 +22,27 @@ internal static unsafe class ContextGl
         return IntPtr.Zero;
     }
 }
+
+/// <summary>
+/// One entry point of the window's context (see <see cref="ContextGl"/>), looked up at its first use, once
+/// the window is open, and kept; zero where the library does not export it. Window thread only.
+/// </summary>
+internal sealed class GlEntry(string function)
+{
+    private IntPtr address;
+    private bool looked;
+
+    public IntPtr Address
+    {
+        get
+        {
+            if (!looked)
+            {
+                looked = true;
+                address = ContextGl.Entry(function);
+            }
+
+            return address;
+        }
+    }
+}

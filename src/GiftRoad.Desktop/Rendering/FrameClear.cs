@@ -16,12 +16,11 @@ internal static unsafe class FrameClear
     private const uint StencilBufferBit = 0x00000400;
     private const uint ColorBufferBit = 0x00004000;
 
-    private static delegate* unmanaged<uint, void> clear;
-    private static bool looked;
+    private static readonly GlEntry GlClear = new("glClear");
 
     public static void Clear(Color color)
     {
-        var call = Find();
+        var call = (delegate* unmanaged<uint, void>)GlClear.Address;
         if (call is null)
         {
             Raylib.ClearBackground(color);
@@ -32,17 +31,5 @@ internal static unsafe class FrameClear
         Rlgl.DrawRenderBatchActive();
         Rlgl.ClearColor(color.R, color.G, color.B, color.A);
         call(ColorBufferBit | DepthBufferBit | StencilBufferBit);
-    }
-
-    private static delegate* unmanaged<uint, void> Find()
-    {
-        if (looked)
-        {
-            return clear;
-        }
-
-        looked = true;
-        clear = (delegate* unmanaged<uint, void>)ContextGl.Entry("glClear");
-        return clear;
     }
 }

@@ -10,18 +10,12 @@ namespace GiftRoad.Desktop.Window;
 /// </summary>
 internal static unsafe class GpuFlush
 {
-    private static delegate* unmanaged<void> flush;
-    private static bool looked;
+    private static readonly GlEntry GlFlush = new("glFlush");
 
     public static void Flush()
     {
         Rlgl.DrawRenderBatchActive();
-        if (!looked)
-        {
-            looked = true;
-            flush = (delegate* unmanaged<void>)ContextGl.Entry("glFlush");
-        }
-
+        var flush = (delegate* unmanaged<void>)GlFlush.Address;
         if (flush is not null)
         {
             flush();
