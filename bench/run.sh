@@ -89,19 +89,13 @@ items() {
 
 # Median of each named item over the sessions, in the order the items first came: "NAME MEDIAN UNIT (LOW–HIGH)".
 medians() {
-    local unit=$1
-    awk -F'\t' -v unit="$unit" '
-        !($1 in n) { order[++keys] = $1 }
-        { v[$1, ++n[$1]] = $2 }
-        END {
-            for (k = 1; k <= keys; k++) {
-                name = order[k]; c = n[name]
-                for (i = 1; i <= c; i++) s[i] = v[name, i]
-                for (i = 2; i <= c; i++) { x = s[i]; for (j = i - 1; j >= 1 && s[j] > x; j--) s[j + 1] = s[j]; s[j + 1] = x }
-                m = c % 2 ? s[(c + 1) / 2] : (s[c / 2] + s[c / 2 + 1]) / 2
-                printf "%s%s %s%s (%s–%s)", (k > 1 ? "; " : ""), name, m, unit, s[1], s[c]
-            }
-        }'
+    local unit=$1 input name values sep=""
+    input=$(cat)
+    while IFS= read -r name; do
+        values=$(awk -F'\t' -v n="$name" '$1 == n { print $2 }' <<< "$input")
+        printf '%s%s %s%s (%s–%s)' "$sep" "$name" "$(median <<< "$values")" "$unit" "$(sort -g <<< "$values" | head -1)" "$(sort -g <<< "$values" | tail -1)"
+        sep="; "
+    done < <(cut -f1 <<< "$input" | awk '!seen[$0]++')
 }
 
 cpu=$(for i in 1 2 3; do items "flow$i" '^cpu \(all threads, share of one core\): (.*);$'; done | medians '%')
