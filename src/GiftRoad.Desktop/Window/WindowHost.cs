@@ -103,7 +103,7 @@ public static class WindowHost
             // The pictures and glyph atlases are on the GPU now: give their memory back before play.
             LoadMemory.Release();
             FrameStats.Mark("collection");
-            return Loop((Engine)engine, renderer, audio, options, beforeStep);
+            return Loop(engine, renderer, audio, options, beforeStep);
         }
         finally
         {
