@@ -1,103 +1,66 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using GiftRoad.Platform.Audio;
 using Raylib_cs;
 
 namespace GiftRoad.Desktop.Audio;
 
 /// <summary>
-/// Plays audio sources through the window library's audio device. Each clip becomes one sound
-/// (uploaded the first time it plays) and each source gets its own alias of it, so sources sharing
-/// a clip keep their own volume and playback. Looping sources are restarted by <see cref="Update"/>,
-/// which the host calls once per frame. Without a device (no sound card) every call does nothing.
-/// Window thread only.
+/// Plays the game's sounds through the window library's audio device as one stream: the device's audio
+/// thread asks for samples as it needs them and gets them from the game's own <see cref="Mixer"/>, so
+/// loops run on sample for sample whatever the frames do (a long frame no longer leaves a loop stopped
+/// until the next one restarts it). Without a device (no sound card) every call does nothing.
+/// Window thread only, except the stream's callback, which only renders the mixer.
 /// </summary>
 internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
-    private readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<AudioSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
-    private readonly List<AudioSource> stale = [];
+    public const int SampleRate = 44100;
+
+    // The device library calls back a static function; one audio device plays at a time.
+    private static volatile Mixer? playing;
+
+    private readonly MixingAudioDevice mixing;
+    private AudioStream stream;
 
     public RaylibAudioDevice()
     {
+        mixing = new MixingAudioDevice(new Mixer(SampleRate));
         AlsaQuiet.Apply();
         Raylib.InitAudioDevice();
         IsReady = Raylib.IsAudioDeviceReady();
-    }
-
-    public bool IsReady { get; private set; }
-
-    public void Play(AudioSource source)
-    {
-        ArgumentNullException.ThrowIfNull(source);
-        if (!IsReady || source.Clip is null || source.Clip.Samples.Length == 0)
-        {
-            return;
-        }
-
-        var voice = VoiceFor(source);
-        Raylib.StopSound(voice.Sound);
-        Raylib.SetSoundVolume(voice.Sound, source.Volume);
-        Raylib.SetSoundPitch(voice.Sound, source.Pitch);
-        Raylib.PlaySound(voice.Sound);
-        voice.Playing = true;
-    }
-
-    public void Stop(AudioSource source)
-    {
-        if (IsReady && voices.TryGetValue(source, out var voice))
-        {
-            Raylib.StopSound(voice.Sound);
-            voice.Playing = false;
-        }
-    }
-
-    public void SetVolume(AudioSource source, float volume)
-    {
-        if (IsReady && voices.TryGetValue(source, out var voice))
-        {
-            Raylib.SetSoundVolume(voice.Sound, volume);
-        }
-    }
-
-    public void SetPitch(AudioSource source, float pitch)
-    {
-        if (IsReady && voices.TryGetValue(source, out var voice))
-        {
-            Raylib.SetSoundPitch(voice.Sound, pitch);
-        }
-    }
-
-    public bool IsPlaying(AudioSource source) =>
-        IsReady && voices.TryGetValue(source, out var voice) && Raylib.IsSoundPlaying(voice.Sound);
-
-    /// <summary>Restarts looping sources that reached their end; forgets sources whose object is gone.</summary>
-    public void Update()
-    {
         if (!IsReady)
         {
             return;
         }
 
-        foreach (var (source, voice) in voices)
-        {
-            if (!source.IsAlive)
-            {
-                stale.Add(source);
-            }
-            else if (voice.Playing && source.Loop && !Raylib.IsSoundPlaying(voice.Sound))
-            {
-                Raylib.PlaySound(voice.Sound);
-            }
-        }
-
-        foreach (var source in stale)
-        {
-            Raylib.StopSound(voices[source].Sound);
-            Raylib.UnloadSoundAlias(voices[source].Sound);
-            voices.Remove(source);
-        }
-
-        stale.Clear();
+        stream = Raylib.LoadAudioStream(SampleRate, 32, 1);
+        playing = mixing.Mixer;
+        Raylib.SetAudioStreamCallback(stream, &Fill);
+        Raylib.PlayAudioStream(stream);
     }
+
+    public bool IsReady { get; private set; }
+
+    public Mixer Mixer => mixing.Mixer;
+
+    public void Play(AudioSource source)
+    {
+        if (IsReady)
+        {
+            mixing.Play(source);
+        }
+    }
+
+    public void Stop(AudioSource source) => mixing.Stop(source);
+
+    public void SetVolume(AudioSource source, float volume) => mixing.SetVolume(source, volume);
+
+    public void SetPitch(AudioSource source, float pitch) => mixing.SetPitch(source, pitch);
+
+    public bool IsPlaying(AudioSource source) => IsReady && mixing.IsPlaying(source);
+
+    /// <summary>Forgets sources whose object is gone; the host calls it once a frame.</summary>
+    public void Update() => mixing.ForgetDeadSources();
 
     public void Dispose()
     {
@@ -106,74 +69,33 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             return;
         }
 
-        foreach (var voice in voices.Values)
-        {
-            Raylib.StopSound(voice.Sound);
-            Raylib.UnloadSoundAlias(voice.Sound);
-        }
-
-        foreach (var sound in sounds.Values)
-        {
-            Raylib.UnloadSound(sound);
-        }
-
-        voices.Clear();
-        sounds.Clear();
+        Raylib.StopAudioStream(stream);
+        playing = null;
+        Raylib.UnloadAudioStream(stream);
         Raylib.CloseAudioDevice();
         IsReady = false;
     }
 
-    private Voice VoiceFor(AudioSource source)
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
     {
-        var clip = source.Clip!;
-        if (voices.TryGetValue(source, out var voice))
+        var output = new Span<float>(buffer, (int)frames);
+        try
         {
-            if (ReferenceEquals(voice.Clip, clip))
+            if (playing is { } mixer)
             {
-                return voice;
+                mixer.Render(output);
             }
-
-            // The source was given another clip: its old alias goes.
-            Raylib.StopSound(voice.Sound);
-            Raylib.UnloadSoundAlias(voice.Sound);
-        }
-
-        voice = new Voice(clip, Raylib.LoadSoundAlias(SoundFor(clip)));
-        voices[source] = voice;
-        return voice;
-    }
-
-    private Sound SoundFor(AudioClip clip)
-    {
-        if (sounds.TryGetValue(clip, out var sound))
-        {
-            return sound;
-        }
-
-        fixed (float* samples = clip.Samples)
-        {
-            // The wave only borrows the samples: loading the sound copies them.
-            var wave = new Wave
+            else
             {
-                SampleCount = (uint)clip.Samples.Length,
-                SampleRate = (uint)clip.SampleRate,
-                SampleSize = 32,
-                Channels = 1,
-                Data = samples,
-            };
-            sound = Raylib.LoadSoundFromWave(wave);
+                output.Clear();
+            }
         }
-
-        sounds[clip] = sound;
-        return sound;
-    }
-
-    private sealed class Voice(AudioClip clip, Sound sound)
-    {
-        public AudioClip Clip { get; } = clip;
-
-        public Sound Sound { get; } = sound;
-
-        public bool Playing { get; set; }
+        catch (Exception ex)
+        {
+            // Nothing may escape into the device's thread: this block goes silent, the next one tries again.
+            output.Clear();
+            Console.Error.WriteLine("audio: " + ex.Message);
+        }
     }
 }

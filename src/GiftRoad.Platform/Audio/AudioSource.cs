@@ -9,6 +9,7 @@ namespace GiftRoad.Platform.Audio;
 public sealed class AudioSource : Component
 {
     private float volume = 1f;
+    private float gain = 1f;
     private float pitch = 1f;
     private double startedAt = double.NaN;
 
@@ -27,10 +28,30 @@ public sealed class AudioSource : Component
             volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
             if (IsAttached)
             {
-                GameObject.Engine.Audio.SetVolume(this, volume);
+                GameObject.Engine.Audio.SetVolume(this, Output);
             }
         }
     }
+
+    /// <summary>
+    /// The game's own level for this source on top of <see cref="Volume"/>, which stays the player's
+    /// setting: 1 by default, lower while the game ducks or fades the source; clamped to 0–1 like it.
+    /// </summary>
+    public float Gain
+    {
+        get => gain;
+        set
+        {
+            gain = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+            if (IsAttached)
+            {
+                GameObject.Engine.Audio.SetVolume(this, Output);
+            }
+        }
+    }
+
+    /// <summary>The level the source plays at: <see cref="Volume"/> times <see cref="Gain"/>.</summary>
+    public float Output => volume * gain;
 
     /// <summary>
     /// Playback rate, which raises or lowers the pitch with it: 1 plays the clip as made; values are
