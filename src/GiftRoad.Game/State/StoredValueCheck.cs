@@ -19,9 +19,21 @@ public static class StoredValueCheck
         ArgumentNullException.ThrowIfNull(log);
         var problems = new List<string>();
         CheckInt(prefs, Keys.OpenedLevel, 1, CourseCatalog.Count, problems);
-        CheckInt(prefs, Keys.PlayedLevels, 0, int.MaxValue, problems);
+        // Play and the skip reward open levels up to the last one: PlayedLevels is at most one below the count.
+        CheckInt(prefs, Keys.PlayedLevels, 0, CourseCatalog.Count - 1, problems);
         CheckInt(prefs, Keys.Coins, 0, int.MaxValue, problems);
         CheckInt(prefs, Keys.Player, 0, VehicleCatalog.Count - 1, problems);
+        for (var vehicle = 0; vehicle < VehicleCatalog.Count; vehicle++)
+        {
+            // Only ever written as 1; 0 (or absent) is not owned.
+            CheckInt(prefs, Keys.Owned(vehicle), 0, 1, problems);
+        }
+
+        for (var level = 1; level <= CourseCatalog.Count; level++)
+        {
+            CheckInt(prefs, LevelRecords.BestStarsKey(level), 0, LevelRecords.MaxStars, problems);
+        }
+
         CheckFloat(prefs, Keys.Volume, problems);
         CheckFloat(prefs, Keys.Sfx, problems);
         foreach (var problem in problems)
@@ -43,6 +55,7 @@ public static class StoredValueCheck
         if (value < min || value > max)
         {
             var range = max == int.MaxValue ? min.ToString(CultureInfo.InvariantCulture) + " or more"
+                : max == min + 1 ? min.ToString(CultureInfo.InvariantCulture) + " or " + max.ToString(CultureInfo.InvariantCulture)
                 : min.ToString(CultureInfo.InvariantCulture) + " to " + max.ToString(CultureInfo.InvariantCulture);
             problems.Add("\"" + key + "\" is " + value.ToString(CultureInfo.InvariantCulture) + ", expected " + range + "; kept as stored");
         }

@@ -90,7 +90,7 @@ internal static class PreferenceFile
         catch (JsonException ex)
         {
             problems.Add($"it is not valid JSON ({ex.Message})");
-            SalvageUpToTheDamage(bytes, content, static _ => true);
+            PreferenceSalvage.Read(bytes.Span, content, static _ => true);
             return content;
         }
 
@@ -144,69 +144,13 @@ internal static class PreferenceFile
             new Dictionary<string, int>(StringComparer.Ordinal),
             new Dictionary<string, float>(StringComparer.Ordinal),
             [string.Create(CultureInfo.InvariantCulture, $"it is {bytes.Length / (1024 * 1024)} MB or more, far larger than a preferences file can be")]);
-        SalvageUpToTheDamage(WithoutByteOrderMark(bytes), content, keep);
+        PreferenceSalvage.Read(WithoutByteOrderMark(bytes).Span, content, keep);
         return content;
     }
 
     // Editors on some systems save with a byte order mark.
     private static ReadOnlyMemory<byte> WithoutByteOrderMark(ReadOnlyMemory<byte> bytes) =>
         bytes.Span.StartsWith("\uFEFF"u8) ? bytes[3..] : bytes;
-
-    /// <summary>
-    /// A file cut off or mangled part-way (a hand edit gone wrong) still holds good entries before the
-    /// damage: read them token by token and stop at the first token that makes no sense.
-    /// </summary>
-    private static void SalvageUpToTheDamage(ReadOnlyMemory<byte> bytes, PreferenceFileContent content, Func<string, bool> keep)
-    {
-        var reader = new Utf8JsonReader(bytes.Span, new JsonReaderOptions
-        {
-            AllowTrailingCommas = true,
-            CommentHandling = JsonCommentHandling.Skip,
-        });
-        string? section = null;
-        string? key = null;
-        try
-        {
-            while (reader.Read())
-            {
-                switch (reader.TokenType)
-                {
-                    case JsonTokenType.PropertyName when reader.CurrentDepth == 1:
-                        section = reader.GetString();
-                        break;
-                    case JsonTokenType.PropertyName when reader.CurrentDepth == 2:
-                        key = reader.GetString();
-                        break;
-                    case JsonTokenType.Number when reader.CurrentDepth == 2 && key is not null:
-                        if (!content.Ints.ContainsKey(key) && !content.Floats.ContainsKey(key) && keep(key))
-                        {
-                            if (section == IntsSection && TryReadInt(ref reader, out var i))
-                            {
-                                content.Ints.Add(key, i);
-                            }
-                            else if (section == FloatsSection && reader.TryGetSingle(out var f) && float.IsFinite(f))
-                            {
-                                content.Floats.Add(key, f);
-                            }
-                        }
-
-                        key = null;
-                        break;
-                    default:
-                        if (reader.CurrentDepth <= 2)
-                        {
-                            key = null;
-                        }
-
-                        break;
-                }
-            }
-        }
-        catch (JsonException)
-        {
-            // The damage starts here; everything before it has been kept.
-        }
-    }
 
     private static void ReadEntry(JsonProperty entry, bool isInts, PreferenceFileContent content, List<string> problems)
     {
@@ -269,11 +213,8 @@ internal static class PreferenceFile
         return element.TryGetDouble(out double d) && TryWhole(d, out value);
     }
 
-    /// <summary>The same rule for an entry read token by token from a damaged file.</summary>
-    private static bool TryReadInt(ref Utf8JsonReader reader, out int value) =>
-        reader.TryGetInt32(out value) || (reader.TryGetDouble(out double d) && TryWhole(d, out value));
-
-    private static bool TryWhole(double d, out int value)
+    /// <summary>Whether <paramref name="d"/> is a whole number that fits in 32 bits (the rule for a damaged file's entries too).</summary>
+    internal static bool TryWhole(double d, out int value)
     {
         bool whole = double.IsFinite(d) && Math.Floor(d) == d && d >= int.MinValue && d <= int.MaxValue;
         value = whole ? (int)d : 0;
@@ -319,7 +260,17 @@ internal static class PreferenceFile
             return kind;
         }
 
-        string raw = element.GetRawText();
+        string raw;
+        try
+        {
+            raw = element.GetRawText();
+        }
+        catch (InvalidOperationException)
+        {
+            // A value that is not even valid text (bytes no editor writes): say so, rather than quote it.
+            return kind + " that is not valid text";
+        }
+
         if (raw.Length > MaxQuotedValueLength)
         {
             raw = string.Concat(raw.AsSpan(0, MaxQuotedValueLength), "...");

@@ -16,7 +16,14 @@ public sealed class StoredValueCheckTests
         { "Player", VehicleCatalog.Count - 1, false },
         { "Player", 17, true },
         { "Coins", -1, true },
-        { "PlayedLevels", 40, false },
+        { "PlayedLevels", CourseCatalog.Count - 1, false },
+        { "PlayedLevels", 999, true },
+        { "PlayedLevels", -1, true },
+        { "Player1", 2, true },
+        { "Player0", 0, false },
+        { "Player" + VehicleCatalog.Count, 7, false }, // no such vehicle: a key the game never reads
+        { "BestStars1", 4, true },
+        { "BestStars" + CourseCatalog.Count, 3, false },
     };
 
     [Theory]

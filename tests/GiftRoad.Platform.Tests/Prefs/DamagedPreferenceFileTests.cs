@@ -20,7 +20,7 @@ public sealed class DamagedPreferenceFileTests : IDisposable
         { "junk bytes", [0x00, 0xFF, 0x13, 0x37, 0xC3], "" },
         { "empty", [], "" },
         { "truncated", Utf8("""{"ints": {"Coins": 500, "Level": 3}, "floats": {"Vol"""), "Coins=500 | Level=3" },
-        { "junk after good entries", Utf8("""{"floats": {"Volume": 0.25}, "ints": {"Coins": 700, "Player": x, "Level": 2}}"""), "Coins=700 | Volume=0.25f" },
+        { "junk after good entries", Utf8("""{"floats": {"Volume": 0.25}, "ints": {"Coins": 700, "Player": x, "Level": 2}}"""), "Coins=700 | Level=2 | Volume=0.25f" },
         { "top-level array", Utf8("""[{"ints": {"Coins": 500}}]"""), "" },
         {
             "wrong types",
@@ -33,8 +33,32 @@ public sealed class DamagedPreferenceFileTests : IDisposable
         { "section not an object", Utf8("""{"ints": [1, 2], "floats": {"Volume": 0.25}}"""), "Volume=0.25f" },
         { "unknown entry", Utf8("""{"ints": {"Coins": 9}, "version": 2}"""), "Coins=9" },
         { "whole numbers written by hand before the damage", Utf8("""{"ints": {"Coins": 1e3, "Level": 3.0, "Half": 1.5}, "floats": {"Volume": x}}"""), "Coins=1000 | Level=3" },
+        { "a bare NaN amid a saved file", Utf8(SavedFile.Replace("1500", "NaN", StringComparison.Ordinal)), "PlayedLevels=4 | Player0=1 | Player1=1 | SFX=0.5f | Volume=0.75f" },
+        { "Infinity and a missing comma", Utf8(SavedFile.Replace("0.75", "-Infinity", StringComparison.Ordinal).Replace("1500,", "1500", StringComparison.Ordinal)), "Coins=1500 | PlayedLevels=4 | Player0=1 | Player1=1 | SFX=0.5f" },
+        { "a stray character", Utf8(SavedFile.Replace("\"Player0\"", "@\"Player0\"", StringComparison.Ordinal)), "Coins=1500 | PlayedLevels=4 | Player0=1 | Player1=1 | SFX=0.5f | Volume=0.75f" },
+        { "a lost quote costs its own line only", Utf8(SavedFile.Replace("\"Player0\"", "\"Player0", StringComparison.Ordinal)), "Coins=1500 | PlayedLevels=4 | Player1=1 | SFX=0.5f | Volume=0.75f" },
+        { "a lost closing brace", Utf8("""{"ints": {"Coins": 5, "floats": {"Volume": 0.5}}"""), "Coins=5 | Volume=0.5f" },
+        { "a brace too many", Utf8("""{"ints": {"Coins": 5}}}, "floats": {"Volume": 0.5}}"""), "Coins=5 | Volume=0.5f" },
+        { "invalid UTF-8 in a wrong-typed int", WithBytes("""{"ints": {"Coins": "x\xFF", "Level": 2}}"""), "Level=2" },
+        { "invalid UTF-8 in a wrong-typed float", WithBytes("""{"floats": {"Volume": "\xFF", "SFX": 0.5}}"""), "SFX=0.5f" },
         { "key in both sections", Utf8("""{"ints": {"Coins": 9}, "floats": {"Coins": 1.5, "Volume": 1}}"""), "Coins=9 | Volume=1f" },
     };
+
+    /// <summary>A file as the game writes it, for hand edits to damage.</summary>
+    private const string SavedFile = """
+        {
+          "ints": {
+            "Coins": 1500,
+            "PlayedLevels": 4,
+            "Player0": 1,
+            "Player1": 1
+          },
+          "floats": {
+            "SFX": 0.5,
+            "Volume": 0.75
+          }
+        }
+        """;
 
     /// <summary>Hand edits that are still perfectly readable.</summary>
     public static TheoryData<string, string> Accepted => new()
@@ -127,9 +151,10 @@ public sealed class DamagedPreferenceFileTests : IDisposable
     [Theory]
     [InlineData("""{"ints": {"Coins": null}}""", "\"Coins\" is null, not a 32-bit integer")]
     [InlineData("""{"floats": {"Volume": "loud"}}""", "\"Volume\" is a string \"loud\", not a finite 32-bit number")]
+    [InlineData("""{"ints": {"Coins": "\xFF"}}""", "\"Coins\" is a string that is not valid text, not a 32-bit integer")]
     public void A_damaged_entry_is_named_plainly(string contents, string message)
     {
-        File.WriteAllText(dir.File("prefs.json"), contents);
+        File.WriteAllBytes(dir.File("prefs.json"), WithBytes(contents));
 
         OpenAt(FixedNow).Dispose();
 
@@ -139,6 +164,9 @@ public sealed class DamagedPreferenceFileTests : IDisposable
     private JsonPreferenceStore OpenAt(DateTime now) => JsonPreferenceStore.Open(dir.Path, log.Add, () => now);
 
     private static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
+
+    /// <summary>ASCII text in which \xFF stands for that byte itself, which no valid UTF-8 holds.</summary>
+    private static byte[] WithBytes(string text) => Encoding.Latin1.GetBytes(text.Replace("\\xFF", "\u00FF", StringComparison.Ordinal));
 
     private static string Describe(PreferenceSnapshot snapshot) => string.Join(
         " | ",
