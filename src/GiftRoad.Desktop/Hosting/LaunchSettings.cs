@@ -153,11 +153,28 @@ internal sealed record LaunchSettings
             yield return "--level, --vehicle and --autoplay start the game; they cannot be combined with --demo or --demo-scene";
         }
 
-        foreach (var (flag, path) in new[] { ("--record", Record), ("--dump-state", DumpState), ("--screenshot", Screenshot) })
+        var outputs = new[] { ("--record", Record), ("--dump-state", DumpState), ("--screenshot", Screenshot) };
+        var targets = new List<(string Flag, string Path, string Target)>();
+        foreach (var (flag, path) in outputs)
         {
-            if (path is not null && OutputPath.Problem(path) is { } problem)
+            if (path is null)
+            {
+                continue;
+            }
+
+            if (OutputPath.Problem(path) is { } problem)
             {
                 yield return $"{flag} {path}: {problem}";
+            }
+            else if (OutputPath.Target(path) is { } target)
+            {
+                // The second output written would replace the first: each needs a file of its own.
+                if (targets.Find(t => t.Target == target) is { Flag: not null } first)
+                {
+                    yield return $"{first.Flag} {first.Path} and {flag} {path} are one file; give each output a file of its own";
+                }
+
+                targets.Add((flag, path, target));
             }
         }
     }

@@ -43,6 +43,40 @@ internal static partial class OutputPath
         return Writable(folder);
     }
 
+    /// <summary>
+    /// The file that writing <paramref name="path"/> would write, in a form two paths share exactly when
+    /// they lead to one file (through a link, "./", "..", a linked folder or a hard link): the file itself
+    /// when it exists, else its folder and name. Null for a path that is not valid at all.
+    /// </summary>
+    public static string? Target(string path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+            if (File.Exists(full) && File.ResolveLinkTarget(full, returnFinalTarget: true) is { } linked)
+            {
+                full = linked.FullName;
+            }
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        if (FileKind.Identity(full) is { } file)
+        {
+            return "file " + file;
+        }
+
+        var folder = Path.GetDirectoryName(full);
+        var name = Path.GetFileName(full);
+        var place = folder is null ? null : FileKind.Identity(folder) ?? folder;
+
+        // Windows and macOS compare names without regard to case.
+        return OperatingSystem.IsLinux() ? $"new {place}/{name}" : $"new {place}/{name}".ToUpperInvariant();
+    }
+
     /// <summary>Why writing <paramref name="userPath"/> failed, in words, naming that path rather than a temporary file.</summary>
     public static string Reason(Exception error, string userPath)
     {

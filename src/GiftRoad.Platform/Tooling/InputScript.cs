@@ -32,8 +32,14 @@ public sealed class InputScript
     /// <summary>The script asks the game to quit at some point.</summary>
     public bool Quits => Actions.Any(static a => a.Kind == InputKind.Quit);
 
-    /// <summary>Reads and checks a script file.</summary>
-    /// <exception cref="InputScriptException">The file cannot be read or a line is malformed.</exception>
+    /// <summary>
+    /// The most a script file may hold: hours of recorded input are a few hundred kilobytes, so anything
+    /// larger is not a script (and a device that never ends must not be read until memory runs out).
+    /// </summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
+    /// <summary>Reads and checks a script file, which must be a regular file of at most <see cref="MaxFileBytes"/>.</summary>
+    /// <exception cref="InputScriptException">The file cannot be read, is not a regular file, is too large or a line is malformed.</exception>
     public static InputScript Load(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
@@ -45,7 +51,13 @@ public sealed class InputScript
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            // Looked at before it is opened: opening a named pipe waits for a writer, for ever.
+            if (Prefs.FileKind.NotAFile(Path.GetFullPath(path)) is { } kind)
+            {
+                throw new InputScriptException(path, 0, kind + "; a script must be a regular file");
+            }
+
+            text = ReadBounded(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -54,6 +66,39 @@ public sealed class InputScript
 
         return Parse(text, path);
     }
+
+    /// <summary>The file's text (UTF-8, or as its byte order mark says), reading no more than a chunk past the limit.</summary>
+    private static string ReadBounded(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        if (stream.CanSeek && stream.Length > MaxFileBytes)
+        {
+            throw TooLarge(path, (stream.Length / (1024.0 * 1024.0)).ToString("0.#", CultureInfo.InvariantCulture));
+        }
+
+        using var bytes = new MemoryStream();
+        var chunk = new byte[64 * 1024];
+        int read;
+        while ((read = stream.Read(chunk)) > 0)
+        {
+            if (bytes.Length + read > MaxFileBytes)
+            {
+                // A device or a file still growing: it never says its length, so count.
+                throw TooLarge(path, "more than " + (MaxFileBytes / (1024 * 1024)).ToString(CultureInfo.InvariantCulture));
+            }
+
+            bytes.Write(chunk, 0, read);
+        }
+
+        bytes.Position = 0;
+        using var reader = new StreamReader(bytes, System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
+    private static InputScriptException TooLarge(string path, string megabytes) => new(
+        path,
+        0,
+        string.Create(CultureInfo.InvariantCulture, $"is {megabytes} MB, far larger than a script can be (at most {MaxFileBytes / (1024 * 1024)} MB)"));
 
     /// <summary>Checks a script's text; <paramref name="source"/> names it in error messages.</summary>
     /// <exception cref="InputScriptException">A line is malformed.</exception>

@@ -5,6 +5,8 @@ namespace GiftRoad.Desktop.Tests.Hosting;
 
 public sealed class CommandLineTests
 {
+    private const int InputScriptLimit = GiftRoad.Platform.Tooling.InputScript.MaxFileBytes;
+
     /// <summary>One past the last level and the last vehicle, whatever the catalogues hold.</summary>
     public static TheoryData<string, string, string> OnePastTheLast => new()
     {
@@ -114,6 +116,86 @@ public sealed class CommandLineTests
         Assert.Equal(2, code);
         Assert.Contains(temp.Path + ": is a folder, not a script file", stderr, StringComparison.Ordinal);
         Assert.DoesNotContain("denied", stderr, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Theory]
+    [InlineData("device", "is a device, not a file; a script must be a regular file")]
+    [InlineData("endless device", "is a device, not a file; a script must be a regular file")]
+    [InlineData("fifo", "is a FIFO (named pipe), not a file; a script must be a regular file")]
+    [InlineData("huge", "is 4.1 MB, far larger than a script can be (at most 4 MB)")]
+    public void A_script_that_is_not_a_regular_file_of_a_few_MB_is_refused_before_the_run(string kind, string problem)
+    {
+        if (!OperatingSystem.IsLinux() && kind != "huge")
+        {
+            return; // devices and named pipes as Linux has them
+        }
+
+        using var temp = new TempFolder();
+        var path = kind switch
+        {
+            "device" => "/dev/null",
+            "endless device" => "/dev/zero",
+            _ => temp.File("script.txt"),
+        };
+        if (kind == "fifo")
+        {
+            using var make = System.Diagnostics.Process.Start("mkfifo", path);
+            make.WaitForExit();
+        }
+        else if (kind == "huge")
+        {
+            File.WriteAllText(path, "1 quit\n" + new string('#', (InputScriptLimit / 40) + InputScriptLimit));
+        }
+
+        var (code, _, stderr) = Cli.Run(new ClickCatalog(), "--headless", "--data-dir", temp.File("data"), "--script", path);
+
+        Assert.Equal(2, code);
+        Assert.Contains("input script " + path + ": " + problem, stderr, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(temp.File("data")));
+    }
+
+    /// <summary>Second ways of naming the file the state dump goes to.</summary>
+    [Theory]
+    [InlineData("the same name")]
+    [InlineData("through ./ and ..")]
+    [InlineData("a link to it")]
+    [InlineData("a linked folder")]
+    [InlineData("a hard link")]
+    public void Two_outputs_on_one_file_are_refused_at_start(string how)
+    {
+        using var temp = new TempFolder();
+        var dump = temp.File("out.json");
+        Directory.CreateDirectory(temp.File("sub"));
+        var record = how switch
+        {
+            "the same name" => dump,
+            "through ./ and .." => Path.Combine(temp.Path, ".", "sub", "..", "out.json"),
+            _ => temp.File("other.json"),
+        };
+        if (how is "a link to it" or "a hard link")
+        {
+            File.WriteAllText(dump, "");
+            if (how == "a link to it")
+            {
+                File.CreateSymbolicLink(record, dump);
+            }
+            else
+            {
+                using var link = System.Diagnostics.Process.Start("ln", [dump, record]);
+                link.WaitForExit();
+            }
+        }
+        else if (how == "a linked folder")
+        {
+            Directory.CreateSymbolicLink(temp.File("linked"), temp.Path);
+            record = Path.Combine(temp.File("linked"), "out.json");
+        }
+
+        var (code, _, stderr) = Cli.Run(new ClickCatalog(), "--headless", "--seconds", "1", "--data-dir", temp.File("data"), "--dump-state", dump, "--record", record);
+
+        Assert.Equal(2, code);
+        Assert.Contains("--record " + record + " and --dump-state " + dump + " are one file", stderr, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(temp.File("data")));
     }
 
     [Theory]
