@@ -50,6 +50,46 @@ public sealed class DataFolderLockTests
         Assert.True(third.WaitForExit(Patience) == 0, third.Err);
     }
 
+    [Fact]
+    public void A_lock_file_deleted_or_replaced_while_a_copy_runs_still_keeps_a_second_copy_out()
+    {
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+        var lockFile = Path.Combine(data, "giftroad.lock");
+        using var first = GameProcess.Start("--headless", "--seconds", "100000000", "--data-dir", data);
+        WaitUntilLockedBy(first, data);
+
+        File.Delete(lockFile);
+        using (var second = GameProcess.Start("--headless", "--seconds", "1", "--data-dir", data))
+        {
+            Assert.Equal(2, second.WaitForExit(Patience));
+            Assert.Contains("GiftRoad is already running with the data folder " + data, second.Err, StringComparison.Ordinal);
+        }
+
+        File.WriteAllText(lockFile, "someone else's\n");
+        using (var third = GameProcess.Start("--headless", "--seconds", "1", "--data-dir", data))
+        {
+            Assert.Equal(2, third.WaitForExit(Patience));
+        }
+
+        first.Signal(GameProcess.SigKill);
+        first.WaitForExit(Patience);
+    }
+
+    [Fact]
+    public void A_folder_where_the_lock_file_goes_stops_the_start_naming_it()
+    {
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+        Directory.CreateDirectory(Path.Combine(data, "giftroad.lock"));
+
+        var (code, _, stderr) = Cli.Run(new ClickCatalog(), "--headless", "--seconds", "1", "--data-dir", data);
+
+        Assert.Equal(2, code);
+        Assert.Contains("The lock file " + Path.Combine(data, "giftroad.lock") + " is a folder, not a file", stderr, StringComparison.Ordinal);
+        Assert.Equal([Path.Combine(data, "giftroad.lock")], Directory.GetFileSystemEntries(data));
+    }
+
     private static string ReadOrEmpty(string path)
     {
         try
