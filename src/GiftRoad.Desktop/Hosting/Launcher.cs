@@ -66,11 +66,16 @@ internal static class Launcher
         }
 
         // Before anything in the folder changes: a second copy must not touch the first one's saves.
-        using var folderLock = DataFolderLock.TryTake(dataDir, out bool heldElsewhere);
-        if (heldElsewhere)
+        using var folderLock = DataFolderLock.TryTake(dataDir, out var locked, out string? lockProblem);
+        if (locked == DataFolderLock.Outcome.HeldElsewhere)
         {
             return StartFailure(stderr, "GiftRoad is already running with the data folder " + dataDir
                 + ". Close that copy first, or start this one with another folder (--data-dir DIR).", prefix: false);
+        }
+
+        if (lockProblem is not null)
+        {
+            return StartFailure(stderr, lockProblem);
         }
 
         JsonPreferenceStore store;
@@ -126,6 +131,7 @@ internal static class Launcher
         public int Run(TextWriter stdout, TextWriter stderr)
         {
             int code;
+            var crashed = false;
             try
             {
                 code = settings.Headless ? RunHeadless(stderr) : RunWindow();
@@ -137,6 +143,7 @@ internal static class Launcher
                 stderr.WriteLine("Details for the developers:");
                 stderr.WriteLine(ex.ToString());
                 code = Crashed;
+                crashed = true;
             }
 
             if (signals.Requested && code == 0)
@@ -155,7 +162,8 @@ internal static class Launcher
                     "GiftRoad: your progress could not be saved in the folder " + dataDir + ": "
                     + (saves.LastError ?? "the last save did not finish") + ". What you played since the last save is lost. "
                     + "Free some space or make the folder and prefs.json writable, or choose another folder with --data-dir DIR.");
-                code = code is 0 or Crashed ? NotSaved : code;
+                // A crash keeps its own code (the message above says the progress is lost as well); a signal keeps its own.
+                code = code == 0 || (code == Crashed && !crashed) ? NotSaved : code;
             }
 
             stdout.Flush();

@@ -43,7 +43,13 @@ public static class DataDirectory
 
         if (!string.IsNullOrWhiteSpace(overrideDir))
         {
-            return Path.GetFullPath(overrideDir);
+            string full = Path.GetFullPath(overrideDir);
+            if (IsSystemFolder(full, platform))
+            {
+                throw new PreferenceStoreException($"The data folder '{full}' is a system folder; the game keeps its saves only in a folder of its own.");
+            }
+
+            return full;
         }
 
         switch (platform)
@@ -63,6 +69,38 @@ public static class DataDirectory
                 return Path.Combine(Require(homeDirectory, "home"), ".local", "share", AppFolderName);
         }
     }
+
+    /// <summary>
+    /// A drive's or the file system's root, or a folder of the operating system itself: never a place for
+    /// saves (run as an administrator, the game could write there).
+    /// </summary>
+    public static bool IsSystemFolder(string fullPath, DataDirectoryPlatform platform)
+    {
+        ArgumentNullException.ThrowIfNull(fullPath);
+        string path = Path.TrimEndingDirectorySeparator(fullPath);
+        if (path.Length == 0 || Path.GetPathRoot(fullPath) is { } root && Path.TrimEndingDirectorySeparator(root) == path)
+        {
+            return true;
+        }
+
+        if (platform == DataDirectoryPlatform.Windows)
+        {
+            string[] system = [Environment.GetFolderPath(Environment.SpecialFolder.Windows), Environment.GetFolderPath(Environment.SpecialFolder.ProgramFiles), Environment.GetFolderPath(Environment.SpecialFolder.ProgramFilesX86)];
+            return system.Any(folder => folder.Length > 0 && string.Equals(Path.TrimEndingDirectorySeparator(folder), path, StringComparison.OrdinalIgnoreCase));
+        }
+
+        path = path.Replace('\\', '/');
+        return SystemFolders.Contains(path) || Array.Exists(KernelFolders, folder => path.StartsWith(folder + "/", StringComparison.Ordinal));
+    }
+
+    // The top-level folders of Linux and macOS, whole; the kernel's own file systems, with everything in them.
+    private static readonly HashSet<string> SystemFolders = new(StringComparer.Ordinal)
+    {
+        "/bin", "/boot", "/dev", "/etc", "/lib", "/lib32", "/lib64", "/proc", "/root", "/run", "/sbin", "/sys", "/usr", "/var",
+        "/usr/bin", "/usr/lib", "/usr/local", "/usr/sbin", "/usr/share", "/home", "/Users", "/System", "/Library", "/Applications", "/private",
+    };
+
+    private static readonly string[] KernelFolders = ["/dev", "/proc", "/sys"];
 
     public static DataDirectoryPlatform CurrentPlatform() =>
         OperatingSystem.IsWindows() ? DataDirectoryPlatform.Windows

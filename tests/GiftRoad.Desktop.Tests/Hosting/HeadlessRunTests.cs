@@ -62,6 +62,26 @@ public sealed class HeadlessRunTests
     }
 
     [Fact]
+    public void A_crash_whose_last_save_fails_too_exits_with_the_crash_and_says_both()
+    {
+        using var temp = new TempFolder();
+        var script = temp.File("crash.txt");
+        File.WriteAllText(script, "0.5 click confirm\n1 click crash\n");
+        var data = temp.File("data");
+        Directory.CreateDirectory(data);
+        var prefs = Path.Combine(data, "prefs.json");
+        File.WriteAllText(prefs, """{"ints": {}, "floats": {}}""");
+        File.SetAttributes(prefs, FileAttributes.ReadOnly); // the player's wish: never replaced
+
+        var (code, _, stderr) = Cli.Run(new ClickCatalog(), "--headless", "--seconds", "5", "--data-dir", data, "--script", script);
+
+        Assert.Equal(1, code);
+        Assert.Contains("unexpected error: InvalidOperationException: scene 1 is broken", stderr, StringComparison.Ordinal);
+        Assert.Contains("your progress could not be saved in the folder " + data, stderr, StringComparison.Ordinal);
+        File.SetAttributes(prefs, FileAttributes.Normal);
+    }
+
+    [Fact]
     public void The_demo_scenes_follow_a_script_headless()
     {
         using var temp = new TempFolder();

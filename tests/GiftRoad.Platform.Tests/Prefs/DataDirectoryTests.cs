@@ -33,4 +33,23 @@ public sealed class DataDirectoryTests
 
         Assert.Equal(Path.GetFullPath("saves"), resolved);
     }
+
+    [Theory]
+    [InlineData("/", true)]
+    [InlineData("/usr", true)]
+    [InlineData("/etc/", true)]
+    [InlineData("/proc/self", true)]
+    [InlineData("/sys/kernel/debug", true)]
+    [InlineData("/tmp/saves", false)]
+    [InlineData("/root/.local/share/GiftRoad", false)]
+    [InlineData("/usr/local/games/GiftRoad", false)]
+    public void A_system_folder_is_refused_as_the_data_folder(string folder, bool refused)
+    {
+        Assert.Equal(refused, DataDirectory.IsSystemFolder(folder, DataDirectoryPlatform.Unix));
+        if (refused && !OperatingSystem.IsWindows())
+        {
+            var ex = Assert.Throws<PreferenceStoreException>(() => DataDirectory.Resolve(folder, DataDirectoryPlatform.Unix, _ => null, Home, AppData));
+            Assert.Contains("is a system folder", ex.Message, StringComparison.Ordinal);
+        }
+    }
 }
