@@ -7,7 +7,7 @@ namespace GiftRoad.Platform.Ads;
 /// It serves house ads of the game itself. A load completes <see cref="AdNetworkOptions.Latency"/> (jittered)
 /// after it was started, on the host's unscaled clock as the engine reports it at each frame boundary
 /// (<see cref="AdvanceTo"/>): real time in the window, simulated time headless. A load fills with the
-/// configured rate; one that does not fill raises nothing. Nothing loads before <see cref="Initialize"/>.
+/// configured rate; one that does not fill, or fails for want of the network, raises nothing. Nothing loads before <see cref="Initialize"/>.
 /// <para>
 /// Threads: everything is called on the main thread, and every state change happens there; only the
 /// events are raised elsewhere, from a thread-pool worker that raises them one at a time in the order
@@ -54,6 +54,9 @@ public sealed class AdNetwork : IAdSdk
 
     /// <summary>The interstitial on top, the one that takes the input; null when none is up.</summary>
     public HouseInterstitial? Front => onScreen.Count == 0 ? null : onScreen[^1];
+
+    /// <summary>An interstitial is on screen.</summary>
+    public bool CoversScreen => onScreen.Count > 0;
 
     /// <summary>Interstitials on screen, bottom first.</summary>
     public IReadOnlyList<HouseInterstitial> OnScreen => onScreen;
@@ -113,7 +116,8 @@ public sealed class AdNetwork : IAdSdk
             }
 
             pending.RemoveAt(i);
-            load.Ad.Complete(load.Fills ? load.Creative : null);
+            var outcome = load.Outcome == AdLoadError.None && !IsReachable() ? AdLoadError.NetworkError : load.Outcome;
+            load.Ad.Complete(outcome == AdLoadError.None ? load.Creative : null, outcome);
         }
 
         if (options.DeliverAtFrameBoundary && Volatile.Read(ref inFlight) > 0)
@@ -123,16 +127,19 @@ public sealed class AdNetwork : IAdSdk
     }
 
     /// <summary>
-    /// Starts a load; its outcome and its ad are drawn now, so the sequence depends only on the order of
-    /// loads. A load started before the initialisation, or while the network cannot be reached, comes back empty.
+    /// Starts a load; whether it fills and its ad are drawn now, so the sequence depends only on the order
+    /// of loads. A load started before the initialisation comes back empty, one started while the network
+    /// cannot be reached fails; so does one in flight when the network goes away before it completes, as a
+    /// request does whose connection drops.
     /// </summary>
     internal void StartLoad(HouseAdSlot ad)
     {
         var jitter = options.Jitter * ((2 * random.NextDouble()) - 1);
-        var fills = random.NextDouble() < options.FillRate && AppId is not null && IsReachable();
+        var fills = random.NextDouble() < options.FillRate;
         var creative = options.Creatives[random.Next(options.Creatives.Count)];
+        var outcome = AppId is null ? AdLoadError.NotInitialized : !IsReachable() ? AdLoadError.NetworkError : fills ? AdLoadError.None : AdLoadError.NoFill;
         pending.RemoveAll(p => p.Ad == ad);
-        pending.Add(new PendingLoad(ad, Now + Math.Max(0, options.Latency * (1 + jitter)), fills, creative));
+        pending.Add(new PendingLoad(ad, Now + Math.Max(0, options.Latency * (1 + jitter)), outcome, creative));
     }
 
     internal void Shown(HouseInterstitial ad) => onScreen.Add(ad);
@@ -207,5 +214,5 @@ public sealed class AdNetwork : IAdSdk
         }
     }
 
-    private readonly record struct PendingLoad(HouseAdSlot Ad, double Due, bool Fills, HouseAd Creative);
+    private readonly record struct PendingLoad(HouseAdSlot Ad, double Due, AdLoadError Outcome, HouseAd Creative);
 }

@@ -14,10 +14,14 @@ public abstract class HouseAdSlot
     /// <summary>The ad it carries, once a load has filled.</summary>
     public HouseAd? Ad { get; private set; }
 
+    /// <summary>Why its last completed load brought no ad; <see cref="AdLoadError.None"/> when it did (or none has completed).</summary>
+    public AdLoadError LoadError { get; private set; }
+
     private protected AdNetwork Network { get; }
 
-    internal void Complete(HouseAd? ad)
+    internal void Complete(HouseAd? ad, AdLoadError error)
     {
+        LoadError = ad is null ? error : AdLoadError.None;
         if (ad is null)
         {
             NotFilled();

@@ -58,6 +58,21 @@ public enum BannerState
     Released,
 }
 
+/// <summary>Why a load brought no ad.</summary>
+public enum AdLoadError
+{
+    None,
+
+    /// <summary>The network had no ad to give.</summary>
+    NoFill,
+
+    /// <summary>The network could not be reached when the load started, or went away while it was in flight.</summary>
+    NetworkError,
+
+    /// <summary>The load started before the network was initialised.</summary>
+    NotInitialized,
+}
+
 /// <summary>Where an interstitial stands, as a state dump reports it.</summary>
 public enum InterstitialState
 {

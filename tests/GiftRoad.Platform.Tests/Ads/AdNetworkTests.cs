@@ -88,10 +88,11 @@ public sealed class AdNetworkTests
     }
 
     [Theory]
-    [InlineData(0.0, false, true)]
-    [InlineData(1.0, true, false)]
-    [InlineData(1.0, false, false)]
-    public void NothingFillsWithoutAFillRateBeforeTheInitialisationOrOffline(double fill, bool initialise, bool online)
+    [InlineData(0.0, false, true, AdLoadError.NotInitialized)]
+    [InlineData(0.0, true, true, AdLoadError.NoFill)]
+    [InlineData(1.0, true, false, AdLoadError.NetworkError)]
+    [InlineData(1.0, false, false, AdLoadError.NotInitialized)]
+    public void NothingFillsWithoutAFillRateBeforeTheInitialisationOrOffline(double fill, bool initialise, bool online, AdLoadError error)
     {
         var rig = new Rig(new AdNetworkOptions { FillRate = fill }, online);
         if (initialise)
@@ -105,7 +106,34 @@ public sealed class AdNetworkTests
 
         Assert.Equal(InterstitialState.Unfilled, ad.State);
         Assert.Equal(BannerState.Loading, banner.State);
+        Assert.Equal((error, error), (ad.LoadError, banner.LoadError));
         Assert.Empty(rig.Events);
+    }
+
+    [Fact]
+    public void ALoadInFlightWhenTheNetworkGoesAwayFailsWhenItWouldHaveCompleted()
+    {
+        var rig = new Rig(new AdNetworkOptions { Latency = 1 });
+        rig.Network.Initialize("app");
+        var ad = rig.Interstitial();
+        var banner = rig.Banner(AdSize.Banner, AdPosition.TopLeft);
+        rig.Run(0.5);
+        rig.App.Online = false;
+        rig.Run(0.4);
+        Assert.Equal(InterstitialState.Loading, ad.State);
+
+        rig.Run(0.2);
+        Assert.Equal(InterstitialState.Unfilled, ad.State);
+        Assert.False(ad.IsLoaded());
+        Assert.Equal((AdLoadError.NetworkError, AdLoadError.NetworkError), (ad.LoadError, banner.LoadError));
+        Assert.Null(banner.Ad);
+
+        // Back online, the next load of the banner fills.
+        rig.App.Online = true;
+        banner.LoadAd(rig.Network.CreateRequest());
+        rig.Run(1.1);
+        Assert.Equal((BannerState.Hidden, AdLoadError.None), (banner.State, banner.LoadError));
+        Assert.Equal(["banner loaded"], rig.Events.Select(e => e.Event));
     }
 
     [Fact]
