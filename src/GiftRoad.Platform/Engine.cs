@@ -91,7 +91,15 @@ public sealed class Engine
     /// <summary>Physics steps one frame may run at most, so a stall never spirals.</summary>
     public int MaxFixedStepsPerFrame { get; set; } = 8;
 
+    /// <summary>The window has the focus, as the host last reported it.</summary>
     public bool HasFocus { get; private set; } = true;
+
+    /// <summary>
+    /// The focus the scripts see: the window's, and lost as well while an ad covers the whole screen. On a
+    /// phone a full-screen ad is another activity on top of the game, so the game loses focus behind it and
+    /// stands still; ours does the same. Scripts hear each change at the start of the next frame.
+    /// </summary>
+    public bool ScriptsHaveFocus { get; private set; } = true;
 
     /// <summary>Physics steps run since launch (a held control's shortest hold is counted in them).</summary>
     public long FixedStepCount { get; private set; }
@@ -193,14 +201,23 @@ public sealed class Engine
         {
             pendingFocus = null;
             HasFocus = focus;
-            if (!focus)
-            {
-                // Nothing held stays held while the player is away.
-                Input.ReleaseAll();
-            }
-
-            Lifecycle.BroadcastFocus(focus);
         }
+
+        // Focus comes back only when the window has it and no ad covers the screen, whichever came last.
+        var seen = HasFocus && Ads?.CoversScreen != true;
+        if (seen == ScriptsHaveFocus)
+        {
+            return;
+        }
+
+        ScriptsHaveFocus = seen;
+        if (!seen)
+        {
+            // Nothing held stays held while the player is away.
+            Input.ReleaseAll();
+        }
+
+        Lifecycle.BroadcastFocus(seen);
     }
 
     private void RunPhysics()

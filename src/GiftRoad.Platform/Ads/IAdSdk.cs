@@ -20,6 +20,12 @@ public interface IAdSdk
     /// handed over from other threads runs; loads complete on this clock.
     /// </summary>
     void AdvanceTo(double unscaledTime);
+
+    /// <summary>
+    /// An ad covers the whole screen (an interstitial is up): for the game that is the application losing
+    /// focus, as it is on a phone, where a full-screen ad is another activity on top of the game.
+    /// </summary>
+    bool CoversScreen => false;
 }
 
 public enum AdPosition

@@ -15,7 +15,7 @@ namespace GiftRoad.Platform.Scene;
 /// <item><see cref="Update"/>, then <see cref="LateUpdate"/>: every frame while enabled and active.</item>
 /// <item><see cref="OnDisable"/>: when disabled or hidden (only after an OnEnable); <see cref="OnDestroy"/>: when destroyed, also when its scene ends (only if it woke).</item>
 /// </list>
-/// <see cref="OnApplicationFocus"/> reaches every woken, enabled script on an active object at the start of the frame after the window gains or loses focus.
+/// <see cref="OnApplicationFocus"/> reaches every woken, enabled script on an active object at the start of the frame after the focus the scripts see changes: the window's, lost too while an ad covers the screen (<see cref="Engine.ScriptsHaveFocus"/>).
 /// Hiding an object ends its scripts' routines (disabling a script does not); delayed steps run until the owner is destroyed.
 /// A state field makes Awake and Start run exactly once. Everything runs on the main thread.
 /// </summary>

@@ -59,28 +59,6 @@ public sealed class AdScriptVerbsTests
     }
 
     [Fact]
-    public void TheGameGoesOnUnderAnInterstitialLeftOpen()
-    {
-        var run = new NetworkRun(InputScript.Parse(
-            """
-            6.0 click playGame
-            8.2 ad close
-            8.6 click selectCar
-            9.0 click selectLevel:1
-            """,
-            "open.txt"));
-
-        // The loading screen's interstitial comes at 11 s and stays; the held-back level still opens at 17 s.
-        run.RunTo(11.2);
-        Assert.NotNull(run.Network.Front);
-        run.RunTo(17.2);
-        Assert.Equal(GiftRoad.Game.Scenes.SceneIndex.Level, run.Engine.Scenes.Active!.BuildIndex);
-        Assert.NotNull(run.Network.Front);
-        Assert.Equal(1f, run.Engine.Clock.TimeScale);
-        Assert.Equal(["LevelStart1"], run.Engine.Analytics.Events);
-    }
-
-    [Fact]
     public void APlayersClicksOnTheAdsAreRecordedAsTheAdVerbs()
     {
         var run = new NetworkRun();

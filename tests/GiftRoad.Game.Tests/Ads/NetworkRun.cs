@@ -43,6 +43,14 @@ internal sealed class NetworkRun
 
     public GiftRoad.Game.Menu.MainMenu Menu() => GiftRoad.Game.Menu.MainMenu.instance!;
 
+    /// <summary>Steps frames until the condition holds and returns the unscaled time then; fails after the budget.</summary>
+    public double RunUntil(Func<bool> condition, double budgetSeconds)
+    {
+        stepper.StepWhile(() => !condition(), FrameStepper.FramesFor(budgetSeconds, Frame));
+        Assert.True(condition(), "condition not met within " + budgetSeconds + " s");
+        return Engine.Clock.UnscaledTime;
+    }
+
     /// <summary>Steps whole frames, replaying the script, until the unscaled clock reaches <paramref name="time"/>.</summary>
     public void RunTo(double time)
     {

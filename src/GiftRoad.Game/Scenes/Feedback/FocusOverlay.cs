@@ -8,9 +8,11 @@ namespace GiftRoad.Game.Scenes.Feedback;
 
 /// <summary>
 /// While the window has no focus the game stands still (the scene controllers set the time scale to
-/// 0); this dims the frozen picture and says "Paused — click to continue", on every screen. It only
-/// shows and hides with the focus: it changes no time scale and lets every tap through. It lives in the
-/// kept scene for the whole run, drawn above the screens and below the save notice.
+/// 0); this dims the frozen picture and says "Paused — click to continue", on every screen. It follows
+/// the window's focus only: behind an interstitial the game stands still too, but the ad is what covers
+/// it, so the cover is not drawn under one (and shows once the ad closes, should the window still be
+/// away). It changes no time scale and lets every tap through. It lives in the kept scene for the whole
+/// run, drawn above the screens and below the save notice.
 /// </summary>
 public sealed class FocusOverlay : Behaviour
 {
@@ -32,7 +34,18 @@ public sealed class FocusOverlay : Behaviour
         return root.AddComponent(new FocusOverlay { cover = cover });
     }
 
-    protected override void Start() => cover?.SetActive(!Engine.HasFocus);
+    protected override void Start() => Follow();
 
-    protected override void OnApplicationFocus(bool focused) => cover?.SetActive(!focused);
+    // The window's focus and the ad on screen change without a focus callback of their own (the
+    // scripts' focus stays lost from one to the other), so the cover looks each frame.
+    protected override void LateUpdate() => Follow();
+
+    private void Follow()
+    {
+        var show = !Engine.HasFocus && Engine.Ads?.CoversScreen != true;
+        if (cover is { } c && c.ActiveSelf != show)
+        {
+            c.SetActive(show);
+        }
+    }
 }
