@@ -118,17 +118,14 @@ public sealed class CommandLineTests
         Assert.DoesNotContain("denied", stderr, StringComparison.OrdinalIgnoreCase);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("device", "is a device, not a file; a script must be a regular file")]
     [InlineData("endless device", "is a device, not a file; a script must be a regular file")]
     [InlineData("fifo", "is a FIFO (named pipe), not a file; a script must be a regular file")]
     [InlineData("huge", "is 4.1 MB, far larger than a script can be (at most 4 MB)")]
     public void A_script_that_is_not_a_regular_file_of_a_few_MB_is_refused_before_the_run(string kind, string problem)
     {
-        if (!OperatingSystem.IsLinux() && kind != "huge")
-        {
-            return; // devices and named pipes as Linux has them
-        }
+        Skip.If(!OperatingSystem.IsLinux() && kind != "huge", "devices and named pipes as Linux has them");
 
         using var temp = new TempFolder();
         var path = kind switch
@@ -198,17 +195,14 @@ public sealed class CommandLineTests
         Assert.False(Directory.Exists(temp.File("data")));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("--dump-state", "device", "is a device, not a file")]
     [InlineData("--record", "device", "is a device, not a file")]
     [InlineData("--dump-state", "fifo", "is a FIFO (named pipe), not a file")]
     [InlineData("--record", "folder", "is a folder, not a file")]
     public void An_output_that_is_not_a_regular_file_is_refused_at_start_and_left_alone(string flag, string target, string problem)
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return; // devices and named pipes as Linux has them
-        }
+        Skip.If(!OperatingSystem.IsLinux(), "devices and named pipes as Linux has them");
 
         using var temp = new TempFolder();
         // A device node of our own (a copy of /dev/full), so a fault here can never replace the real one.
@@ -217,10 +211,7 @@ public sealed class CommandLineTests
         {
             using var make = target == "fifo" ? System.Diagnostics.Process.Start("mkfifo", path) : System.Diagnostics.Process.Start("mknod", [path, "c", "1", "7"]);
             make.WaitForExit();
-            if (make.ExitCode != 0)
-            {
-                return; // making a device node needs root
-            }
+            Skip.If(make.ExitCode != 0, "making a device node needs root");
         }
         else if (target == "folder")
         {
@@ -234,15 +225,12 @@ public sealed class CommandLineTests
         Assert.False(Directory.Exists(temp.File("data")));
     }
 
-    [Fact]
+    [SkippableFact]
     public void An_output_folder_that_cannot_be_written_is_refused_at_start()
     {
         using var temp = new TempFolder();
         using var disk = GiftRoad.Testing.TinyDisk.TryMount(temp.File("disk"));
-        if (disk is null)
-        {
-            return; // a read-only folder needs a mount (root ignores file modes); not allowed here
-        }
+        Skip.If(disk is null, "a read-only folder needs a mount (root ignores file modes); not allowed here");
 
         disk.MakeReadOnly();
         var dump = Path.Combine(disk.Path, "state.json");
@@ -253,15 +241,12 @@ public sealed class CommandLineTests
         Assert.Contains("--dump-state " + dump + ": the folder " + disk.Path + " cannot be written to (the disk has become read-only)", stderr, StringComparison.Ordinal);
     }
 
-    [Fact]
+    [SkippableFact]
     public void An_output_that_fails_at_the_end_is_named_as_the_user_gave_it()
     {
         using var temp = new TempFolder();
         using var disk = GiftRoad.Testing.TinyDisk.TryMount(temp.File("disk"));
-        if (disk is null)
-        {
-            return; // a full disk needs a small tmpfs, which needs root
-        }
+        Skip.If(disk is null, "a full disk needs a small tmpfs, which needs root");
 
         var dump = Path.Combine(disk.Path, "state.json");
         disk.Fill();

@@ -5,15 +5,12 @@ namespace GiftRoad.Desktop.Tests.Hosting;
 
 public sealed class FailedSaveExitTests
 {
-    [Fact]
+    [SkippableFact]
     public void A_run_whose_progress_cannot_be_saved_says_where_and_why_and_exits_with_3()
     {
         using var temp = new TempFolder();
         using var disk = TinyDisk.TryMount(temp.File("disk"));
-        if (disk is null)
-        {
-            return; // mounting a small tmpfs needs root on Linux; without one there is no full disk to test
-        }
+        Skip.If(disk is null, "mounting a small tmpfs needs root on Linux; without one there is no full disk to test");
 
         File.WriteAllText(Path.Combine(disk.Path, "prefs.json"), """{"ints": {"Coins": 1500, "OpenedLevel": 1, "Player0": 1}, "floats": {"Volume": 1, "SFX": 1}}""");
         disk.Fill();

@@ -34,13 +34,10 @@ public sealed class KillTests(ITestOutputHelper output)
         return string.Join('\n', lines) + "\n";
     }
 
-    [Fact]
+    [SkippableFact]
     public void Killed_at_any_moment_the_saves_stay_whole()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return; // SIGKILL, and the readiness check reads /proc/locks
-        }
+        Skip.If(!OperatingSystem.IsLinux(), "SIGKILL, and the readiness check reads /proc/locks");
 
         var kills = int.TryParse(Environment.GetEnvironmentVariable("GIFTROAD_KILLS"), CultureInfo.InvariantCulture, out var n) ? n : 12;
         var seed = int.TryParse(Environment.GetEnvironmentVariable("GIFTROAD_KILL_SEED"), CultureInfo.InvariantCulture, out var s) ? s : Environment.TickCount;

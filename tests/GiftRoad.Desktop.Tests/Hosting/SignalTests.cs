@@ -7,16 +7,13 @@ public sealed class SignalTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(GameProcess.SigInt, 130)]
     [InlineData(GameProcess.SigTerm, 143)]
     [InlineData(GameProcess.SigHup, 129)]
     public void A_signal_ends_the_run_like_closing_the_window(int signal, int exitCode)
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return; // the readiness check reads /proc/locks
-        }
+        Skip.If(!OperatingSystem.IsLinux(), "the readiness check reads /proc/locks");
 
         using var temp = new TempFolder();
         var data = temp.File("data");

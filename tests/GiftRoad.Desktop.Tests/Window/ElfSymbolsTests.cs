@@ -14,26 +14,20 @@ public sealed class ElfSymbolsTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    [Fact]
+    [SkippableFact]
     public void FindsTheToolkitsUnexportedFunctionsAndNothingItLacks()
     {
-        if (!OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture != Architecture.X64)
-        {
-            return;
-        }
+        Skip.If(!OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture != Architecture.X64, "the library's symbol table is read on Linux x64 only");
 
         var found = MouseEvents.ElfSymbols.ReadFunctions(Library, Names);
         Assert.All(found[..3], address => Assert.NotEqual(0UL, address));
         Assert.Equal(0UL, found[3]);
     }
 
-    [Fact]
+    [SkippableFact]
     public void ACutShortFileThrowsForTheHookToCatchAndOneThatIsNoLibraryFindsNothing()
     {
-        if (!File.Exists(Library))
-        {
-            return;
-        }
+        Skip.If(!File.Exists(Library), "this build ships no Linux x64 window library");
 
         var bytes = File.ReadAllBytes(Library);
         var cut = Path.Combine(folder, "cut.so");

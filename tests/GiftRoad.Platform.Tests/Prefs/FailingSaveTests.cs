@@ -113,13 +113,11 @@ public sealed class FailingSaveTests : IDisposable
         return (data, elsewhere, target);
     }
 
-    [Fact]
+    [SkippableFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")] // the skip below guards it; the analyser cannot see through Skip.If
     public void A_read_only_file_is_loaded_and_played_with_but_never_replaced()
     {
-        if (OperatingSystem.IsWindows())
-        {
-            return; // read-only here is the Unix mode a player sets with chmod
-        }
+        Skip.If(OperatingSystem.IsWindows(), "read-only here is the Unix mode a player sets with chmod");
 
         var path = dir.File("prefs.json");
         File.WriteAllText(path, """{"ints": {"Coins": 1500}}""");
@@ -142,16 +140,13 @@ public sealed class FailingSaveTests : IDisposable
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead, File.GetUnixFileMode(path));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("full", "the disk is full")]
     [InlineData("read-only", "the disk has become read-only")]
     public void A_disk_that_fails_during_play_is_named_in_plain_words(string fault, string reason)
     {
         using var disk = TinyDisk.TryMount(dir.File("disk"));
-        if (disk is null)
-        {
-            return; // this machine does not let the test mount a small tmpfs (it needs root)
-        }
+        Skip.If(disk is null, "this machine does not let the test mount a small tmpfs (it needs root)");
 
         using var store = JsonPreferenceStore.Open(disk.Path, log.Add);
         store.Time = clock;

@@ -214,13 +214,10 @@ public sealed class JsonPreferenceStoreTests : IDisposable
         Assert.Empty(log);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_named_pipe_in_place_of_the_file_fails_at_open_instead_of_waiting_for_a_writer()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return; // named pipes with mkfifo are a Linux matter here
-        }
+        Skip.If(!OperatingSystem.IsLinux(), "named pipes with mkfifo are a Linux matter here");
 
         var path = dir.File("prefs.json");
         using (var make = System.Diagnostics.Process.Start("mkfifo", path))
