@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using GiftRoad.Game.Scenes.Courses;
+using GiftRoad.Game.Content.Courses;
 using GiftRoad.Platform;
 using GiftRoad.Platform.Physics;
 using GiftRoad.Platform.Scene;

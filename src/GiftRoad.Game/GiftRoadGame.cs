@@ -37,9 +37,9 @@ public static class GiftRoadGame
             });
         }
 
-        Tooling.KeyBindings.Install(engine);
+        Input.KeyBindings.Install(engine);
         Shell.SaveNotice.Install(engine);
-        Scenes.Feedback.FocusOverlay.Install(engine);
+        Hud.FocusOverlay.Install(engine);
         Tooling.DevShortcut.Apply(engine, options);
         if (options.Autoplay)
         {

@@ -1,5 +1,5 @@
 using System.Numerics;
-using GiftRoad.Game.Scenes;
+using GiftRoad.Game.Content;
 using GiftRoad.Platform.Rendering;
 using GiftRoad.Platform.Scene;
 using static GiftRoad.Desktop.Demo.DemoParts;

@@ -1,6 +1,6 @@
 using System.Globalization;
-using GiftRoad.Game.Scenes.Courses;
-using GiftRoad.Game.Scenes.Models;
+using GiftRoad.Game.Content.Courses;
+using GiftRoad.Game.Content.Models;
 using GiftRoad.Platform.Ads;
 
 namespace GiftRoad.Desktop.Hosting;

@@ -1,7 +1,7 @@
 using System.Globalization;
-using GiftRoad.Game.Scenes;
-using GiftRoad.Game.Scenes.Courses;
-using GiftRoad.Game.Scenes.Models;
+using GiftRoad.Game.Content;
+using GiftRoad.Game.Content.Courses;
+using GiftRoad.Game.Content.Models;
 using GiftRoad.Platform.Ads;
 
 namespace GiftRoad.Game.Ads;

@@ -1,4 +1,4 @@
-using GiftRoad.Game.Scenes.Models;
+using GiftRoad.Game.Content.Models;
 using GiftRoad.Platform.Animation;
 
 namespace GiftRoad.Game.Level;

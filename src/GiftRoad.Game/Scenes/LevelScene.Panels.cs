@@ -1,6 +1,7 @@
 using System.Numerics;
+using GiftRoad.Game.Content;
 using GiftRoad.Game.Level;
-using GiftRoad.Game.Scenes.Feedback;
+using GiftRoad.Game.Records;
 using GiftRoad.Game.Scenes.Ui;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.UI;

@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using GiftRoad.Game.Content;
+using GiftRoad.Game.Content.Courses;
+using GiftRoad.Game.Hud;
 using GiftRoad.Game.Level;
-using GiftRoad.Game.Scenes.Courses;
-using GiftRoad.Game.Scenes.Feedback;
+using GiftRoad.Game.Records;
 using GiftRoad.Game.Scenes.Ui;
 using GiftRoad.Platform.Animation;
 using GiftRoad.Platform.Scene;

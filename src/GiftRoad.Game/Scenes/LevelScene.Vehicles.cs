@@ -1,7 +1,7 @@
 using System.Numerics;
+using GiftRoad.Game.Content.Models;
+using GiftRoad.Game.Driving;
 using GiftRoad.Game.Level;
-using GiftRoad.Game.Scenes.Feedback;
-using GiftRoad.Game.Scenes.Models;
 using GiftRoad.Platform.Physics;
 using GiftRoad.Platform.Rendering;
 using GiftRoad.Platform.Scene;

@@ -1,8 +1,9 @@
+using GiftRoad.Game.Audio;
+using GiftRoad.Game.Content.Courses;
+using GiftRoad.Game.Content.Sounds;
+using GiftRoad.Game.Delivery;
 using GiftRoad.Game.Level;
-using GiftRoad.Game.Scenes.Audio;
 using GiftRoad.Game.Scenes.Courses;
-using GiftRoad.Game.Scenes.Feedback;
-using GiftRoad.Game.Scenes.Models;
 using GiftRoad.Game.State;
 using GiftRoad.Platform.Audio;
 using GiftRoad.Platform.Scene;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GiftRoad.Game.Content;
 using GiftRoad.Game.Menu;
 using GiftRoad.Game.Scenes.Ui;
 using GiftRoad.Platform.Scene;

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using GiftRoad.Game.Content;
+using GiftRoad.Game.Content.Models;
 using GiftRoad.Game.Menu;
-using GiftRoad.Game.Scenes.Models;
 using GiftRoad.Game.Scenes.Ui;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.UI;

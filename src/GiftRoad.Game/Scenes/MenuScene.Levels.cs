@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using GiftRoad.Game.Content;
+using GiftRoad.Game.Content.Courses;
 using GiftRoad.Game.Level;
 using GiftRoad.Game.Menu;
-using GiftRoad.Game.Scenes.Courses;
-using GiftRoad.Game.Scenes.Feedback;
 using GiftRoad.Game.Scenes.Ui;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.UI;

@@ -1,4 +1,4 @@
-using GiftRoad.Game.Scenes.Audio;
+using GiftRoad.Game.Content.Sounds;
 using GiftRoad.Platform.Audio;
 
 namespace GiftRoad.Game.Scenes;

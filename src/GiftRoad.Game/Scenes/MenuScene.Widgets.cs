@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using GiftRoad.Game.Scenes.Feedback;
+using GiftRoad.Game.Content;
+using GiftRoad.Game.Menu;
 using GiftRoad.Game.Scenes.Ui;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.UI;

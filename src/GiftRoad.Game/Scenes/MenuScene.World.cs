@@ -1,6 +1,6 @@
 using System.Numerics;
+using GiftRoad.Game.Content.Models;
 using GiftRoad.Game.Menu;
-using GiftRoad.Game.Scenes.Models;
 using GiftRoad.Game.Scenes.Ui;
 using GiftRoad.Platform.Rendering;
 using GiftRoad.Platform.Scene;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using GiftRoad.Game.Ads;
-using GiftRoad.Game.Scenes.Audio;
-using GiftRoad.Game.Scenes.Models;
+using GiftRoad.Game.Content.Models;
+using GiftRoad.Game.Content.Sounds;
 using GiftRoad.Game.Scenes.Ui;
 using GiftRoad.Game.Shell;
 using GiftRoad.Platform.Audio;

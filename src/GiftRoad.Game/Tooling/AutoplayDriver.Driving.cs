@@ -1,6 +1,5 @@
 using System.Numerics;
 using GiftRoad.Game.Level;
-using GiftRoad.Game.Scenes.Courses;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.Vehicles;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using GiftRoad.Game.Level;
 using GiftRoad.Game.Scenes;
-using GiftRoad.Game.Scenes.Courses;
 using GiftRoad.Platform;
 using GiftRoad.Platform.Ads;
 using GiftRoad.Platform.Input;

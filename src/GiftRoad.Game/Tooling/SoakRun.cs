@@ -1,7 +1,7 @@
+using GiftRoad.Game.Content.Courses;
 using GiftRoad.Game.Level;
 using GiftRoad.Game.Menu;
 using GiftRoad.Game.Scenes;
-using GiftRoad.Game.Scenes.Courses;
 using GiftRoad.Platform;
 using GiftRoad.Platform.Analytics;
 using GiftRoad.Platform.Prefs;

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using GiftRoad.Game.Scenes.Courses;
+using GiftRoad.Game.Content.Courses;
 using GiftRoad.Testing;
 
 namespace GiftRoad.Desktop.Tests.Hosting;

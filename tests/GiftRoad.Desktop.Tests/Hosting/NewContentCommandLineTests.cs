@@ -1,6 +1,6 @@
 using System.Text.Json;
-using GiftRoad.Game.Scenes.Courses;
-using GiftRoad.Game.Scenes.Models;
+using GiftRoad.Game.Content.Courses;
+using GiftRoad.Game.Content.Models;
 
 namespace GiftRoad.Desktop.Tests.Hosting;
 

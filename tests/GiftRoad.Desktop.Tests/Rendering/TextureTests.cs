@@ -2,7 +2,7 @@ using GiftRoad.Desktop.Demo;
 using GiftRoad.Desktop.Rendering;
 using GiftRoad.Desktop.Rendering.Textures;
 using GiftRoad.Game;
-using GiftRoad.Game.Scenes;
+using GiftRoad.Game.Content;
 using GiftRoad.Platform.Rendering;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.UI;

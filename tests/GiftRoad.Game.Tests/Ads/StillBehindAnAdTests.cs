@@ -1,7 +1,7 @@
 using System.Text.Json;
+using GiftRoad.Game.Hud;
 using GiftRoad.Game.Level;
 using GiftRoad.Game.Scenes;
-using GiftRoad.Game.Scenes.Feedback;
 using GiftRoad.Platform.Input;
 using GiftRoad.Platform.Tooling;
 

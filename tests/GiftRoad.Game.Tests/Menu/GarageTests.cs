@@ -1,5 +1,5 @@
+using GiftRoad.Game.Content.Models;
 using GiftRoad.Game.Menu;
-using GiftRoad.Game.Scenes.Models;
 using GiftRoad.Game.State;
 using GiftRoad.Game.Tests.TestSupport;
 

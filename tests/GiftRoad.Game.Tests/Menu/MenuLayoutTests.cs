@@ -1,6 +1,5 @@
-using GiftRoad.Game.Menu;
+using GiftRoad.Game.Content.Courses;
 using GiftRoad.Game.Scenes;
-using GiftRoad.Game.Scenes.Courses;
 using GiftRoad.Game.Tests.TestSupport;
 using GiftRoad.Platform.Scene;
 

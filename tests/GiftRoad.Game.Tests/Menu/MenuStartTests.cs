@@ -1,6 +1,6 @@
+using GiftRoad.Game.Content.Courses;
 using GiftRoad.Game.Menu;
 using GiftRoad.Game.Scenes;
-using GiftRoad.Game.Scenes.Courses;
 using GiftRoad.Game.State;
 using GiftRoad.Game.Tests.TestSupport;
 

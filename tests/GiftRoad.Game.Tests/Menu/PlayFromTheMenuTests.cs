@@ -1,7 +1,7 @@
+using GiftRoad.Game.Content.Courses;
 using GiftRoad.Game.Level;
 using GiftRoad.Game.Menu;
 using GiftRoad.Game.Scenes;
-using GiftRoad.Game.Scenes.Courses;
 using GiftRoad.Game.State;
 using GiftRoad.Game.Tests.TestSupport;
 using GiftRoad.Platform.Prefs;

@@ -1,8 +1,7 @@
+using GiftRoad.Game.Content.Courses;
+using GiftRoad.Game.Content.Models;
 using GiftRoad.Game.Level;
 using GiftRoad.Game.Menu;
-using GiftRoad.Game.Scenes;
-using GiftRoad.Game.Scenes.Courses;
-using GiftRoad.Game.Scenes.Models;
 using GiftRoad.Game.State;
 using GiftRoad.Game.Tests.TestSupport;
 using GiftRoad.Platform.Animation;

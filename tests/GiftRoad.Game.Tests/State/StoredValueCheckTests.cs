@@ -1,5 +1,5 @@
-using GiftRoad.Game.Scenes.Courses;
-using GiftRoad.Game.Scenes.Models;
+using GiftRoad.Game.Content.Courses;
+using GiftRoad.Game.Content.Models;
 using GiftRoad.Game.State;
 using GiftRoad.Platform.Diagnostics;
 using GiftRoad.Platform.Prefs;

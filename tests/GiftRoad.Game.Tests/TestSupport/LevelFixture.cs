@@ -1,7 +1,7 @@
 using GiftRoad.Game.Ads;
+using GiftRoad.Game.Content.Sounds;
 using GiftRoad.Game.Level;
 using GiftRoad.Game.Menu;
-using GiftRoad.Game.Scenes.Audio;
 using GiftRoad.Game.Shell;
 using GiftRoad.Game.State;
 using GiftRoad.Platform;

@@ -1,5 +1,5 @@
+using GiftRoad.Game.Content.Models;
 using GiftRoad.Game.Level;
-using GiftRoad.Game.Scenes.Models;
 using GiftRoad.Platform.Animation;
 using GiftRoad.Platform.Audio;
 using GiftRoad.Platform.Physics;

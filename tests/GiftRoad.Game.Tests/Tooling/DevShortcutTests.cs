@@ -1,5 +1,5 @@
+using GiftRoad.Game.Content.Courses;
 using GiftRoad.Game.Menu;
-using GiftRoad.Game.Scenes.Courses;
 using GiftRoad.Game.Shell;
 using GiftRoad.Game.State;
 using GiftRoad.Game.Tests.Scenes.LevelPlay;

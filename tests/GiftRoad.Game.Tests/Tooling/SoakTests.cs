@@ -1,4 +1,4 @@
-using GiftRoad.Game.Scenes.Courses;
+using GiftRoad.Game.Content.Courses;
 using GiftRoad.Game.State;
 using GiftRoad.Game.Tooling;
 

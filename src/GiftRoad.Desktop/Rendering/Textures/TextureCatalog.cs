@@ -1,4 +1,4 @@
-using GiftRoad.Game.Scenes;
+using GiftRoad.Game.Content;
 
 namespace GiftRoad.Desktop.Rendering.Textures;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using GiftRoad.Game.Scenes.Models;
+using GiftRoad.Game.Content;
+using GiftRoad.Game.Content.Courses;
+using GiftRoad.Game.Content.Models;
+using GiftRoad.Game.Level;
 using GiftRoad.Game.Scenes.Ui;
 using GiftRoad.Platform.Physics;
 using GiftRoad.Platform.Rendering;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using GiftRoad.Game.Scenes.Models;
+using GiftRoad.Game.Content;
+using GiftRoad.Game.Content.Courses;
+using GiftRoad.Game.Content.Models;
 using GiftRoad.Game.Scenes.Ui;
 using GiftRoad.Platform.Scene;
 

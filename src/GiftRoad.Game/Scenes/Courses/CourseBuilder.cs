@@ -1,5 +1,6 @@
 using System.Numerics;
-using GiftRoad.Game.Scenes.Models;
+using GiftRoad.Game.Content.Courses;
+using GiftRoad.Game.Level;
 using GiftRoad.Platform.Scene;
 
 namespace GiftRoad.Game.Scenes.Courses;

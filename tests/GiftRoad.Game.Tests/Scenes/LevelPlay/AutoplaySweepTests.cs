@@ -1,6 +1,6 @@
-using GiftRoad.Game.Scenes.Courses;
-using GiftRoad.Game.Scenes.Feedback;
-using GiftRoad.Game.Scenes.Models;
+using GiftRoad.Game.Content.Courses;
+using GiftRoad.Game.Content.Models;
+using GiftRoad.Game.Records;
 using GiftRoad.Game.State;
 using GiftRoad.Game.Tests.TestSupport;
 using Xunit.Abstractions;

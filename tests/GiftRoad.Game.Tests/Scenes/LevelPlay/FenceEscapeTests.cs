@@ -1,6 +1,7 @@
 using System.Numerics;
-using GiftRoad.Game.Scenes.Courses;
-using GiftRoad.Game.Scenes.Models;
+using GiftRoad.Game.Content.Courses;
+using GiftRoad.Game.Content.Models;
+using GiftRoad.Game.Level;
 using GiftRoad.Platform.Physics;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.Vehicles;

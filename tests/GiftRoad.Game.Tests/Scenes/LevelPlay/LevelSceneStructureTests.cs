@@ -1,8 +1,9 @@
 using System.Numerics;
+using GiftRoad.Game.Content.Courses;
+using GiftRoad.Game.Content.Models;
 using GiftRoad.Game.Level;
 using GiftRoad.Game.Scenes;
 using GiftRoad.Game.Scenes.Courses;
-using GiftRoad.Game.Scenes.Models;
 using GiftRoad.Platform.Animation;
 using GiftRoad.Platform.Physics;
 using GiftRoad.Platform.Rendering;

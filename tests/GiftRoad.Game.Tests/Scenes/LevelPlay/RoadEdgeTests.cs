@@ -1,5 +1,6 @@
 using System.Numerics;
-using GiftRoad.Game.Scenes.Courses;
+using GiftRoad.Game.Content.Courses;
+using GiftRoad.Game.Level;
 using GiftRoad.Platform.Physics;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.Vehicles;

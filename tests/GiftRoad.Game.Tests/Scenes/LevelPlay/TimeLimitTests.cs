@@ -1,5 +1,5 @@
+using GiftRoad.Game.Content.Courses;
 using GiftRoad.Game.Level;
-using GiftRoad.Game.Scenes.Courses;
 
 namespace GiftRoad.Game.Tests.Scenes.LevelPlay;
 

@@ -1,0 +1,122 @@
+using GiftRoad.Game.Scenes;
+using GiftRoad.Game.Tests.Scenes.LevelPlay;
+using GiftRoad.Platform.Animation;
+using GiftRoad.Platform.Input;
+using GiftRoad.Platform.UI;
+
+namespace GiftRoad.Game.Tests.Input;
+
+/// <summary>Keys and the gamepad act on the on-screen controls, and only while those show.</summary>
+[Collection("Statics")]
+public sealed class KeyBindingsTests
+{
+    [Theory]
+    [InlineData(Key.W, LevelScene.GasControl)]
+    [InlineData(Key.Up, LevelScene.GasControl)]
+    [InlineData(Key.A, LevelScene.LeftControl)]
+    [InlineData(Key.Left, LevelScene.LeftControl)]
+    [InlineData(Key.D, LevelScene.RightControl)]
+    [InlineData(Key.Right, LevelScene.RightControl)]
+    public void DrivingKeysHoldTheirControlWhileDown(Key key, string control)
+    {
+        var run = Started();
+        var button = run.Engine.Scenes.Active!.Find(control)!.Get<Button>();
+        run.Engine.Input.KeyDown(key);
+        run.Run(0.2);
+        Assert.True(button.IsHeld);
+        run.Engine.Input.KeyUp(key);
+        run.Run(0.05);
+        Assert.False(button.IsHeld);
+    }
+
+    [Fact]
+    public void ATapShorterThanAFrameStillPressesTheGas()
+    {
+        var run = Started();
+        run.Engine.Input.KeyDown(Key.W);
+        run.Engine.Input.KeyUp(Key.W);
+        run.Run(0.05);
+        Assert.Equal("popupstop", run.Game.gasbtn!.Get<Animation>().Current!.Name);
+    }
+
+    [Fact]
+    public void EscapePausesAndResumesAndKeysDriveNothingBehindThePauseScreen()
+    {
+        var run = Started();
+        var gas = run.Game.gasbtn!.Get<Button>();
+        run.Engine.Input.KeyDown(Key.Escape);
+        run.Engine.Input.KeyUp(Key.Escape);
+        run.Run(0.1);
+        Assert.True(run.Game.pausePanel!.ActiveSelf);
+
+        run.Engine.Input.KeyDown(Key.W);
+        run.Run(0.2);
+        Assert.False(gas.IsHeld);
+
+        // Still holding W when the controls come back: one press, one action, so the gas waits for a fresh press.
+        run.Engine.Input.KeyDown(Key.Escape);
+        run.Engine.Input.KeyUp(Key.Escape);
+        run.Run(0.1);
+        Assert.False(run.Game.pausePanel.ActiveSelf);
+        Assert.False(gas.IsHeld);
+        run.Engine.Input.KeyUp(Key.W);
+        run.Engine.Input.KeyDown(Key.W);
+        run.Run(0.1);
+        Assert.True(gas.IsHeld);
+    }
+
+    [Fact]
+    public void EnterResumesFromThePauseScreen()
+    {
+        var run = Started();
+        Assert.True(run.Engine.Ui.ControlAction(InputKind.Click, "pauseLevel", warn: false));
+        run.Engine.Input.KeyDown(Key.Enter);
+        run.Run(0.1);
+        Assert.False(run.Game.pausePanel!.ActiveSelf);
+        Assert.True(run.Game.controlsPanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheGamepadGasAndStickHoldTheControls()
+    {
+        var run = Started();
+        var gas = run.Game.gasbtn!.Get<Button>();
+        var left = run.Game.leftBtn!.Get<Button>();
+        var right = run.Game.rightBtn!.Get<Button>();
+        run.Engine.Input.GamepadGas = 0.8f;
+        run.Engine.Input.GamepadSteer = -0.9f;
+        run.Run(0.1);
+        Assert.True(gas.IsHeld && left.IsHeld && !right.IsHeld);
+
+        run.Engine.Input.GamepadGas = 0.1f;
+        run.Engine.Input.GamepadSteer = 0.5f;
+        run.Run(0.1);
+        Assert.True(!gas.IsHeld && !left.IsHeld && right.IsHeld);
+    }
+
+    [Fact]
+    public void TheDrivingHintShowsTheDeviceUsedLast()
+    {
+        var run = Started();
+        var hint = run.Engine.Scenes.Active!.Find(LevelScene.PromptLabel)!.Get<Label>();
+        Assert.Equal(LevelScene.KeyPrompt, hint.Text);
+
+        run.Engine.Input.PadDown(PadButton.A);
+        run.Run(0.1);
+        Assert.Equal(LevelScene.PadPrompt, hint.Text);
+        Assert.True(run.Game.gasbtn!.Get<Button>().IsHeld);
+
+        run.Engine.Input.PadUp(PadButton.A);
+        run.Engine.Input.KeyDown(Key.S);
+        run.Run(0.1);
+        Assert.Equal(LevelScene.KeyPrompt, hint.Text);
+        Assert.True(run.Engine.Scenes.Active.Find(LevelScene.ReverseControl)!.Get<Button>().IsHeld);
+    }
+
+    private static LevelRun Started()
+    {
+        var run = new LevelRun(3, 1, autoplay: false);
+        run.Run(0.1);
+        return run;
+    }
+}
