@@ -27,7 +27,9 @@ public static class GiftRoadGame
         ArgumentNullException.ThrowIfNull(options);
         State.GameStatics.Reset();
         State.StoredValueCheck.Report(engine.Prefs, engine.Log);
+        engine.Settings.Declare(Options.OptionKeys.All);
         engine.DumpSections.Add(new Ads.AdsDumpSection());
+        engine.DumpSections.Add(new Options.OptionsDumpSection(engine.Settings));
         if (engine.Ads is Platform.Ads.AdNetwork network)
         {
             engine.Input.AddLayer(new Platform.Ads.AdOverlay(engine, network, Shell.Links.MoreGames)

@@ -7,6 +7,7 @@ using GiftRoad.Platform.Physics;
 using GiftRoad.Platform.Prefs;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.Services;
+using GiftRoad.Platform.Settings;
 using GiftRoad.Platform.Timing;
 using GiftRoad.Platform.UI;
 
@@ -22,7 +23,7 @@ namespace GiftRoad.Platform;
 /// <item>whole fixed physics steps from an accumulator on the game clock (capped per frame), with trigger events;</item>
 /// <item>Update, then due delayed steps, then waiting routines, then animation, then LateUpdate;</item>
 /// <item>destroys are committed; a finished scene load may replace the open scene (only here, between frames);</item>
-/// <item>the preference store gets its end-of-frame save chance.</item>
+/// <item>the preference store and the options get their end-of-frame save chance.</item>
 /// </list>
 /// Update code never touches a renderer: the window host only reads the scene graph after the step.
 /// </summary>
@@ -49,6 +50,7 @@ public sealed class Engine
         Ui = new UiSystem(this);
         Input = new InputSystem(this);
         Prefs = services.Prefs;
+        Settings = services.Settings ?? SettingsStore.InMemory();
         Application = services.Application;
         Audio = services.Audio ?? NullAudioDevice.Instance;
         Analytics = services.Analytics;
@@ -66,6 +68,9 @@ public sealed class Engine
     public InputSystem Input { get; }
 
     public IPreferenceStore Prefs { get; }
+
+    /// <summary>The machine's options (<c>settings.json</c>); kept in memory when the host gives none.</summary>
+    public SettingsStore Settings { get; }
 
     public IApplicationServices Application { get; }
 
@@ -173,10 +178,15 @@ public sealed class Engine
         Lifecycle.CommitDestroys();
         Scenes.Advance();
         Prefs.EndFrame();
+        Settings.EndFrame();
     }
 
-    /// <summary>Waits for the last save; call once when the host stops.</summary>
-    public void Shutdown() => Prefs.Flush();
+    /// <summary>Waits for the last saves; call once when the host stops.</summary>
+    public void Shutdown()
+    {
+        Settings.Flush();
+        Prefs.Flush();
+    }
 
     /// <summary>Every object of the open scene and the kept scene, depth-first.</summary>
     public IEnumerable<GameObject> AllObjects()
@@ -244,6 +254,9 @@ public sealed class Engine
 public sealed class EngineServices
 {
     public required IPreferenceStore Prefs { get; init; }
+
+    /// <summary>The options store; an in-memory one when not given.</summary>
+    public SettingsStore? Settings { get; init; }
 
     public required IApplicationServices Application { get; init; }
 

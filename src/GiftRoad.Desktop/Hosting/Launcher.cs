@@ -10,6 +10,7 @@ using GiftRoad.Platform.Diagnostics;
 using GiftRoad.Platform.Prefs;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.Services;
+using GiftRoad.Platform.Settings;
 using GiftRoad.Platform.Tooling;
 
 namespace GiftRoad.Desktop.Hosting;
@@ -88,9 +89,13 @@ internal static class Launcher
             return StartFailure(stderr, ex.Message + " Choose another folder with --data-dir DIR.");
         }
 
+        // The machine's options sit beside the progress; nothing about their file stops the game.
+        using var options = catalogOverride is null && !settings.RunsDemo
+            ? SettingsStore.Open(dataDir, GiftRoad.Game.Options.OptionKeys.All, line => log.Diagnostic(line))
+            : SettingsStore.InMemory();
         using (store)
         {
-            var session = new Session(settings, script, log, store, dataDir, catalogOverride, signals);
+            var session = new Session(settings, script, log, store, options, dataDir, catalogOverride, signals);
             return session.Run(stdout, stderr);
         }
     }
@@ -120,6 +125,7 @@ internal static class Launcher
         InputScript? script,
         DebugLog log,
         JsonPreferenceStore store,
+        SettingsStore options,
         string dataDir,
         ISceneCatalog? catalogOverride,
         ShutdownSignals signals)
@@ -211,6 +217,7 @@ internal static class Launcher
             var created = new Engine(catalog, new EngineServices
             {
                 Prefs = store,
+                Settings = options,
                 Application = app,
                 Analytics = new LocalAnalyticsLog(dataDir, line => log.Diagnostic(line)),
                 Audio = audio,
