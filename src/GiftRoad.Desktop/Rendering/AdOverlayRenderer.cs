@@ -22,6 +22,7 @@ internal sealed unsafe class AdOverlayRenderer
     private static readonly Color Button = new(51, 168, 82, 255);
     private static readonly Color Dim = new(6, 9, 24, 235);
     private static readonly Color Tag = new(255, 209, 77, 230);
+    private static readonly Color Shadow = new(0, 0, 0, 140);
 
     private readonly TextureLibrary textures;
     private readonly FontSet fonts;
@@ -119,15 +120,21 @@ internal sealed unsafe class AdOverlayRenderer
         if (shown.Ad is { } ad)
         {
             var (headline, tagline) = TextsOf(ad);
-            var size = new Vector2(760, 520) * scale;
-            var card = new RectF((screen - size) / 2, size);
+            var card = AdOverlay.CardRectFor(screen);
+            var pad = AdOverlay.CardPadding * scale;
             Raylib.DrawRectangleRounded(Rect(card), Roundness(card, 26 * scale), 8, Panel);
             Raylib.DrawRectangleRoundedLinesEx(Rect(card), Roundness(card, 26 * scale), 8, 4 * scale, Edge);
-            var art = new RectF(card.Min + new Vector2(30 * scale), new Vector2(card.Size.X - (60 * scale), 250 * scale));
+            var art = new RectF(card.Min + new Vector2(pad), new Vector2(card.Size.X - (2 * pad), 250 * scale));
             DrawArt(ad, art, scale);
-            Text(headline, new RectF(new Vector2(card.Min.X + (30 * scale), art.Max.Y + (18 * scale)), new Vector2(card.Size.X - (60 * scale), 56 * scale)), 46 * scale, Ink, bold: true);
-            Text(tagline, new RectF(new Vector2(card.Min.X + (30 * scale), art.Max.Y + (78 * scale)), new Vector2(card.Size.X - (60 * scale), 34 * scale)), 26 * scale, Soft, bold: false);
-            Pill(new RectF(new Vector2(card.Center.X - (120 * scale), card.Max.Y - (80 * scale)), new Vector2(240 * scale, 56 * scale)));
+            Text(headline, new RectF(new Vector2(card.Min.X + pad, art.Max.Y + (18 * scale)), new Vector2(card.Size.X - (2 * pad), 56 * scale)), 46 * scale, Ink, bold: true);
+            Text(tagline, new RectF(new Vector2(card.Min.X + pad, art.Max.Y + (78 * scale)), new Vector2(card.Size.X - (2 * pad), 34 * scale)), 26 * scale, Soft, bold: false);
+
+            // The one spot of the card that follows the ad: raised and outlined, so it reads as a button.
+            var cta = AdOverlay.CallToActionRectFor(screen);
+            var lift = 4 * scale;
+            Raylib.DrawRectangleRounded(Rect(new RectF(cta.Min + new Vector2(0, lift), cta.Size)), 1, 8, Shadow);
+            Pill(cta);
+            Raylib.DrawRectangleRoundedLinesEx(Rect(cta), 1, 8, 2 * scale, Ink);
             AdTag(new Vector2(card.Min.X + (22 * scale), card.Min.Y + (18 * scale)), scale);
         }
 

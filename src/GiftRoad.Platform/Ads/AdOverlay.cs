@@ -10,16 +10,23 @@ namespace GiftRoad.Platform.Ads;
 /// Banners stand at their anchors at their sizes on the 1280×720 reference canvas, scaled with the window
 /// like the rest of the UI; a shown banner takes the presses on its rectangle, a hidden one is not there.
 /// An interstitial covers the whole window, above the banners, and takes every click and key; its close
-/// button shows after the countdown and closes it (Esc, or B or Start on a pad, too, once the button shows). A click on an ad's
-/// body is leaving the game for the ad: the leaving event is raised and the game's own page is opened
-/// through the URL service when the network can be reached. Main thread only; the window draws from
-/// the same rectangles.
+/// button shows after the countdown and closes it (Esc, or B or Start on a pad, too, once the button shows).
+/// No click on an interstitial leaves by accident: only its call-to-action button, low on the card's left and
+/// far from the close button's corner, follows the ad; the rest of the card, the dimmed window and the close
+/// button's spot before the button shows do nothing. Following an ad (that button, or a click on a banner)
+/// raises the leaving event and opens the game's own page through the URL service when the network can be
+/// reached. Main thread only; the window draws from the same rectangles.
 /// </summary>
 public sealed class AdOverlay : IInputLayer
 {
     /// <summary>The close button's side and its margin from the corner, in reference canvas units.</summary>
     public const float CloseSize = 72f;
     public const float CloseMargin = 22f;
+
+    /// <summary>The interstitial's card and its call-to-action button, in reference canvas units.</summary>
+    public static readonly Vector2 CardSize = new(760, 520);
+    public static readonly Vector2 CallToActionSize = new(260, 60);
+    public const float CardPadding = 30f;
 
     private static readonly Vector2 Reference = new(1280, 720);
 
@@ -76,6 +83,23 @@ public sealed class AdOverlay : IInputLayer
         var side = CloseSize * scale;
         var margin = CloseMargin * scale;
         return new RectF(new Vector2(screen.X - margin - side, margin), new Vector2(side, side));
+    }
+
+    /// <summary>The interstitial's card in a window of this size: centred.</summary>
+    public static RectF CardRectFor(Vector2 screen)
+    {
+        var size = CardSize * ScaleFor(screen);
+        return new RectF((screen - size) / 2, size);
+    }
+
+    /// <summary>The interstitial's call-to-action button: the card's bottom-left corner, the one farthest from the close button.</summary>
+    public static RectF CallToActionRectFor(Vector2 screen)
+    {
+        var scale = ScaleFor(screen);
+        var card = CardRectFor(screen);
+        var size = CallToActionSize * scale;
+        var pad = CardPadding * scale;
+        return new RectF(new Vector2(card.Min.X + pad, card.Max.Y - pad - size.Y), size);
     }
 
     public RectF BannerRect(HouseBanner banner) => BannerRect(banner, engine.Ui.ScreenSize);
@@ -224,7 +248,13 @@ public sealed class AdOverlay : IInputLayer
     {
         if (Network.Front is { } ad)
         {
-            return ad.CanClose && CloseButtonRect.Contains(screen) ? ad.CloseTarget : ad;
+            var screenSize = engine.Ui.ScreenSize;
+            if (CloseButtonRectFor(screenSize).Contains(screen))
+            {
+                return ad.CanClose ? ad.CloseTarget : null;
+            }
+
+            return CallToActionRectFor(screenSize).Contains(screen) ? ad : null;
         }
 
         return BannerAt(screen);

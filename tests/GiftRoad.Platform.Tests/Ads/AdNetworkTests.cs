@@ -165,12 +165,12 @@ public sealed class AdNetworkTests
         var keys = new List<Key>();
         rig.Engine.Input.KeyChanged += (k, _) => keys.Add(k);
 
-        // Before the countdown ends: Esc and the close button's corner do nothing; the body is the leaving click.
+        // Before the countdown ends: Esc and the close button's corner do nothing.
         rig.Engine.Input.KeyDown(Key.Escape);
         rig.Engine.Input.KeyDown(Key.W);
         rig.Click(rig.Overlay.CloseButtonRect.Center);
         Assert.Equal(InterstitialState.Shown, ad.State);
-        Assert.Equal([Page], rig.App.Opened);
+        Assert.Empty(rig.App.Opened);
         Assert.Empty(keys);
 
         rig.Run(2);
@@ -180,7 +180,55 @@ public sealed class AdNetworkTests
         Assert.Equal(InterstitialState.Closed, ad.State);
         Assert.False(rig.Overlay.CapturesInput);
         rig.Engine.Step(TestEngine.Frame);
-        Assert.Equal(["loaded", "left", "closed"], rig.Events.Select(e => e.Event));
+        Assert.Equal(["loaded", "closed"], rig.Events.Select(e => e.Event));
+    }
+
+    public static TheoryData<float, float> Windows => new() { { 800, 600 }, { 1280, 720 }, { 1280, 800 }, { 1920, 1080 }, { 2560, 1440 } };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void OnlyTheCallToActionLeavesAndTheCloseSpotDoesNothingBeforeItsButtonShows(float width, float height)
+    {
+        var rig = new Rig();
+        var screen = rig.Engine.Ui.ScreenSize = new Vector2(width, height);
+        rig.Network.Initialize("app");
+        var ad = rig.Interstitial();
+        rig.Run(1);
+        ad.Show();
+        var card = AdOverlay.CardRectFor(screen);
+        var cta = AdOverlay.CallToActionRectFor(screen);
+        var close = AdOverlay.CloseButtonRectFor(screen);
+
+        // The button is on the card, clear of the close button, in the corner of the card farthest from it.
+        Assert.True(card.Contains(cta.Min) && card.Contains(cta.Max), "the call to action leaves the card");
+        Assert.True(cta.Max.X < close.Min.X && cta.Min.Y > close.Max.Y, "the call to action meets the close button");
+        Assert.True(cta.Center.X < card.Center.X && cta.Center.Y > card.Center.Y, "the call to action is not low on the card's left");
+
+        Vector2[] elsewhere = [close.Center, close.Min + new Vector2(1), card.Center, card.Min + new Vector2(4), card.Max - new Vector2(4), new(cta.Max.X + 4, cta.Center.Y), new(cta.Center.X, cta.Min.Y - 4), new(4, height - 4), new(width / 2, 4)];
+        foreach (var spot in elsewhere)
+        {
+            rig.Click(spot);
+        }
+
+        rig.Engine.Step(TestEngine.Frame);
+        Assert.Empty(rig.App.Opened);
+        Assert.Equal(InterstitialState.Shown, ad.State);
+        Assert.Equal(["loaded"], rig.Events.Select(e => e.Event));
+
+        rig.Click(cta.Center);
+        rig.Engine.Step(TestEngine.Frame);
+        Assert.Equal([Page], rig.App.Opened);
+        Assert.Equal(["loaded", "left"], rig.Events.Select(e => e.Event));
+        Assert.Equal(InterstitialState.Shown, ad.State);
+
+        // A press on the close spot during the countdown, let go once the button shows, closes nothing either.
+        rig.Engine.Input.PointerDown(1, close.Center);
+        rig.Run(2);
+        rig.Engine.Input.PointerUp(1, close.Center);
+        rig.Engine.Step(TestEngine.Frame);
+        Assert.Equal(InterstitialState.Shown, ad.State);
+        rig.Click(close.Center);
+        Assert.Equal(InterstitialState.Closed, ad.State);
     }
 
     [Fact]
