@@ -23,7 +23,8 @@ public static partial class LevelScene
 
     private static GameObject BuildCompletePanel(GameObject canvas, GameManager manager, RunRecorder recorder)
     {
-        var (screen, card) = Screen(canvas, "CompletePanel", "LEVEL COMPLETE", Palette.Gold, new Vector2(700, 480));
+        // Narrow enough that the bottom-right medium rectangle, up with this panel, clears its shadow.
+        var (screen, card) = Screen(canvas, "CompletePanel", "LEVEL COMPLETE", Palette.Gold, new Vector2(660, 480));
         for (var i = 0; i < 3; i++)
         {
             var size = i == 1 ? 86f : 66f;
@@ -31,11 +32,11 @@ public static partial class LevelScene
         }
 
         // Lit by the recorder on completion: the stars earned, this run's time and the best time.
-        var badge = UiKit.Panel(card, "NewRecord", UiRect.At(new Vector2(0.5f, 0), new Vector2(236, 118), new Vector2(176, 46), new Vector2(0.5f, 0)), Palette.Red, 23);
+        var badge = UiKit.Panel(card, "NewRecord", UiRect.At(new Vector2(0.5f, 0), new Vector2(222, 118), new Vector2(176, 46), new Vector2(0.5f, 0)), Palette.Red, 23);
         badge.Get<UiRect>().Rotation = -8;
         UiKit.Text(badge, "NewRecordTxt", UiRect.Fill(), "New record!", 24, Palette.White, bold: true);
         recorder.newRecord = badge;
-        recorder.timeTxt = UiKit.Text(card, "RunTimeTxt", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(640, 40), new Vector2(0.5f, 0)), string.Empty, 28, Palette.Snow, bold: true);
+        recorder.timeTxt = UiKit.Text(card, "RunTimeTxt", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(600, 40), new Vector2(0.5f, 0)), string.Empty, 28, Palette.Snow, bold: true);
 
         var reward = UiKit.Group(card, "Reward", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 248), new Vector2(300, 72), new Vector2(0.5f, 0)));
         UiKit.Picture(reward, "CoinIcon", UiRect.At(new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(64, 64)), TextureNames.Coin);

@@ -25,6 +25,7 @@ public static partial class LevelScene
 
     /// <summary>The driving hint, which shows the keys or the pad's buttons, whichever was used last.</summary>
     public const string PromptLabel = "KeysHint";
+    public const string KeysHintPlate = "KeysHintPlate";
     public const string KeyPrompt = "W / \u2191 gas    S / \u2193 reverse    A D / \u2190 \u2192 steer    Esc pause";
     public const string PadPrompt = "RT / A gas    LT / B reverse    stick steer    Start pause";
 
@@ -91,9 +92,10 @@ public static partial class LevelScene
 
         var pause = UiKit.Button(panel, "PauseBtn", UiRect.At(new Vector2(1, 0), new Vector2(-24, AdClearance.Top), new Vector2(86, 86)), string.Empty, Palette.Blue, icon: TextureNames.Pause);
         pause.Bind(manager, nameof(GameManager.pauseLevel));
-        // On a plate of its own: the pale roads of the ice and snow courses would swallow bare text.
-        UiKit.Panel(panel, "KeysHintPlate", UiRect.At(new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(700, 36)), new Vector4(0.06f, 0.08f, 0.2f, 0.6f), 18, blocksTaps: false);
-        UiKit.Text(panel, PromptLabel, UiRect.At(new Vector2(0.5f, 1), new Vector2(0, -17), new Vector2(680, 30)), KeyPrompt, 20, new Vector4(1, 1, 1, 0.92f));
+        // On a plate of its own: the pale roads of the ice and snow courses would swallow bare text. Low
+        // along the bottom edge, under the steering controls' and the gas pedal's lower edges.
+        UiKit.Panel(panel, KeysHintPlate, UiRect.At(new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(700, 30)), new Vector4(0.06f, 0.08f, 0.2f, 0.6f), 15, blocksTaps: false);
+        UiKit.Text(panel, PromptLabel, UiRect.At(new Vector2(0.5f, 1), new Vector2(0, -5), new Vector2(680, 28)), KeyPrompt, 20, new Vector4(1, 1, 1, 0.92f));
 
         // No size and no picture: nothing to see or tap, but it shows and hides with the driving controls.
         var reverse = panel.CreateChild(ReverseControl);

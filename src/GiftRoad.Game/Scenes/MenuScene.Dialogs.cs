@@ -15,7 +15,8 @@ public static partial class MenuScene
         var screen = UiKit.Group(canvas, "settingPanel");
         menu.settingPanel = screen;
         UiKit.Dimmer(screen, "SettingsDimmer");
-        var card = Card(screen, "SettingsCard", new Vector2(680, 440), "Settings");
+        // Narrow enough that the bottom-right medium rectangle, up with this screen, clears its shadow.
+        var card = Card(screen, "SettingsCard", new Vector2(660, 440), "Settings");
 
         menu.VolSlider = VolumeRow(card, "VolSlider", "Music", TextureNames.Music, 150);
         menu.VolSlider.BindHold(menu, nameof(MainMenu.VolumnPress), nameof(MainMenu.VolumnRelease));
@@ -29,9 +30,9 @@ public static partial class MenuScene
 
     private static Slider VolumeRow(GameObject card, string name, string caption, string icon, float y)
     {
-        Icon(card, name + "Icon", UiRect.At(new Vector2(0f, 0f), new Vector2(50, y), new Vector2(46, 46), new Vector2(0f, 0.5f)), icon, Palette.Gold);
-        UiKit.Text(card, name + "Caption", UiRect.At(new Vector2(0f, 0f), new Vector2(108, y), new Vector2(150, 60), new Vector2(0f, 0.5f)), caption, 34, Palette.Snow, TextAlign.Left, bold: true);
-        return UiKit.Slider(card, name, UiRect.At(new Vector2(0f, 0f), new Vector2(272, y), new Vector2(356, 36), new Vector2(0f, 0.5f)), 1f);
+        Icon(card, name + "Icon", UiRect.At(new Vector2(0f, 0f), new Vector2(40, y), new Vector2(46, 46), new Vector2(0f, 0.5f)), icon, Palette.Gold);
+        UiKit.Text(card, name + "Caption", UiRect.At(new Vector2(0f, 0f), new Vector2(98, y), new Vector2(150, 60), new Vector2(0f, 0.5f)), caption, 34, Palette.Snow, TextAlign.Left, bold: true);
+        return UiKit.Slider(card, name, UiRect.At(new Vector2(0f, 0f), new Vector2(262, y), new Vector2(356, 36), new Vector2(0f, 0.5f)), 1f);
     }
 
     private static void BuildQuitDialog(GameObject canvas, MainMenu menu)

@@ -119,7 +119,8 @@ public static partial class MenuScene
         Title(screen, UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(900, 200), new Vector2(0.5f, 0f)), 96, "Loading the next delivery");
         Spinner(screen, UiRect.At(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(120, 120)));
         UiKit.Text(screen, "LoadingText", UiRect.At(new Vector2(0.5f, 0.62f), new Vector2(0, 104), new Vector2(500, 50)), "Loading...", 38, Palette.Snow, bold: true);
-        UiKit.Text(screen, "LoadingTip", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0, -48), new Vector2(1000, 40), new Vector2(0.5f, 1f)), "Tip: drive into the glowing finish zone before the clock runs out.", 26, Palette.Gold);
+        // Between the two medium rectangles that stand in the bottom corners while this screen shows.
+        UiKit.Text(screen, "LoadingTip", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(640, 72), new Vector2(0.5f, 1f)), "Tip: drive into the glowing finish zone\nbefore the clock runs out.", 26, Palette.Gold);
         screen.SetActive(false);
     }
 

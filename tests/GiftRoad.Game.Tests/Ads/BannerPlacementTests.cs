@@ -9,12 +9,17 @@ namespace GiftRoad.Game.Tests.Ads;
 
 /// <summary>
 /// Every ad has loaded, and the banners each screen shows stand at their anchors: on no screen, and at
-/// no window shape, does a shown banner cover a control the player can press there, or the coin balance.
+/// no window shape, does a shown banner cover a control the player can press there, the coin balance, a
+/// text the screen shows (the loading screens' tip, for one) or the frame of a dialog or panel (its card
+/// with the shadow it casts).
 /// </summary>
 [Collection("Statics")]
 public sealed class BannerPlacementTests
 {
-    public static TheoryData<float, float> Windows => new() { { 1280, 720 }, { 1920, 1080 }, { 1024, 768 }, { 2560, 1080 } };
+    public static TheoryData<float, float> Windows => new() { { 800, 600 }, { 1280, 720 }, { 1280, 800 }, { 1920, 1080 }, { 2560, 1440 }, { 1024, 768 }, { 2560, 1080 } };
+
+    /// <summary>How far a card's shadow reaches past its sides and below it, in reference units.</summary>
+    private const float ShadowSide = 5, ShadowBelow = 10;
 
     [Theory]
     [MemberData(nameof(Windows))]
@@ -35,6 +40,7 @@ public sealed class BannerPlacementTests
             var covered = rig.Engine.Ui.VisibleControls()
                 .Select(c => (c.Name, Rect: RectOf(rig, c.Control.GameObject)))
                 .Concat(CoinBalance(rig))
+                .Concat(TextsAndFrames(rig))
                 .Where(c => shown.Any(b => Overlap(b, c.Rect)))
                 .Select(c => c.Name);
             Assert.True(!covered.Any(), screen + ": covered " + string.Join(", ", covered));
@@ -51,18 +57,47 @@ public sealed class BannerPlacementTests
         rig.TapAll("selectCar");
         Check("level selection", 3);
         rig.TapAll("selectLevel:1");
+        Check("loading screen", 4);
         rig.RunUntil(() => rig.ActiveScene == SceneIndex.Level, 10);
         rig.Step(2);
         Check("level play", 2);
+        var hint = RectOf(rig, rig.Engine.Scenes.Active!.Find(LevelScene.KeysHintPlate)!);
+        Assert.DoesNotContain(rig.Engine.Ui.VisibleControls(), c => Overlap(hint, RectOf(rig, c.Control.GameObject)));
         rig.TapAll("pauseLevel");
         rig.Step(2);
         Check("pause", 4);
         rig.TapAll("resumeLevel");
-        GameManager.instance!.showCompletePanel();
+        GameManager.instance!.showFailPanel();
+        rig.Step(2);
+        Check("failure", 4);
+        GameManager.instance.failPanel!.SetActive(false);
+        GameManager.instance.showCompletePanel();
         rig.Step(2);
         Check("completion", 4);
+        rig.TapAll("nextLevel");
+        Check("loading screen of the next level", 4);
 
-        Assert.Equal(8, checkedScreens.Count);
+        Assert.Equal(11, checkedScreens.Count);
+    }
+
+    /// <summary>Every text on screen, and every dialog's or panel's card with its shadow.</summary>
+    private static IEnumerable<(string Name, RectF Rect)> TextsAndFrames(MenuRig rig)
+    {
+        var list = new List<UiNode>();
+        rig.Engine.Ui.BuildDrawList(list);
+        foreach (var node in list)
+        {
+            if (node.Object.GetComponent<Label>() is { Text.Length: > 0 })
+            {
+                yield return (node.Object.Name, node.ScreenRect);
+            }
+            else if (node.Object.GetComponent<Image>() is { Shadow: true } && node.Object.Name.EndsWith("Card", StringComparison.Ordinal))
+            {
+                var r = node.ScreenRect;
+                var side = ShadowSide * node.Scale;
+                yield return (node.Object.Name, new RectF(r.Min - new Vector2(side, 0), r.Size + new Vector2(2 * side, ShadowBelow * node.Scale)));
+            }
+        }
     }
 
     private static IEnumerable<(string Name, RectF Rect)> CoinBalance(MenuRig rig)
