@@ -47,10 +47,54 @@ public sealed class LocalAnalyticsLogTests
             File.WriteAllBytes(old, [0xEF, 0xBB, 0xBF, .. "{\"name\":\"LevelStart2\",\"time\":\"t\"}\n{\"name\":\"Lev"u8]);
             var appended = new LocalAnalyticsLog(dir.FullName, _ => { });
             File.Move(old, appended.FilePath, overwrite: true);
-            File.AppendAllText(appended.FilePath, "\n");
-            appended.LogEvent("LevelComplete2");
+            appended.LogEvent("LevelComplete2"); // after the torn line, not glued to it
 
             Assert.Equal(["LevelStart2", "LevelComplete2"], LocalAnalyticsLog.ReadNames(appended.FilePath));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_log_is_bounded_by_one_rotation_and_no_line_is_lost_or_torn(bool rotationFails)
+    {
+        var dir = Directory.CreateTempSubdirectory("giftroad-analytics-");
+        try
+        {
+            var reports = new List<string>();
+            var log = new LocalAnalyticsLog(dir.FullName, reports.Add) { MaxFileBytes = 400 };
+            var older = log.FilePath + LocalAnalyticsLog.OlderSuffix;
+            if (rotationFails)
+            {
+                Directory.CreateDirectory(older); // in the way of the rename
+            }
+
+            var all = Enumerable.Range(1, 40).Select(i => "LevelComplete" + i).ToList();
+            foreach (var name in all)
+            {
+                log.LogEvent(name);
+            }
+
+            var kept = (rotationFails ? [] : LocalAnalyticsLog.ReadNames(older)).Concat(LocalAnalyticsLog.ReadNames(log.FilePath)).ToList();
+            var lines = File.ReadAllLines(log.FilePath).Concat(rotationFails ? [] : File.ReadAllLines(older)).ToList();
+            Assert.All(lines, l => JsonDocument.Parse(l).Dispose());
+            Assert.Equal(all.TakeLast(kept.Count), kept);
+            if (rotationFails)
+            {
+                Assert.Equal(all, kept);
+                Assert.Contains("cannot be rotated", Assert.Single(reports), StringComparison.Ordinal);
+            }
+            else
+            {
+                Assert.True(new FileInfo(log.FilePath).Length <= 400 && new FileInfo(older).Length <= 400);
+                Assert.True(kept.Count > 400 / 70, $"only {kept.Count} kept");
+                Assert.Empty(reports);
+                Assert.Equal(2, dir.GetFileSystemInfos().Length);
+            }
         }
         finally
         {
