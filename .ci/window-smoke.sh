@@ -16,15 +16,21 @@ work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 shot="${SMOKE_SCREENSHOT:-$work/smoke.png}"
 
-if ! dotnet build src/GiftRoad.Desktop -c Release --artifacts-path "$work/art" --nologo >"$work/build.log" 2>&1; then
-    cat "$work/build.log"
-    echo "window smoke: FAILED (the Release build did not succeed)"
-    exit 1
+# SMOKE_GAME=path runs that executable (a published build) instead of a fresh Release build.
+if [ -n "${SMOKE_GAME:-}" ]; then
+    game=("$SMOKE_GAME")
+else
+    if ! dotnet build src/GiftRoad.Desktop -c Release --artifacts-path "$work/art" --nologo >"$work/build.log" 2>&1; then
+        cat "$work/build.log"
+        echo "window smoke: FAILED (the Release build did not succeed)"
+        exit 1
+    fi
+    game=(dotnet "$work/art/bin/GiftRoad.Desktop/release/GiftRoad.dll")
 fi
 
 status=0
 xvfb-run -a -s "-screen 0 1280x720x24" \
-    dotnet "$work/art/bin/GiftRoad.Desktop/release/GiftRoad.dll" --data-dir "$work/data" --seconds 6 --screenshot "$shot" --at 4 \
+    "${game[@]}" --data-dir "$work/data" --seconds 6 --screenshot "$shot" --at 4 \
     >"$work/out.log" 2>&1 || status=$?
 
 if [ "$status" -ne 0 ]; then
@@ -45,4 +51,4 @@ if [ "$colours" -lt 64 ]; then
     exit 1
 fi
 
-echo "window smoke: passed ($colours distinct colours in the start-up screen)"
+echo "window smoke: passed ($colours distinct colours in the start-up screen${SMOKE_GAME:+, from $SMOKE_GAME})"
