@@ -1,4 +1,8 @@
 using System.Globalization;
+using GiftRoad.Game.Scenes.Courses;
+using GiftRoad.Game.Scenes.Models;
+using GiftRoad.Game.State;
+using GiftRoad.Platform.Analytics;
 using GiftRoad.Platform.Prefs;
 using Xunit.Abstractions;
 
@@ -8,7 +12,10 @@ namespace GiftRoad.Desktop.Tests.Hosting;
 /// SIGKILL at random moments of save-heavy runs (the autoplay driver delivering a random level with a
 /// random vehicle, and a garage script buying vehicles), one after another on one data folder: after
 /// every run the saved file must read cleanly, nothing may have been moved aside as damaged, and
-/// progress never goes back. Each kill falls at a uniformly random moment of the run, from process
+/// progress never goes back: PlayedLevels never falls, a best time never gets slower (nor vanishes) and
+/// best stars never fewer, the coins plus the prices of the vehicles owned stay the same through a buying
+/// run (a purchase is never half saved) and only grow by whole rewards through a driving one, and every
+/// line of analytics.log is a whole event. Each kill falls at a uniformly random moment of the run, from process
 /// start to just before it would have ended by itself (learnt from the runs that did). CI makes a
 /// dozen kills; <c>tests/kill-test.sh</c> makes 200 (GIFTROAD_KILLS sets the number).
 /// </summary>
@@ -34,6 +41,26 @@ public sealed class KillTests(ITestOutputHelper output)
         return string.Join('\n', lines) + "\n";
     }
 
+    private const int Reward = 500;
+
+    /// <summary>The coins plus what the vehicles owned cost: a purchase moves value from one to the other.</summary>
+    private static long Worth(JsonPreferenceStore store) =>
+        store.GetInt("Coins") + Enumerable.Range(0, VehicleCatalog.Count).Where(v => store.GetInt(Keys.Owned(v)) == 1).Sum(v => (long)VehicleCatalog.Get(v).Price);
+
+    private static bool IsWholeEvent(string line)
+    {
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(line);
+            return doc.RootElement.TryGetProperty("name", out var name) && name.GetString() is { Length: > 0 }
+                && doc.RootElement.TryGetProperty("time", out _);
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return false;
+        }
+    }
+
     [SkippableFact]
     public void Killed_at_any_moment_the_saves_stay_whole()
     {
@@ -54,6 +81,10 @@ public sealed class KillTests(ITestOutputHelper output)
         var changed = 0;
         var midSave = 0;
         var before = Array.Empty<byte>();
+        var worth = 100000L;
+        var events = 0;
+        var bestTimes = Enumerable.Repeat(float.PositiveInfinity, CourseCatalog.Count + 1).ToArray();
+        var bestStars = new int[CourseCatalog.Count + 1];
 
         var runs = 0;
         double[] lasts = [2000, 2000]; // how long each kind of run takes when left alone, in ms
@@ -98,6 +129,30 @@ public sealed class KillTests(ITestOutputHelper output)
                     var now = store.GetInt("PlayedLevels");
                     Assert.True(now >= played, $"PlayedLevels went back from {played} to {now} {where}");
                     played = now;
+
+                    var nowWorth = Worth(store);
+                    Assert.True(
+                        garage ? nowWorth == worth : nowWorth >= worth && (nowWorth - worth) % Reward == 0,
+                        $"coins plus owned vehicles went from {worth} to {nowWorth} in a {(garage ? "buying" : "driving")} run {where}");
+                    worth = nowWorth;
+
+                    for (var level = 1; level <= CourseCatalog.Count; level++)
+                    {
+                        var time = store.HasKey(LevelRecords.BestTimeKey(level)) ? store.GetFloat(LevelRecords.BestTimeKey(level)) : float.PositiveInfinity;
+                        var stars = store.GetInt(LevelRecords.BestStarsKey(level));
+                        Assert.True(time <= bestTimes[level], $"level {level}'s best time went from {bestTimes[level]} to {time} {where}");
+                        Assert.True(stars >= bestStars[level], $"level {level}'s best stars went from {bestStars[level]} to {stars} {where}");
+                        bestTimes[level] = time;
+                        bestStars[level] = stars;
+                    }
+                }
+
+                var analytics = Path.Combine(data, LocalAnalyticsLog.FileName);
+                if (File.Exists(analytics))
+                {
+                    var lines = File.ReadAllLines(analytics);
+                    Assert.All(lines, line => Assert.True(IsWholeEvent(line), $"analytics.log holds a broken line {where}: {line}"));
+                    events = lines.Length;
                 }
 
                 var bytes = File.ReadAllBytes(prefs);
@@ -106,7 +161,7 @@ public sealed class KillTests(ITestOutputHelper output)
             }
         }
 
-        output.WriteLine($"{runs} runs, {killed} of them killed (seed {seed}); {midSave} cut a save short; prefs.json changed by {changed} runs; PlayedLevels {played}; 0 damaged, 0 torn, 0 moved aside");
+        output.WriteLine($"{runs} runs, {killed} of them killed (seed {seed}); {midSave} cut a save short; prefs.json changed by {changed} runs; PlayedLevels {played}; coins and vehicles worth {worth}; {events} analytics events; 0 damaged, 0 torn, 0 moved aside");
 
         // A last, ordinary start finds nothing to repair and sweeps what the kills left half-made.
         using var last = GameProcess.Start("--headless", "--offline", "--seconds", "1", "--data-dir", data);
