@@ -1,6 +1,6 @@
 using System.Globalization;
-using GiftRoad.Game.Scenes.Courses;
-using GiftRoad.Game.Scenes.Models;
+using GiftRoad.Game.Content.Courses;
+using GiftRoad.Game.Content.Models;
 using GiftRoad.Game.State;
 using GiftRoad.Platform.Analytics;
 using GiftRoad.Platform.Prefs;
