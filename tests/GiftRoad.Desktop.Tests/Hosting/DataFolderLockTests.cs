@@ -102,13 +102,16 @@ public sealed class DataFolderLockTests
         }
     }
 
-    /// <summary>Waits until the game holds its lock (Linux lists every held lock with its owner in /proc/locks).</summary>
+    /// <summary>
+    /// Waits until the game holds its lock: the folder's and giftroad.lock's, taken in that order (Linux lists
+    /// every held lock with its owner in /proc/locks).
+    /// </summary>
     internal static void WaitUntilLockedBy(GameProcess game, string data)
     {
         _ = data;
         var owner = " " + game.Id.ToString(CultureInfo.InvariantCulture) + " ";
         var clock = Stopwatch.StartNew();
-        while (!File.ReadLines("/proc/locks").Any(l => l.Contains("FLOCK", StringComparison.Ordinal) && l.Contains(owner, StringComparison.Ordinal)))
+        while (File.ReadLines("/proc/locks").Count(l => l.Contains("FLOCK", StringComparison.Ordinal) && l.Contains(owner, StringComparison.Ordinal)) < 2)
         {
             Assert.True(clock.Elapsed < Patience && !game.HasExited, $"GiftRoad never took the lock.\n{game.Err}");
             game.Pause(TimeSpan.FromMilliseconds(1));
