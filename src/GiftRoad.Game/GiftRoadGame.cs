@@ -30,6 +30,7 @@ public static class GiftRoadGame
         engine.Settings.Declare(Options.OptionKeys.All);
         engine.DumpSections.Add(new Ads.AdsDumpSection());
         engine.DumpSections.Add(new Options.OptionsDumpSection(engine.Settings));
+        engine.DumpSections.Add(new Driving.VehicleDumpSection());
         if (engine.Ads is Platform.Ads.AdNetwork network)
         {
             engine.Input.AddLayer(new Platform.Ads.AdOverlay(engine, network, Shell.Links.MoreGames)

@@ -31,7 +31,7 @@ public sealed class KeyBindings
         (Key.Tab, GameAction.Next, GameAction.None),
         (Key.Enter, GameAction.Activate, GameAction.None), (Key.Space, GameAction.Activate, GameAction.None),
         (Key.Escape, GameAction.Back, GameAction.Pause), (Key.Backspace, GameAction.Back, GameAction.None),
-        (Key.P, GameAction.None, GameAction.Pause),
+        (Key.P, GameAction.None, GameAction.Pause), (Key.R, GameAction.None, GameAction.Rescue),
     ];
 
     /// <summary>What a gamepad button means in the menus, and while driving (the sticks and triggers are in <see cref="Poll"/>).</summary>
@@ -41,6 +41,7 @@ public sealed class KeyBindings
         (PadButton.Start, GameAction.Pause, GameAction.Pause), (PadButton.Back, GameAction.Back, GameAction.None),
         (PadButton.Up, GameAction.Up, GameAction.None), (PadButton.Down, GameAction.Down, GameAction.None),
         (PadButton.Left, GameAction.Left, GameAction.SteerLeft), (PadButton.Right, GameAction.Right, GameAction.SteerRight),
+        (PadButton.Y, GameAction.None, GameAction.Rescue),
     ];
 
     /// <summary>"Back" on each screen: the first of these controls on screen is clicked.</summary>
@@ -94,6 +95,9 @@ public sealed class KeyBindings
         Activate,
         Back,
         Pause,
+
+        /// <summary>Puts the vehicle back on the road (it works whether or not the on-screen control shows).</summary>
+        Rescue,
     }
 
     /// <summary>Whether the driving controls are on screen (keys and the pad drive then).</summary>
@@ -132,7 +136,7 @@ public sealed class KeyBindings
 
         return control switch
         {
-            LevelScene.GasControl or LevelScene.LeftControl or LevelScene.RightControl or LevelScene.ReverseControl or "pauseLevel" => -1,
+            LevelScene.GasControl or LevelScene.LeftControl or LevelScene.RightControl or LevelScene.ReverseControl or "pauseLevel" or LevelScene.RescueControl => -1,
             "playGame" or "selectCar" or "purchaseCar" or "nextLevel" or "resumeLevel" or "closeQuitPanel" or "VolSlider" => 10,
             "restartLevel" => 5,
             _ => 0,
@@ -269,8 +273,21 @@ public sealed class KeyBindings
             GameAction.Activate => ui.ActivateFocused(),
             GameAction.Back => ClickFirst(BackControls),
             GameAction.Pause => ClickFirst(PauseControls),
+            GameAction.Rescue => Rescue(),
             _ => false,
         };
+    }
+
+    /// <summary>The level's rescue, through the level controller's course guide; false when no level runs.</summary>
+    private static bool Rescue()
+    {
+        if (Level.GameManager.instance is { IsAlive: true } gm && gm.GameObject.GetComponent<Driving.CourseGuide>() is { } guide)
+        {
+            guide.rescueVehicle();
+            return true;
+        }
+
+        return false;
     }
 
     /// <summary>Once a frame: the sticks and triggers, repeats of held directions, and the prompts.</summary>

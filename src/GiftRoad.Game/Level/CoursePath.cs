@@ -136,7 +136,29 @@ public sealed class CoursePath : Component
         return bestS;
     }
 
-    private int SegmentAt(float s)
+    /// <summary>The segment nearest to <paramref name="position"/> over the whole course: a fresh hint for <see cref="Project"/> after a jump.</summary>
+    public int NearestSegment(Vector3 position)
+    {
+        var best = float.MaxValue;
+        var found = 0;
+        for (var i = 0; i < points.Length - 1; i++)
+        {
+            var a = points[i] with { Y = 0 };
+            var ab = (points[i + 1] - points[i]) with { Y = 0 };
+            var t = Math.Clamp(Vector3.Dot((position with { Y = 0 }) - a, ab) / MathF.Max(1e-6f, ab.LengthSquared()), 0f, 1f);
+            var d2 = Vector3.DistanceSquared(position with { Y = 0 }, a + (ab * t));
+            if (d2 < best)
+            {
+                best = d2;
+                found = i;
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>The segment (from vertex i to i + 1) that holds distance <paramref name="s"/>; a hint for <see cref="Project"/>.</summary>
+    public int SegmentAt(float s)
     {
         if (s <= 0)
         {

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using GiftRoad.Game.Content;
 using GiftRoad.Game.Content.Courses;
+using GiftRoad.Game.Driving;
 using GiftRoad.Game.Hud;
 using GiftRoad.Game.Level;
 using GiftRoad.Game.Records;
@@ -26,8 +27,8 @@ public static partial class LevelScene
     /// <summary>The driving hint, which shows the keys or the pad's buttons, whichever was used last.</summary>
     public const string PromptLabel = "KeysHint";
     public const string KeysHintPlate = "KeysHintPlate";
-    public const string KeyPrompt = "W / \u2191 gas    S / \u2193 reverse    A D / \u2190 \u2192 steer    Esc pause";
-    public const string PadPrompt = "RT / A gas    LT / B reverse    stick steer    Start pause";
+    public const string KeyPrompt = "W / \u2191 gas    S / \u2193 reverse    A D / \u2190 \u2192 steer    R rescue    Esc pause";
+    public const string PadPrompt = "RT / A gas    LT / B reverse    stick steer    Y rescue    Start pause";
 
     private static readonly AnimationClip PopUp = new("PopUpBtn", 0.9f, loop: true, (go, t) => SetScale(go, 1f + (0.12f * MathF.Sin(t / 0.9f * MathF.Tau))));
     private static readonly AnimationClip PopUpStop = new("popupstop", 0.15f, loop: false, (go, _) => SetScale(go, 1f));
@@ -35,6 +36,7 @@ public static partial class LevelScene
     private static (Button Gas, Button Left, Button Right, Button Reverse) BuildScreens(Scene scene, GameManager manager, CourseDefinition shown)
     {
         var canvas = UiKit.Canvas(scene, "LevelCanvas");
+        var fade = BuildRescueFade(canvas);
 
         // The countdown and the level's name stay in view under every screen.
         var hud = UiKit.Group(canvas, "Hud");
@@ -46,9 +48,9 @@ public static partial class LevelScene
         UiKit.Text(hud, "LevelNumberTxt", UiRect.At(Vector2.Zero, new Vector2(36, AdClearance.Top + 4), new Vector2(270, 44)),
             "LEVEL " + shown.Number.ToString(CultureInfo.InvariantCulture), 34, Palette.Gold, TextAlign.Left, bold: true);
         UiKit.Text(hud, "LevelTitleTxt", UiRect.At(Vector2.Zero, new Vector2(36, AdClearance.Top + 44), new Vector2(270, 32)), shown.Title, 24, Palette.Snow, TextAlign.Left);
-        BuildProgressStrip(hud, manager);
-
         var controls = BuildControls(canvas, manager);
+        var guide = BuildGuide(hud, manager.controlsPanel!, manager, fade);
+        BuildProgressStrip(hud, guide);
         manager.pausePanel = BuildPausePanel(canvas, manager);
         var recorder = canvas.AddComponent(new RunRecorder { manager = manager });
         manager.completePanel = BuildCompletePanel(canvas, manager, recorder);
@@ -61,7 +63,7 @@ public static partial class LevelScene
     /// Under the countdown, clear of the top corners where banners go: a track from a gift (the start)
     /// to the chequered flag (the finish line), filled up to the vehicle's marker.
     /// </summary>
-    private static void BuildProgressStrip(GameObject hud, GameManager manager)
+    private static void BuildProgressStrip(GameObject hud, CourseGuide guide)
     {
         const float track = 400;
         var strip = UiKit.Panel(hud, "ProgressStrip", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 114), new Vector2(track + 96, 34), new Vector2(0.5f, 0)), new Vector4(0.08f, 0.1f, 0.22f, 0.72f), 17, blocksTaps: false);
@@ -71,7 +73,7 @@ public static partial class LevelScene
         UiKit.Panel(flag, "FlagPole", UiRect.At(new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(4, 26), new Vector2(0, 0.5f)), Palette.Snow, 1, blocksTaps: false);
         UiKit.Picture(flag, "FlagCloth", UiRect.At(new Vector2(0, 0), new Vector2(4, 0), new Vector2(24, 16), Vector2.Zero), TextureNames.Checker);
         var marker = UiKit.Picture(rail, "ProgressMarker", UiRect.At(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(30, 30)), TextureNames.Present);
-        hud.AddComponent(new ProgressStrip { manager = manager, fill = fill.Get<UiRect>(), marker = marker.GameObject.Get<UiRect>(), trackLength = track });
+        hud.AddComponent(new ProgressStrip { guide = guide, fill = fill.Get<UiRect>(), marker = marker.GameObject.Get<UiRect>(), trackLength = track });
     }
 
     private static (Button Gas, Button Left, Button Right, Button Reverse) BuildControls(GameObject canvas, GameManager manager)

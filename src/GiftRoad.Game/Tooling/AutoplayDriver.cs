@@ -108,7 +108,7 @@ public sealed partial class AutoplayDriver : Behaviour
     {
         if (gm.controlsPanel is { ActiveInHierarchy: true } && gm.Player is { ActiveInHierarchy: true } vehicle)
         {
-            path ??= ShownPath(gm);
+            path ??= Driving.CourseGuide.ShownPath(gm);
             if (path is not null && vehicle.GetComponent<VehicleController>() is { } controller)
             {
                 driving = true;
@@ -165,19 +165,6 @@ public sealed partial class AutoplayDriver : Behaviour
         {
             ContinueAfterCompletion(gm);
         }
-    }
-
-    private static CoursePath? ShownPath(GameManager gm)
-    {
-        foreach (var level in gm.levels)
-        {
-            if (level.ActiveSelf && level.GetComponent<CoursePath>() is { } p)
-            {
-                return p;
-            }
-        }
-
-        return null;
     }
 
     private void LetGo(GameManager gm)

@@ -15,9 +15,12 @@ namespace GiftRoad.Platform.Vehicles;
 /// it coasts to a stop.</item>
 /// <item>Steering follows the controls through a ramp (a quick tap turns a little, a held key turns
 /// fully after <see cref="SteerRampTime"/>; a gamepad stick holds its control by its deflection).
-/// It turns the vehicle fully from 30% of top speed, somewhat less at top speed, and at any lower
-/// speed at least four fifths as much while the vehicle is driven, so a vehicle standing against a fence
-/// can still turn away. Rolling backward, steering turns the other way, as a car's does.</item>
+/// The turn rate knows the speed: at a crawl (up to <see cref="CrawlSpeed"/>) it is a gentle
+/// <see cref="CrawlTurnRate"/> at most, so a nudge from a standstill never swings the nose into a fence;
+/// it grows smoothly to the full <see cref="TurnRate"/> at cruising speed (<see cref="CruiseFraction"/>
+/// of top speed) and eases off to three quarters of it at top speed. Driven (gas or reverse held) it
+/// turns at the crawl rate even standing still, so a vehicle against a fence can still turn away.
+/// Rolling backward, steering turns the other way, as a car's does.</item>
 /// <item>The wheels have full grip: the velocity points where the vehicle faces. When a fence stops
 /// it, the physics keeps the part of the velocity along the fence; the controller keeps that as the
 /// vehicle's speed and turns the nose along the fence (toward the steering side when it hit head-on),
@@ -27,14 +30,20 @@ namespace GiftRoad.Platform.Vehicles;
 /// </summary>
 public sealed class VehicleController : Behaviour
 {
-    /// <summary>Fraction of top speed from which steering has its full effect.</summary>
-    private const float FullSteeringSpeed = 0.3f;
+    /// <summary>Units per second up to which the vehicle crawls and steers at <see cref="CrawlTurnRate"/> at most.</summary>
+    public const float CrawlSpeed = 3f;
+
+    /// <summary>
+    /// Turn rate at a crawl, degrees per second: 0.6 s of full steering turns less than 30° (less still
+    /// through the steering's ramp).
+    /// </summary>
+    public const float CrawlTurnRate = 48f;
+
+    /// <summary>Fraction of top speed (cruising) from which steering has its full effect.</summary>
+    public const float CruiseFraction = 0.45f;
 
     /// <summary>Steering effect at top speed, relative to full.</summary>
     private const float TopSpeedSteering = 0.75f;
-
-    /// <summary>Steering effect while driven at any lower speed (also standing against a wall).</summary>
-    private const float DrivenSteering = 0.8f;
 
     /// <summary>Turn rate of the fence's deflection in degrees per second, at a head-on contact.</summary>
     private const float DeflectionRate = 220f;
@@ -144,14 +153,7 @@ public sealed class VehicleController : Behaviour
         Steer = NextSteer(dt);
 
         var direction = speed != 0 ? MathF.Sign(speed) : throttle;
-        var fraction = TopSpeed > 0 ? MathF.Abs(speed) / TopSpeed : 0f;
-        var grip = Math.Clamp(fraction / FullSteeringSpeed, 0f, 1f) * (1f - ((1f - TopSpeedSteering) * fraction * fraction));
-        if (throttle != 0)
-        {
-            grip = MathF.Max(grip, DrivenSteering);
-        }
-
-        var yaw = TurnRate * Steer * grip * (direction < 0 ? -1f : 1f);
+        var yaw = TurnRateAt(MathF.Abs(speed), throttle != 0) * Steer * (direction < 0 ? -1f : 1f);
         if (sinceWall <= ContactMemory && direction != 0)
         {
             yaw += Deflection(wallNormal, forward * direction, direction);
@@ -178,8 +180,51 @@ public sealed class VehicleController : Behaviour
         sinceWall = float.PositiveInfinity;
     }
 
+    /// <summary>
+    /// Degrees per second at full steering, at <paramref name="speed"/> (units per second, either way):
+    /// the crawl rate up to <see cref="CrawlSpeed"/> (rising from nothing at a standstill unless
+    /// <paramref name="driven"/>), growing smoothly to <see cref="TurnRate"/> at cruising speed, then
+    /// easing to three quarters of it at top speed.
+    /// </summary>
+    public float TurnRateAt(float speed, bool driven)
+    {
+        var crawl = MathF.Min(TurnRate, CrawlTurnRate);
+        float rate;
+        if (speed <= CrawlSpeed)
+        {
+            rate = crawl * (driven ? 1f : speed / CrawlSpeed);
+        }
+        else
+        {
+            var cruise = MathF.Max(CrawlSpeed + 1f, CruiseFraction * TopSpeed);
+            var t = Math.Clamp((speed - CrawlSpeed) / (cruise - CrawlSpeed), 0f, 1f);
+            rate = crawl + ((TurnRate - crawl) * t * t * (3f - (2f * t)));
+        }
+
+        var fraction = TopSpeed > 0 ? Math.Clamp(speed / TopSpeed, 0f, 1f) : 0f;
+        return rate * (1f - ((1f - TopSpeedSteering) * fraction * fraction));
+    }
+
+    /// <summary>
+    /// Brings the vehicle to rest where it stands, steering straight and no fence remembered (a rescue
+    /// put it somewhere new). The body's velocity and turn go too.
+    /// </summary>
+    public void Halt()
+    {
+        if (GameObject.GetComponent<Rigidbody>() is { } body)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocityY = 0;
+        }
+
+        Speed = 0;
+        Throttle = 0;
+        Steer = 0;
+        sinceWall = float.PositiveInfinity;
+    }
+
     /// <summary>The forward axis laid flat on the ground, unit length.</summary>
-    internal static Vector3 FlatForward(Transform t)
+    public static Vector3 FlatForward(Transform t)
     {
         var f = t.Forward;
         var flat = new Vector3(f.X, 0, f.Z);

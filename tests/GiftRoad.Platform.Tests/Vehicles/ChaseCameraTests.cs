@@ -63,6 +63,70 @@ public sealed class ChaseCameraTests
         }
     }
 
+    [Fact]
+    public void A_quick_correction_barely_moves_the_view_and_a_held_turn_swings_it_round_without_overshoot()
+    {
+        var (engine, camera, target) = Rig();
+        camera.SetTarget(target);
+
+        // A flick of 12° for a fifth of a second and back.
+        target.EulerAngles = new Vector3(0, 102, 0);
+        engine.StepSeconds(0.2);
+        target.EulerAngles = new Vector3(0, 90, 0);
+        var swing = 0f;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            swing = MathF.Max(swing, MathF.Abs(MathUtil.DeltaAngle(90, camera.Heading)));
+            engine.StepFrames(1);
+        }
+
+        // Well under half the flick (a plain lag at the same pace would follow it most of the way).
+        Assert.InRange(swing, 0.5f, 12f * 0.4f);
+
+        // Turned 60° and held: within a degree after a second and a half, never past it.
+        target.EulerAngles = new Vector3(0, 150, 0);
+        var furthest = 0f;
+        for (var frame = 0; frame < 90; frame++)
+        {
+            engine.StepFrames(1);
+            furthest = MathF.Max(furthest, MathUtil.DeltaAngle(90, camera.Heading));
+        }
+
+        Assert.InRange(MathUtil.DeltaAngle(camera.Heading, 150), -1f, 1f);
+        Assert.True(furthest <= 60.01f, $"overshot to {furthest}°");
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)] // reduce motion: no shake at all
+    public void A_shake_jolts_the_view_and_dies_away(float scale)
+    {
+        var (engine, camera, target) = Rig();
+        camera.SetTarget(target);
+        camera.ShakeScale = scale;
+        engine.StepFrames(1);
+        camera.Shake(1f);
+        var jolt = 0f;
+        for (var frame = 0; frame < 10; frame++)
+        {
+            engine.StepFrames(1);
+            jolt = MathF.Max(jolt, Vector3.Distance(camera.Transform.Position, Desired(camera, target)));
+        }
+
+        if (scale > 0)
+        {
+            Assert.InRange(jolt, 0.05f, ChaseCamera.ShakeReach * 1.5f);
+        }
+        else
+        {
+            Assert.Equal(0f, jolt, 4);
+        }
+
+        engine.StepSeconds(ChaseCamera.ShakeTime);
+        Assert.Equal(0f, camera.ShakeLeft);
+        AssertBehind(camera, target, 1e-3f);
+    }
+
     private static (Engine Engine, ChaseCamera Camera, Transform Target) Rig()
     {
         ChaseCamera camera = null!;
