@@ -1,4 +1,5 @@
 using GiftRoad.Game.Content.Models;
+using GiftRoad.Game.Content.Sounds;
 using GiftRoad.Game.Level;
 using GiftRoad.Platform.Audio;
 using GiftRoad.Platform.Physics;
@@ -9,43 +10,47 @@ using GiftRoad.Platform.Vehicles;
 namespace GiftRoad.Game.Audio;
 
 /// <summary>
-/// The sounds of driving, all scaled by the level's effects volume (the volume the level controller
-/// gives its effects source at the start): the engine, carried by that effects source, rises in pitch
-/// and loudness with the speed and the gas (horse-drawn vehicles have no engine: their horses' hooves
-/// fall faster with the speed instead); a fence hit thumps, louder the more speed it took; each of the
-/// countdown's last five seconds ticks. Presentation only; allocates nothing per frame. Main thread only.
+/// The sounds of driving, all at the level's effects volume (the volume the level controller gives
+/// its effects source, which stays as set; the driving sets only the sources' <see cref="AudioSource.Gain"/>):
+/// the engine (the effects source pulling, <see cref="engineCoast"/> coasting, cross-faded by the load;
+/// horse-drawn vehicles have none: their hooves fall faster with the speed instead), the road under
+/// the vehicle, a skid, the wind, a fence hit's thump, the countdown's last five ticks, and at the end
+/// a falling phrase when the time runs out and the music ducked under either outcome.
+/// Presentation only; allocates nothing per frame. Main thread only.
 /// </summary>
-public sealed class DrivingAudio : Behaviour
+public sealed partial class DrivingAudio : Behaviour
 {
-    /// <summary>Units of road per hoof-fall.</summary>
-    public const float Stride = 2.2f;
-
     /// <summary>Speed lost in one frame beyond coasting (units per second) that counts as a hit.</summary>
     public const float HitThreshold = 1.5f;
 
     public const float HitCooldown = 0.3f;
 
+    /// <summary>The music's gain once the attempt is decided, under the completion and failure screens (about −10 dB).</summary>
+    public const float DuckedMusic = 0.32f;
+
     public GameManager? manager;
+
+    /// <summary>The engine's coasting note, beside the effects source's pulling one.</summary>
+    public AudioSource? engineCoast;
 
     public AudioSource? thump;
 
-    /// <summary>Two sources taking turns, so one hoof-fall never cuts off the one before.</summary>
-    public AudioSource? hoofLeft;
-
-    public AudioSource? hoofRight;
-
     public AudioSource? tick;
 
-    private float effects = -1;
+    public AudioSource? fail;
+
+    /// <summary>The completion's fanfare, which plays at the effects volume too.</summary>
+    public AudioSource? complete;
+
     private GameObject? vehicle;
     private VehicleController? controller;
     private Rigidbody? body;
     private bool horseDrawn;
+    private bool runners;
     private float lastSpeed;
     private float sinceHit = HitCooldown;
-    private float stride;
-    private bool leftHoof;
     private int lastTickVersion = -1;
+    private bool failHeard;
 
     /// <summary>Fence hits heard so far (for tests).</summary>
     public int Hits { get; private set; }
@@ -53,9 +58,10 @@ public sealed class DrivingAudio : Behaviour
     /// <summary>Loudness of the last hit, 0–1 of the effects volume.</summary>
     public float LastHitLoudness { get; private set; }
 
-    public int HoofFalls { get; private set; }
-
     public int Ticks { get; private set; }
+
+    /// <summary>Whether the failure phrase has played in this attempt.</summary>
+    public bool FailHeard => failHeard;
 
     protected override void Update()
     {
@@ -64,27 +70,25 @@ public sealed class DrivingAudio : Behaviour
             return;
         }
 
-        if (effects < 0)
-        {
-            effects = engine.Volume;
-        }
-
         if (player != vehicle)
         {
             Attach(player);
         }
 
         var dt = Clock.DeltaTime;
+        var effects = engine.Volume;
         var speed = controller is null ? 0f : MathF.Abs(controller.Speed);
         var top = controller is { TopSpeed: > 0 } c ? c.TopSpeed : 1f;
-        var gas = controller?.Throttle ?? 0f;
+        var gas = MathF.Abs(controller?.Throttle ?? 0f);
         var fraction = Math.Clamp(speed / top, 0f, 1f);
         var driving = manager.controlsPanel is { ActiveSelf: true } && body is { IsKinematic: false };
+        var decided = manager.isCompleted || manager.isFailed;
 
-        EngineNote(engine, fraction, gas, dt);
-        Hit(speed, top, driving, dt);
-        Hooves(speed, fraction, driving, dt);
-        Countdown();
+        var hit = Hit(speed, top, driving, effects, dt);
+        EngineNote(engine, effects, fraction, driving ? gas : 0f, hit, decided, dt);
+        Road(effects, speed, fraction, driving, dt);
+        Countdown(effects);
+        Outcome(effects, decided, dt);
         lastSpeed = speed;
     }
 
@@ -95,76 +99,51 @@ public sealed class DrivingAudio : Behaviour
         body = player.GetComponent<Rigidbody>();
         var index = manager!.players.IndexOf(player);
         horseDrawn = index >= 0 && VehicleCatalog.IsHorseDrawn(index);
+        runners = index >= 0 && index < VehicleCatalog.Count && VehicleCatalog.Get(index).Runners;
         lastSpeed = 0;
-    }
-
-    private void EngineNote(AudioSource engine, float fraction, float gas, float dt)
-    {
-        // Once the attempt is decided the engine settles to a low idle under the outcome screen.
-        var decided = manager!.isCompleted || manager.isFailed;
-        var volume = horseDrawn ? 0f : effects * (decided ? 0.12f : 0.3f + (0.45f * fraction) + (0.25f * gas));
-        var pitch = 0.7f + (0.8f * fraction) + (0.08f * gas);
-        var follow = Math.Clamp(dt * 8f, 0f, 1f);
-        var v = Follow(engine.Volume, volume, follow);
-        var p = Follow(engine.Pitch, pitch, follow);
-        if (v != engine.Volume)
+        ResetEngine();
+        var surface = runners ? SoundBank.Runners : SoundBank.Tyres;
+        if (road is not null && road.Clip != surface)
         {
-            engine.Volume = v;
-        }
-
-        if (p != engine.Pitch)
-        {
-            engine.Pitch = p;
+            road.Clip = surface;
+            road.Play();
         }
     }
 
     /// <summary>Eases toward the target, landing on it once close (so a fade to silence ends silent).</summary>
     private static float Follow(float current, float target, float rate) =>
-        MathF.Abs(target - current) < 0.01f ? target : current + ((target - current) * rate);
+        MathF.Abs(target - current) < 0.005f ? target : current + ((target - current) * rate);
 
-    private void Hit(float speed, float top, bool driving, float dt)
+    private static void SetGain(AudioSource? source, float gain)
+    {
+        if (source is not null && source.Gain != gain)
+        {
+            source.Gain = gain;
+        }
+    }
+
+    /// <summary>A hit's loudness, 0 when this frame had none.</summary>
+    private float Hit(float speed, float top, bool driving, float effects, float dt)
     {
         sinceHit += dt;
         var coasting = (controller?.Coasting ?? 0f) * dt;
         var lost = lastSpeed - speed - coasting;
         if (!driving || dt <= 0 || lost < HitThreshold || sinceHit < HitCooldown || thump is null)
         {
-            return;
+            return 0f;
         }
 
         sinceHit = 0;
         Hits++;
         LastHitLoudness = Math.Clamp(0.25f + (lost / top), 0.25f, 1f);
-        thump.Volume = effects * LastHitLoudness;
+        thump.Volume = effects;
+        thump.Gain = 0.8f * LastHitLoudness;
         thump.Play();
-    }
-
-    private void Hooves(float speed, float fraction, bool driving, float dt)
-    {
-        if (!horseDrawn || !driving || speed < 0.5f)
-        {
-            return;
-        }
-
-        stride += speed * dt;
-        if (stride < Stride)
-        {
-            return;
-        }
-
-        stride -= Stride;
-        leftHoof = !leftHoof;
-        if ((leftHoof ? hoofLeft : hoofRight) is { } hoof)
-        {
-            HoofFalls++;
-            hoof.Volume = effects * (0.35f + (0.4f * fraction));
-            hoof.Pitch = leftHoof ? 0.96f : 1.05f;
-            hoof.Play();
-        }
+        return LastHitLoudness;
     }
 
     /// <summary>A tick when the countdown's label turns to 5, 4, 3, 2 or 1 while the attempt is on.</summary>
-    private void Countdown()
+    private void Countdown(float effects)
     {
         if (manager!.levelTimeTxt is not Label label || label.Version == lastTickVersion)
         {
@@ -178,6 +157,28 @@ public sealed class DrivingAudio : Behaviour
             Ticks++;
             tick.Volume = effects;
             tick.Play();
+        }
+    }
+
+    /// <summary>The phrase when the time runs out, and the music ducked once the attempt is decided either way.</summary>
+    private void Outcome(float effects, bool decided, float dt)
+    {
+        if (manager!.isFailed && !manager.isCompleted && !failHeard && fail is not null)
+        {
+            failHeard = true;
+            fail.Volume = effects;
+            fail.Play();
+        }
+
+        if (complete is not null && complete.Volume != effects)
+        {
+            complete.Volume = effects;
+        }
+
+        var ducked = decided || manager.CompleteSound is { ActiveSelf: true };
+        if (manager.BgMusic is { } music)
+        {
+            SetGain(music, Follow(music.Gain, ducked ? DuckedMusic : 1f, Math.Clamp(dt * 3f, 0f, 1f)));
         }
     }
 }

@@ -61,26 +61,36 @@ public static partial class LevelScene
     private static void BuildAudio(Scene scene, GameManager manager)
     {
         manager.BgMusic = scene.Create("BgMusic").AddComponent(new AudioSource { Clip = SoundBank.LevelMusic, Loop = true, PlayOnAwake = true });
-        manager.SfxSound = scene.Create("SfxSound").AddComponent(new AudioSource { Clip = SoundBank.Engine, Loop = true, PlayOnAwake = true, Volume = 0.5f });
+        manager.SfxSound = scene.Create("SfxSound").AddComponent(new AudioSource { Clip = SoundBank.Engine, Loop = true, PlayOnAwake = true, Volume = 0.5f, Gain = 0f });
 
         // Driving sounds of our own, each on its own source and all at the effects volume.
         var driving = scene.Create("DrivingSounds");
-        driving.AddComponent(new DrivingAudio
+        var audio = driving.AddComponent(new DrivingAudio
         {
             manager = manager,
+            engineCoast = Loop(driving, "EngineCoast", SoundBank.EngineCoast),
+            road = Loop(driving, "Road", SoundBank.Tyres),
+            skid = Loop(driving, "Skid", SoundBank.Skid),
+            wind = Loop(driving, "Wind", SoundBank.Wind),
             thump = OneShot(driving, "Thump", SoundBank.Thump),
             hoofLeft = OneShot(driving, "HoofLeft", SoundBank.Hoof),
             hoofRight = OneShot(driving, "HoofRight", SoundBank.Hoof),
+            bells = OneShot(driving, "Bells", SoundBank.HarnessBells),
             tick = OneShot(driving, "Tick", SoundBank.Tick),
+            fail = OneShot(driving, "Fail", SoundBank.Fail),
         });
 
         // Activated by the first recipient to dance: the fanfare plays and confetti bursts over the vehicle.
         var complete = scene.Create("CompleteSound");
-        complete.AddComponent(new AudioSource { Clip = SoundBank.Complete, PlayOnAwake = true });
+        audio.complete = complete.AddComponent(new AudioSource { Clip = SoundBank.Complete, PlayOnAwake = true });
         Celebration.AddTo(complete);
         complete.SetActive(false);
         manager.CompleteSound = complete;
     }
+
+    /// <summary>A loop that starts with the scene, silent until the driving gives it a level.</summary>
+    private static AudioSource Loop(GameObject parent, string name, AudioClip clip) =>
+        parent.CreateChild(name).AddComponent(new AudioSource { Clip = clip, Loop = true, PlayOnAwake = true, Gain = 0f });
 
     private static AudioSource OneShot(GameObject parent, string name, AudioClip clip) =>
         parent.CreateChild(name).AddComponent(new AudioSource { Clip = clip });

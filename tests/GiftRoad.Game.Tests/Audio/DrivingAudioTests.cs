@@ -1,6 +1,8 @@
 using GiftRoad.Game.Audio;
+using GiftRoad.Game.Content.Sounds;
 using GiftRoad.Game.State;
 using GiftRoad.Game.Tests.Scenes.LevelPlay;
+using GiftRoad.Platform.Audio;
 using GiftRoad.Platform.Vehicles;
 
 namespace GiftRoad.Game.Tests.Audio;
@@ -20,33 +22,63 @@ public sealed class DrivingAudioTests
 
     private static VehicleController Controller(LevelRun run) => run.Game.Player!.GetComponent<VehicleController>()!;
 
+    /// <summary>Runs <paramref name="seconds"/> a frame at a time, calling <paramref name="each"/> after every frame.</summary>
+    private static void Watch(LevelRun run, double seconds, Action each)
+    {
+        for (var t = 0.0; t < seconds; t += 1 / 60.0)
+        {
+            run.Run(1 / 60.0);
+            each();
+        }
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(0.4f)]
     [InlineData(0f)]
-    public void TheEngineRisesWithSpeedAndGasWithinTheEffectsVolume(float effects)
+    public void TheEngineClimbsThroughItsGearsUnderLoadAndCoastsOnItsMutedNote(float effects)
     {
-        var (run, _) = Open(1, 1, effects);
-        var engine = run.Game.SfxSound!;
-        var idleVolume = engine.Volume;
-        var idlePitch = engine.Pitch;
+        var (run, audio) = Open(1, 1, effects);
+        var pulling = run.Game.SfxSound!;
+        var coasting = audio.engineCoast!;
+        var idleHz = audio.EngineHz;
+        float lowest = idleHz, highest = idleHz, loudest = 0;
+        var steps = 0;
+        var last = idleHz;
 
         Controller(run).Gas = true;
-        run.Run(4);
-        Assert.True(engine.Pitch > idlePitch + 0.5f, $"pitch {idlePitch} -> {engine.Pitch}");
-        Assert.InRange(engine.Volume, 0f, effects + 1e-4f);
-        if (effects > 0)
+        Watch(run, 4, () =>
         {
-            Assert.True(engine.Volume > idleVolume * 1.8f, $"volume {idleVolume} -> {engine.Volume}");
-        }
+            var hz = audio.EngineHz;
+            steps += hz < last - 3 ? 1 : 0; // the note falls back at a change up
+            last = hz;
+            lowest = MathF.Min(lowest, hz);
+            highest = MathF.Max(highest, hz);
+            loudest = MathF.Max(loudest, pulling.Output + coasting.Output);
+        });
+
+        Assert.InRange(idleHz, 60f, 70f);
+        Assert.True(lowest >= 60f, $"the note fell to {lowest} Hz");
+        Assert.True(highest > idleHz * 1.8f, $"{idleHz} -> {highest} Hz");
+        Assert.Equal(3, audio.Gear);
+        Assert.InRange(steps, 2, 6);
+        Assert.True(audio.Load > 0.5f);
+        Assert.True(pulling.Gain > coasting.Gain);
+        Assert.InRange(loudest, 0f, (effects * DrivingAudio.EngineLevel * 1.5f) + 1e-4f);
+
+        // The effects volume stays the player's: the driving moves only the gains.
+        Assert.Equal(effects, pulling.Volume);
 
         Controller(run).Gas = false;
+        run.Run(1);
+        Assert.True(audio.Load < 0.05f);
+        Assert.True(coasting.Gain > pulling.Gain);
         run.Run(5);
-        Assert.True(engine.Pitch < idlePitch + 0.1f);
+        Assert.True(audio.EngineHz < idleHz + 10);
     }
 
     [Fact]
-    public void AFenceHitThumpsButPlainDrivingDoesNot()
+    public void AFenceHitThumpsAndKnocksTheEngineButPlainDrivingDoesNot()
     {
         var (run, audio) = Open(1, 5);
         var controller = Controller(run);
@@ -55,40 +87,95 @@ public sealed class DrivingAudioTests
         Assert.Equal(0, audio.Hits);
 
         controller.Right = true;
+        var rpmBefore = audio.Rpm;
         Assert.True(run.RunUntil(() => audio.Hits > 0, 4));
         Assert.InRange(audio.LastHitLoudness, 0.25f, 1f);
+        run.Run(0.1);
+        Assert.True(audio.Load > 0.5f);
+        Assert.True(audio.Rpm < rpmBefore, $"rpm {rpmBefore} -> {audio.Rpm}");
     }
 
     [Theory]
     [InlineData(0, true)]
-    [InlineData(4, true)]
-    [InlineData(1, false)]
-    public void HorsesHaveHoovesAndNoEngine(int vehicle, bool horses)
+    [InlineData(4, false)]
+    public void HorsesHaveVariedHoovesAndNoEngineAndASleighRingsOnRunners(int vehicle, bool sleigh)
     {
         var (run, audio) = Open(1, vehicle);
+        var pitches = new HashSet<float>();
+        var weights = new HashSet<float>();
+        var falls = 0;
         Controller(run).Gas = true;
-        run.Run(5);
+        Watch(run, 5, () =>
+        {
+            if (audio.HoofFalls != falls)
+            {
+                falls = audio.HoofFalls;
+                pitches.Add(MathF.Round(audio.LastHoof.Pitch, 2));
+                weights.Add(MathF.Round(audio.LastHoof.Loudness, 2));
+            }
+        });
 
-        if (horses)
-        {
-            // About one hoof-fall per stride of road covered.
-            var travelled = run.Game.Player!.Transform.Position - run.Game.levelPositions[0].Position;
-            Assert.InRange(audio.HoofFalls, (int)(travelled.Length() / DrivingAudio.Stride) - 2, (int)(travelled.Length() / DrivingAudio.Stride) + 1);
-            Assert.Equal(0f, run.Game.SfxSound!.Volume, 0.01f);
-        }
-        else
-        {
-            Assert.Equal(0, audio.HoofFalls);
-            Assert.True(run.Game.SfxSound!.Volume > 0.5f);
-        }
+        // About one hoof-fall per stride of road covered, no two quite alike.
+        var travelled = (run.Game.Player!.Transform.Position - run.Game.levelPositions[0].Position).Length();
+        Assert.InRange(audio.HoofFalls, (int)(travelled / DrivingAudio.Stride) - 2, (int)(travelled / DrivingAudio.Stride) + 1);
+        Assert.True(pitches.Count > audio.HoofFalls / 2, $"{pitches.Count} pitches in {audio.HoofFalls} falls");
+        Assert.True(weights.Count > audio.HoofFalls / 2, $"{weights.Count} weights in {audio.HoofFalls} falls");
+        Assert.Equal(0f, run.Game.SfxSound!.Output);
+        Assert.Equal(0f, audio.engineCoast!.Output);
+
+        Assert.Same(sleigh ? SoundBank.Runners : SoundBank.Tyres, audio.road!.Clip);
+        Assert.True(audio.road.Output > 0.1f);
+        Assert.Equal(sleigh, audio.BellShakes > 0);
     }
 
     [Fact]
-    public void TheLastFiveSecondsTickOnceEach()
+    public void TheWindGrowsWithSpeedAndASkidNeedsHardSteeringAtSpeed()
+    {
+        var (run, audio) = Open(1, 5);
+        var controller = Controller(run);
+        var stillWind = audio.wind!.Output;
+        controller.Gas = true;
+        run.Run(0.6);
+        var slowWind = audio.wind.Output;
+        Assert.Equal(0f, audio.Skidding);
+        run.Run(2);
+        Assert.True(audio.wind.Output > slowWind * 2 && slowWind > stillWind, $"wind {stillWind} -> {slowWind} -> {audio.wind.Output}");
+        Assert.Equal(0f, audio.Skidding);
+
+        controller.Left = true;
+        run.Run(0.5);
+        Assert.True(audio.Skidding > 0.5f, $"skid {audio.Skidding}");
+        Assert.True(audio.skid!.Output > 0.2f);
+    }
+
+    [Fact]
+    public void RunningOutOfTimeTicksFivePlaysItsPhraseOnceAndDucksTheMusic()
     {
         var (run, audio) = Open(2, 1);
+        var music = run.Game.BgMusic!;
+        var volume = music.Volume;
+        Assert.Equal(1f, music.Gain);
+
         Assert.True(run.RunUntil(() => run.Game.isFailed, 62));
         run.Run(3);
         Assert.Equal(5, audio.Ticks);
+        Assert.True(audio.FailHeard);
+        Assert.Equal(1, audio.fail!.PlayCount);
+        Assert.Equal(DrivingAudio.DuckedMusic, music.Gain);
+        Assert.Equal(volume, music.Volume);
+    }
+
+    [Fact]
+    public void ADeliveryDucksTheMusicUnderItsFanfareWithoutThePhrase()
+    {
+        var run = new LevelRun(1, 1, autoplay: true);
+        run.Prefs.SetFloat(Keys.Sfx, 0.6f);
+        var music = run.Game.BgMusic!;
+        var audio = run.Engine.Scenes.Active!.Find("DrivingSounds")!.GetComponent<DrivingAudio>()!;
+        Assert.True(run.RunUntil(() => run.Game.completePanel!.ActiveSelf, 70));
+        Assert.Equal(DrivingAudio.DuckedMusic, music.Gain);
+        Assert.False(audio.FailHeard);
+        Assert.Equal(1, audio.complete!.PlayCount);
+        Assert.Equal(0.6f, audio.complete.Volume); // at the effects volume, like every other effect
     }
 }

@@ -10,6 +10,13 @@ public sealed class SoundBankTests
         { nameof(SoundBank.Click), 0.01, 0.2, false },
         { nameof(SoundBank.Complete), 1, 4, false },
         { nameof(SoundBank.Engine), 0.5, 2, true },
+        { nameof(SoundBank.EngineCoast), 0.5, 2, true },
+        { nameof(SoundBank.Tyres), 1, 4, true },
+        { nameof(SoundBank.Runners), 1, 4, true },
+        { nameof(SoundBank.Skid), 0.5, 2, true },
+        { nameof(SoundBank.Wind), 1, 4, true },
+        { nameof(SoundBank.HarnessBells), 0.1, 1, false },
+        { nameof(SoundBank.Fail), 1, 2.5, false },
         { nameof(SoundBank.LevelMusic), 5, 40, true },
         { nameof(SoundBank.MenuMusic), 5, 40, true },
     };
@@ -25,7 +32,20 @@ public sealed class SoundBankTests
         Assert.InRange(clip.Length, minSeconds, maxSeconds);
         Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s) && MathF.Abs(s) <= 1f));
         Assert.True(clip.Samples.Max(MathF.Abs) > 0.3f);
-        if (loops && name != nameof(SoundBank.Engine))
+        if (loops)
+        {
+            // The wrap from the last sample to the first steps no further than the clip's own wave does.
+            var samples = clip.Samples;
+            var largest = 0f;
+            for (var i = 1; i < samples.Length; i++)
+            {
+                largest = MathF.Max(largest, MathF.Abs(samples[i] - samples[i - 1]));
+            }
+
+            Assert.True(MathF.Abs(samples[0] - samples[^1]) <= largest, $"the wrap steps by {MathF.Abs(samples[0] - samples[^1])}, the wave by at most {largest}");
+        }
+
+        if (name is nameof(SoundBank.LevelMusic) or nameof(SoundBank.MenuMusic))
         {
             // The last bar ends in silence, so the wrap from end to start does not click.
             Assert.True(MathF.Abs(clip.Samples[^1]) < 0.01f);

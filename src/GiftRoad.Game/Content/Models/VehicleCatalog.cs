@@ -12,6 +12,7 @@ namespace GiftRoad.Game.Content.Models;
 /// <param name="HorseDrawn">Pulled by two horses, children 0 and 1 of the model, which the level controller walks and stops.</param>
 /// <param name="Model">Builds the model's parts under its root (facing +z, wheels on the ground at the origin).</param>
 /// <param name="Bounds">The solid box around the whole model (horses included): centre and size.</param>
+/// <param name="Runners">Glides on runners (a sleigh) instead of rolling on wheels: the road sounds of one, and its harness bells.</param>
 public sealed record VehicleSpec(
     string Name,
     int Price,
@@ -20,7 +21,8 @@ public sealed record VehicleSpec(
     float TurnRate,
     bool HorseDrawn,
     Action<GameObject> Model,
-    (Vector3 Center, Vector3 Size) Bounds)
+    (Vector3 Center, Vector3 Size) Bounds,
+    bool Runners = false)
 {
     /// <summary>Garage bars, 0–1, against the fastest of the fleet.</summary>
     public float SpeedRating => TopSpeed / 21f;
@@ -42,7 +44,7 @@ public static class VehicleCatalog
 
     public static Catalogue<VehicleSpec> Entries { get; } = new(static () =>
     [
-        new("Jingle Sleigh", 0, 12.5f, 6.5f, 95f, HorseDrawn: true, VehicleModels.Sleigh, HorseTeamBounds),
+        new("Jingle Sleigh", 0, 12.5f, 6.5f, 95f, HorseDrawn: true, VehicleModels.Sleigh, HorseTeamBounds, Runners: true),
         new("Parcel Van", 800, 14.5f, 7f, 88f, HorseDrawn: false, VehicleModels.Van, (new Vector3(0, 1.1f, 0), new Vector3(2.1f, 2.2f, 4.8f))),
         new("Holly Pickup", 1500, 16f, 8.5f, 92f, HorseDrawn: false, VehicleModels.Pickup, (new Vector3(0, 0.9f, 0), new Vector3(2.1f, 1.8f, 4.8f))),
         new("Snow Cruiser", 2200, 17.5f, 10f, 112f, HorseDrawn: false, VehicleModels.SnowCruiser, (new Vector3(0, 0.8f, 0), new Vector3(2.0f, 1.6f, 4.4f))),

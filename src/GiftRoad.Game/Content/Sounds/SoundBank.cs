@@ -41,6 +41,7 @@ public static partial class SoundBank
 
     private static readonly Lazy<AudioClip> LazyClick = new(BuildClick);
     private static readonly Lazy<AudioClip> LazyComplete = new(BuildComplete);
+    private static readonly Lazy<AudioClip> LazyFail = new(BuildFail);
     private static readonly Lazy<AudioClip> LazyEngine = new(BuildEngine);
     private static readonly Lazy<AudioClip> LazyLevelMusic = new(() => BuildTune("LevelMusic", JingleBells, 176));
     private static readonly Lazy<AudioClip> LazyMenuMusic = new(() => BuildTune("MenuMusic", DeckTheHalls, 132));
@@ -50,7 +51,7 @@ public static partial class SoundBank
     /// made, so a later build (and a test stepping one) never depends on how soon a worker gets to run.
     /// </summary>
     internal static Task MakeLevelSounds() =>
-        MakeInBackground([LazyLevelMusic, LazyEngine, LazyThump, LazyHoof, LazyTick, LazyComplete]);
+        MakeInBackground([LazyLevelMusic, LazyEngine, LazyEngineCoast, LazyTyres, LazyRunners, LazySkid, LazyWind, LazyHarnessBells, LazyThump, LazyHoof, LazyTick, LazyComplete, LazyFail]);
 
     /// <summary>Makes the menu's music and <paramref name="others"/> on a worker, as <see cref="MakeLevelSounds"/> does.</summary>
     internal static Task MakeMenuSounds(params Lazy<AudioClip>[] others) => MakeInBackground([LazyMenuMusic, .. others]);
@@ -77,8 +78,8 @@ public static partial class SoundBank
     /// <summary>A bright rising jingle with bells, about two seconds, played when the gifts are delivered.</summary>
     public static AudioClip Complete => LazyComplete.Value;
 
-    /// <summary>A one-second loop of a low engine hum.</summary>
-    public static AudioClip Engine => LazyEngine.Value;
+    /// <summary>A short falling phrase on a muted horn, a second and a half, played when the time runs out.</summary>
+    public static AudioClip Fail => LazyFail.Value;
 
     /// <summary>"Jingle Bells" chorus with sleigh bells, looping.</summary>
     public static AudioClip LevelMusic => LazyLevelMusic.Value;
@@ -123,20 +124,40 @@ public static partial class SoundBank
         return Finish("Complete", buffer, 0.8f);
     }
 
-    private static AudioClip BuildEngine()
+    private static AudioClip BuildFail()
     {
-        // 55 Hz and its wobble both fit a whole number of cycles into one second, so the loop is seamless.
-        var buffer = new float[SampleRate];
-        for (var i = 0; i < buffer.Length; i++)
+        var buffer = new float[(int)(1.7 * SampleRate)];
+
+        // Three steps down and a long last note that sags and wobbles; a soft low knock under the last.
+        var notes = new (int Note, double At, double Length)[] { (67, 0, 0.22), (66, 0.24, 0.22), (65, 0.48, 0.22), (64, 0.72, 0.9) };
+        foreach (var (note, at, length) in notes)
         {
-            var t = (double)i / SampleRate;
-            var phase = (55 * t) % 1.0;
-            var saw = (2 * phase) - 1;
-            var wobble = 1 + (0.15 * Math.Sin(2 * Math.PI * 6 * t));
-            buffer[i] = (float)(((0.5 * saw) + (0.4 * Math.Sin(2 * Math.PI * 110 * t))) * wobble);
+            var from = (int)(at * SampleRate);
+            var count = (int)(length * SampleRate);
+            var last = at > 0.7;
+            var phase = 0.0;
+            for (var i = 0; i < count && from + i < buffer.Length; i++)
+            {
+                var t = (double)i / SampleRate;
+                var bend = last ? Math.Pow(2, (-0.6 * t / length) / 12) * (1 + (0.012 * Math.Sin(2 * Math.PI * 5.5 * t) * Math.Min(1, t * 3))) : 1;
+                phase += Frequency(note - 12) * bend / SampleRate;
+                var p = phase % 1.0;
+
+                // A horn through a mute: a pulse wave with its edges softened by a few sines.
+                var wave = (0.7 * Math.Sin(2 * Math.PI * p)) + (0.35 * Math.Sin(4 * Math.PI * p)) + (0.2 * Math.Sin(6 * Math.PI * p)) + (0.1 * Math.Sin(8 * Math.PI * p));
+                var env = Math.Min(1, t / 0.02) * Math.Min(1, (count - i) / (0.06 * SampleRate)) * (last ? 1 - (0.4 * t / length) : 1);
+                buffer[from + i] += (float)(wave * env * 0.5);
+            }
         }
 
-        return Finish("Engine", buffer, 0.5f);
+        for (var i = 0; i < (int)(0.4 * SampleRate); i++)
+        {
+            var t = (double)i / SampleRate;
+            var at = (int)(0.72 * SampleRate) + i;
+            buffer[at] += (float)(0.5 * Math.Sin(2 * Math.PI * (70 - (40 * t)) * t) * Math.Exp(-t * 12) * Math.Min(1, t * 600));
+        }
+
+        return Finish("Fail", buffer, 0.75f);
     }
 
     private static AudioClip BuildTune(string name, Tune tune, double bpm)
