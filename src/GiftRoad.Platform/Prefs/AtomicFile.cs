@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 
 namespace GiftRoad.Platform.Prefs;
@@ -7,8 +8,10 @@ namespace GiftRoad.Platform.Prefs;
 /// contents: write a unique temp file next to it, flush it to the disk, rename it over the target,
 /// then flush the folder so the rename itself is durable.
 /// </summary>
-internal static class AtomicFile
+public static class AtomicFile
 {
+    private const int MaxAsideNameAttempts = 1000;
+
     /// <summary>
     /// The file a write to <paramref name="path"/> must replace: the path itself, or the final target
     /// when it is a symbolic link (a save folder synced elsewhere), so the link stays a link.
@@ -49,6 +52,44 @@ internal static class AtomicFile
 
         SyncDirectory(directory);
     }
+
+    /// <summary>
+    /// Renames a damaged file to <paramref name="asideBase"/> (or, when that name is taken, the first free
+    /// <c>asideBase-N</c>) so it is kept for the player to look at, and returns the name it got.
+    /// </summary>
+    /// <exception cref="IOException">No free name was found, or the file cannot be moved.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder does not allow the rename.</exception>
+    public static string MoveAside(string path, string asideBase)
+    {
+        IOException? lastError = null;
+        for (int attempt = 0; attempt < MaxAsideNameAttempts; attempt++)
+        {
+            string candidate = attempt == 0
+                ? asideBase
+                : string.Create(CultureInfo.InvariantCulture, $"{asideBase}-{attempt}");
+            if (File.Exists(candidate) || Directory.Exists(candidate))
+            {
+                continue;
+            }
+
+            try
+            {
+                File.Move(path, candidate, overwrite: false);
+                return candidate;
+            }
+            catch (IOException ex) when (File.Exists(candidate))
+            {
+                // Taken between the check and the move; try the next name.
+                lastError = ex;
+            }
+        }
+
+        throw new IOException($"no free name next to '{asideBase}'", lastError);
+    }
+
+    /// <summary>The time stamp a moved-aside file's name carries, e.g. <c>20261230T201501123Z</c>.</summary>
+    public static string AsideStamp(DateTime utcNow) =>
+        utcNow.ToUniversalTime().ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
 
     public static void TryDelete(string path)
     {

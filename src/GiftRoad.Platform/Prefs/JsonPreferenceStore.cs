@@ -29,8 +29,6 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
     /// <summary>How much of an oversized file is looked through for keys worth keeping.</summary>
     private const int MaxSalvageBytes = 64 * 1024 * 1024;
 
-    private const int MaxCorruptNameAttempts = 1000;
-
     /// <summary>The pause after the first failed save; it doubles with every further failure.</summary>
     private static readonly TimeSpan FirstRetryDelay = TimeSpan.FromSeconds(0.5);
 
@@ -430,37 +428,15 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
     /// <summary>Renames the damaged file to a name that is not taken yet and returns that name.</summary>
     private static string MoveAside(string path, DateTime utcNow)
     {
-        string stamp = utcNow.ToUniversalTime().ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
-        string baseName = Path.Combine(Path.GetDirectoryName(path)!, CorruptPrefix + stamp);
-        Exception? lastError = null;
-        for (int attempt = 0; attempt < MaxCorruptNameAttempts; attempt++)
+        string baseName = Path.Combine(Path.GetDirectoryName(path)!, CorruptPrefix + AtomicFile.AsideStamp(utcNow));
+        try
         {
-            string candidate = attempt == 0
-                ? baseName
-                : string.Create(CultureInfo.InvariantCulture, $"{baseName}-{attempt}");
-            if (File.Exists(candidate) || Directory.Exists(candidate))
-            {
-                continue;
-            }
-
-            try
-            {
-                File.Move(path, candidate, overwrite: false);
-                return candidate;
-            }
-            catch (IOException ex) when (File.Exists(candidate))
-            {
-                // Taken between the check and the move; try the next name.
-                lastError = ex;
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                throw new PreferenceStoreException($"The damaged preferences file '{path}' cannot be moved aside: {ex.Message}", ex);
-            }
+            return AtomicFile.MoveAside(path, baseName);
         }
-
-        string message = $"The damaged preferences file '{path}' cannot be moved aside: no free name next to '{baseName}'.";
-        throw lastError is null ? new PreferenceStoreException(message) : new PreferenceStoreException(message, lastError);
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new PreferenceStoreException($"The damaged preferences file '{path}' cannot be moved aside: {ex.Message}", ex);
+        }
     }
 
     private static PreferenceStoreException Unusable(string directory, string reason, Exception inner) =>
