@@ -20,6 +20,9 @@ public static class GiftRoadGame
         return options.Level is null ? SceneIndex.Startup : SceneIndex.Level;
     }
 
+    /// <summary>Waits for the game's own files still being written (the ghosts); call once when the host stops.</summary>
+    public static void Flush() => Ghosts.GhostStore.instance?.Flush();
+
     /// <summary>Prepares a new engine; call before <see cref="Engine.Start"/>.</summary>
     public static void Install(Engine engine, GameLaunchOptions options)
     {
@@ -31,6 +34,8 @@ public static class GiftRoadGame
         engine.DumpSections.Add(new Ads.AdsDumpSection());
         engine.DumpSections.Add(new Options.OptionsDumpSection(engine.Settings));
         engine.DumpSections.Add(new Driving.VehicleDumpSection());
+        engine.DumpSections.Add(new Ghosts.GhostDumpSection());
+        Ghosts.GhostStore.instance = new Ghosts.GhostStore(options.DataDirectory, engine.Log, engine.MainThread);
         if (engine.Ads is Platform.Ads.AdNetwork network)
         {
             engine.Input.AddLayer(new Platform.Ads.AdOverlay(engine, network, Shell.Links.MoreGames)
@@ -59,6 +64,9 @@ public sealed record GameLaunchOptions
 
     /// <summary>Developer shortcut: with this vehicle index.</summary>
     public int? Vehicle { get; init; }
+
+    /// <summary>The data folder the saves live in (the ghosts go in its <c>ghosts</c> folder); null keeps them in memory.</summary>
+    public string? DataDirectory { get; init; }
 
     /// <summary>A built-in driver plays through the player's own controls.</summary>
     public bool Autoplay { get; init; }

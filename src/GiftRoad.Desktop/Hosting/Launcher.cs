@@ -240,7 +240,7 @@ internal static class Launcher
             var firstScene = catalogOverride is null && settings.RunsDemo ? settings.FirstDemoScene : 0;
             if (catalogOverride is null && !settings.RunsDemo)
             {
-                var launch = new GameLaunchOptions { Level = settings.Level, Vehicle = settings.Vehicle, Autoplay = settings.Autoplay };
+                var launch = new GameLaunchOptions { Level = settings.Level, Vehicle = settings.Vehicle, Autoplay = settings.Autoplay, DataDirectory = dataDir };
                 GiftRoadGame.Install(created, launch);
                 firstScene = GiftRoadGame.FirstScene(launch);
             }
@@ -259,6 +259,10 @@ internal static class Launcher
             }
 
             ok &= Attempt(stderr, "saving the preferences", null, engine.Shutdown);
+            if (catalogOverride is null && !settings.RunsDemo)
+            {
+                ok &= Attempt(stderr, "saving the ghosts", null, GiftRoadGame.Flush);
+            }
             if (recorder is { } r && settings.Record is { } recordPath)
             {
                 ok &= Attempt(stderr, "writing the recording to " + recordPath, recordPath, () => r.Save(recordPath));

@@ -38,6 +38,9 @@ public sealed class RunRecorder : Behaviour
     /// <summary>Seconds of driving so far (frozen once the finish is reached).</summary>
     public float RunTime { get; private set; }
 
+    /// <summary>The run's time as the records keep it (at least a tenth of a second).</summary>
+    public float Seconds => MathF.Max(RunTime, 0.1f);
+
     public bool FinishReached { get; private set; }
 
     /// <summary>Stars earned, once the level has completed (0 before).</summary>
@@ -87,7 +90,7 @@ public sealed class RunRecorder : Behaviour
 
     private void Record()
     {
-        var seconds = MathF.Max(RunTime, 0.1f);
+        var seconds = Seconds;
         Stars = LevelRecords.StarsFor(timeLimit - seconds, timeLimit);
         var result = LevelRecords.Complete(Prefs, level, seconds, Stars);
         for (var i = 0; i < stars.Count; i++)

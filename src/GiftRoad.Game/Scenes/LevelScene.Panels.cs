@@ -38,6 +38,9 @@ public static partial class LevelScene
         recorder.newRecord = badge;
         recorder.timeTxt = UiKit.Text(card, "RunTimeTxt", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(600, 40), new Vector2(0.5f, 0)), string.Empty, 28, Palette.Snow, bold: true);
 
+        // Beside the best time: this run against the ghost it raced (written by the race).
+        UiKit.Text(card, "RunDiffTxt", UiRect.At(new Vector2(0.5f, 0), new Vector2(244, 202), new Vector2(110, 36), new Vector2(0, 0)), string.Empty, 24, Palette.Snow, TextAlign.Left, bold: true);
+
         var reward = UiKit.Group(card, "Reward", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 248), new Vector2(300, 72), new Vector2(0.5f, 0)));
         UiKit.Picture(reward, "CoinIcon", UiRect.At(new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(64, 64)), TextureNames.Coin);
         UiKit.Text(reward, "RewardTxt", UiRect.At(new Vector2(0, 0.5f), new Vector2(110, 0), new Vector2(190, 72)), "+500", 54, Palette.Gold, TextAlign.Left, bold: true);

@@ -3,6 +3,7 @@ using System.Numerics;
 using GiftRoad.Game.Content;
 using GiftRoad.Game.Content.Courses;
 using GiftRoad.Game.Driving;
+using GiftRoad.Game.Ghosts;
 using GiftRoad.Game.Hud;
 using GiftRoad.Game.Level;
 using GiftRoad.Game.Records;
@@ -51,9 +52,17 @@ public static partial class LevelScene
         var controls = BuildControls(canvas, manager);
         var guide = BuildGuide(hud, manager.controlsPanel!, manager, fade);
         BuildProgressStrip(hud, guide);
+        var splitTxt = UiKit.Text(hud, "SplitTxt", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 152), new Vector2(220, 44), new Vector2(0.5f, 0)), string.Empty, 34, Palette.White, bold: true);
         manager.pausePanel = BuildPausePanel(canvas, manager);
         var recorder = canvas.AddComponent(new RunRecorder { manager = manager });
         manager.completePanel = BuildCompletePanel(canvas, manager, recorder);
+        canvas.AddComponent(new GhostRace
+        {
+            manager = manager,
+            recorder = recorder,
+            splitTxt = splitTxt,
+            diffTxt = manager.completePanel.Find("RunDiffTxt")?.GetComponent<Label>(),
+        });
         manager.failPanel = BuildFailPanel(canvas, manager);
         manager.loadingPanel = BuildLoadingPanel(canvas);
         return controls;

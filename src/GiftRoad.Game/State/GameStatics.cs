@@ -21,5 +21,8 @@ public static class GameStatics
         MainMenu.totalLevels = 0;
         GameManager.instance = null;
         CompleteCube.instance = null;
+        Ghosts.GhostRace.instance = null;
+        Ghosts.GhostStore.instance = null;
+        Ghosts.GhostSetting.Override = null;
     }
 }

@@ -17,11 +17,11 @@ internal sealed class LevelRun
 
     private readonly FrameStepper stepper;
 
-    public LevelRun(int level, int vehicle, bool autoplay, Platform.Ads.IAdSdk? ads = null)
+    public LevelRun(int level, int vehicle, bool autoplay, Platform.Ads.IAdSdk? ads = null, string? dataDirectory = null)
     {
         Engine = HeadlessEngine.Create(GiftRoadGame.Catalog, Prefs, ads: ads ?? new TestSupport.TestAdSdk());
         stepper = new FrameStepper(Engine, Frame);
-        var options = new GameLaunchOptions { Level = level, Vehicle = vehicle, Autoplay = autoplay };
+        var options = new GameLaunchOptions { Level = level, Vehicle = vehicle, Autoplay = autoplay, DataDirectory = dataDirectory };
         GiftRoadGame.Install(Engine, options);
         Engine.Start(GiftRoadGame.FirstScene(options));
         Driver = Engine.Scenes.Kept.Find("AutoplayDriver")?.GetComponent<AutoplayDriver>();

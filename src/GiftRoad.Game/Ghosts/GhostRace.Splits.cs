@@ -1,0 +1,146 @@
+using System.Globalization;
+using System.Numerics;
+using GiftRoad.Platform.UI;
+
+namespace GiftRoad.Game.Ghosts;
+
+/// <summary>
+/// The splits: the course's centreline from the start point to the finish line in ten equal parts; at
+/// each of the nine marks between them, and at the finish, the difference of the player's time to the
+/// ghost's shows under the progress strip for two seconds, green when ahead, red when behind.
+/// </summary>
+public sealed partial class GhostRace
+{
+    /// <summary>Seconds a split stays on screen.</summary>
+    public const float SplitSeconds = 2f;
+
+    public static readonly Vector4 Ahead = new(0.35f, 0.92f, 0.45f, 1f);
+    public static readonly Vector4 Behind = new(1f, 0.38f, 0.36f, 1f);
+    public static readonly Vector4 Even = new(1f, 1f, 1f, 1f);
+
+    /// <summary>The split under the progress strip (empty while no split is up: switching an object on and off would allocate).</summary>
+    public Label? splitTxt;
+
+    /// <summary>The final difference beside the best time on the completion screen.</summary>
+    public Label? diffTxt;
+
+    private readonly float[] marks = new float[Checkpoints - 1];
+    private readonly long[] ghostPassed = new long[Checkpoints - 1];
+    private int playerSegment;
+    private int nextMark;
+    private double splitUntil = double.NegativeInfinity;
+    private bool finishShown;
+
+    /// <summary>The last split shown ("−1.3", "+0.4", "0.0"), or null before the first.</summary>
+    public string? LastSplit { get; private set; }
+
+    /// <summary>Splits shown so far this attempt (the finish included).</summary>
+    public int SplitsShown { get; private set; }
+
+    /// <summary>
+    /// A difference in seconds as the splits show it, to a tenth: "−1.3" (U+2212, ahead), "+0.4" (behind),
+    /// "0.0" (level), and the colour it is shown in.
+    /// </summary>
+    public static (string Text, Vector4 Color) FormatDifference(float seconds)
+    {
+        var tenths = (int)MathF.Round(seconds * 10f, MidpointRounding.AwayFromZero);
+        var digits = (Math.Abs(tenths) / 10f).ToString("0.0", CultureInfo.InvariantCulture);
+        return tenths < 0 ? ("\u2212" + digits, Ahead) : tenths > 0 ? ("+" + digits, Behind) : (digits, Even);
+    }
+
+    private void PrepareSplits()
+    {
+        if (splitTxt is not null)
+        {
+            splitTxt.Text = string.Empty;
+        }
+
+        if (diffTxt is not null)
+        {
+            diffTxt.Text = string.Empty;
+        }
+
+        var startS = path!.Project(manager!.levelPositions[level - 1].Position, ref playerSegment, out _);
+        var span = path.FinishDistance - startS;
+        for (var i = 0; i < marks.Length; i++)
+        {
+            marks[i] = startS + (span * (i + 1) / Checkpoints);
+            ghostPassed[i] = -1;
+        }
+
+        if (Ghost is not { } ghost)
+        {
+            return;
+        }
+
+        // Where the ghost passed each mark, measured as the player's passing will be.
+        var segment = playerSegment;
+        var mark = 0;
+        for (var step = 0; step < ghost.Count && mark < marks.Length; step++)
+        {
+            var s = path.Project(ghost.Positions[step], ref segment, out _);
+            while (mark < marks.Length && s >= marks[mark])
+            {
+                ghostPassed[mark++] = step;
+            }
+        }
+    }
+
+    private void PassCheckpoints(Vector3 position)
+    {
+        if (nextMark >= marks.Length)
+        {
+            return;
+        }
+
+        var s = path!.Project(position, ref playerSegment, out _);
+        while (nextMark < marks.Length && s >= marks[nextMark])
+        {
+            if (ghostPassed[nextMark] >= 0)
+            {
+                ShowSplit((float)(Steps - ghostPassed[nextMark]) / stepsPerSecond);
+            }
+
+            nextMark++;
+        }
+    }
+
+    private void UpdateSplits()
+    {
+        if (!finishShown && Ghost is { } ghost && recorder is { FinishReached: true } run)
+        {
+            finishShown = true;
+            ShowSplit(run.Seconds - ghost.Time);
+        }
+
+        if (splitTxt is { } label && label.Text.Length > 0 && Clock.Time >= splitUntil)
+        {
+            label.Text = string.Empty;
+        }
+    }
+
+    private void ShowSplit(float seconds)
+    {
+        var (text, color) = FormatDifference(seconds);
+        LastSplit = text;
+        SplitsShown++;
+        splitUntil = Clock.Time + SplitSeconds;
+        if (splitTxt is { } label)
+        {
+            label.Text = text + " s";
+            label.Color = color;
+        }
+    }
+
+    private void ShowFinalDifference(float seconds)
+    {
+        if (diffTxt is null || Ghost is not { } ghost)
+        {
+            return;
+        }
+
+        var (text, color) = FormatDifference(seconds - ghost.Time);
+        diffTxt.Text = "(" + text + " s)";
+        diffTxt.Color = color;
+    }
+}
