@@ -1,5 +1,6 @@
 using GiftRoad.Game;
 using GiftRoad.Game.Ads;
+using GiftRoad.Game.Ghosts;
 using GiftRoad.Platform;
 using GiftRoad.Platform.Ads;
 using GiftRoad.Platform.Analytics;
@@ -15,9 +16,10 @@ internal static class LevelSession
 
     /// <summary>
     /// With <paramref name="ads"/> the run has our ad network, online, and once the warm-up is over every
-    /// banner the game requests is loaded and on screen.
+    /// banner the game requests is loaded and on screen. With <paramref name="ghost"/> the course has that
+    /// ghost to race (see <see cref="RecordGhost"/>).
     /// </summary>
-    public static Engine Start(int level, int vehicle, int warmupFrames, bool ads = false)
+    public static Engine Start(int level, int vehicle, int warmupFrames, bool ads = false, GhostRun? ghost = null)
     {
         var engine = new Engine(GiftRoadGame.Catalog, new EngineServices
         {
@@ -28,6 +30,11 @@ internal static class LevelSession
         });
         var options = new GameLaunchOptions { Level = level, Vehicle = vehicle, Autoplay = true };
         GiftRoadGame.Install(engine, options);
+        if (ghost is not null)
+        {
+            GhostStore.instance!.Save(ghost);
+        }
+
         engine.Start(GiftRoadGame.FirstScene(options));
         for (var i = 0; i < warmupFrames; i++)
         {
@@ -45,5 +52,18 @@ internal static class LevelSession
         }
 
         return engine;
+    }
+
+    /// <summary>The ghost of one delivery of <paramref name="level"/> by the autoplay driver in <paramref name="vehicle"/>.</summary>
+    public static GhostRun RecordGhost(int level, int vehicle)
+    {
+        var engine = Start(level, vehicle, warmupFrames: 0);
+        for (var i = 0; i < 60 * 120 && GhostRace.instance is not { Kept: true }; i++)
+        {
+            engine.Step(FrameTime);
+        }
+
+        var race = GhostRace.instance ?? throw new InvalidOperationException("no level ran");
+        return GhostStore.instance!.Load(level, race.Course) ?? throw new InvalidOperationException("the drive kept no ghost");
     }
 }

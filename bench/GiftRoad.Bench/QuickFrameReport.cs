@@ -35,6 +35,7 @@ internal static class QuickFrameReport
 
         Measure(output);
         WithAds(output);
+        WithGhost(output);
         Crowded(output, level: 6);
         TenMinutes(output, level: 6);
         return 0;
@@ -67,6 +68,27 @@ internal static class QuickFrameReport
             }
 
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,5}  {1,27:F1}  {2,23:F1}  {3,5:F2}  {4,20:F1}", level, plain / 3, shown / 3, shown / plain, bytes));
+        }
+    }
+
+    /// <summary>Three courses measured side by side without a ghost and with a faster one driving ahead, three times each.</summary>
+    private static void WithGhost(TextWriter output)
+    {
+        output.WriteLine();
+        output.WriteLine("level  median µs/frame without a ghost  with a ghost ahead  ratio  bytes/frame with a ghost");
+        foreach (var level in new[] { 1, 6, 10 })
+        {
+            var ghost = LevelSession.RecordGhost(level, vehicle: 5);
+            double plain = 0, raced = 0, bytes = 0;
+            for (var run = 0; run < 3; run++)
+            {
+                plain += Time(LevelSession.Start(level, 1, warmupFrames: 180)).Median;
+                var (median, _, perFrame) = Time(LevelSession.Start(level, 1, warmupFrames: 180, ghost: ghost));
+                raced += median;
+                bytes = Math.Max(bytes, perFrame);
+            }
+
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,5}  {1,31:F1}  {2,18:F1}  {3,5:F2}  {4,25:F1}", level, plain / 3, raced / 3, raced / plain, bytes));
         }
     }
 

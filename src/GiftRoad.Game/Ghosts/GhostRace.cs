@@ -41,6 +41,9 @@ public sealed partial class GhostRace : Behaviour
     /// <summary>The level raced (0 until the start has read it).</summary>
     public int Level => level;
 
+    /// <summary>The fingerprint of the course's shape (see <see cref="CourseShape"/>).</summary>
+    public ulong Course => course;
+
     /// <summary>Physics steps since the level start.</summary>
     public long Steps { get; private set; }
 
