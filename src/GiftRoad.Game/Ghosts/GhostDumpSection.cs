@@ -5,7 +5,7 @@ namespace GiftRoad.Game.Ghosts;
 
 /// <summary>
 /// The dump's <c>"ghost"</c> while a level runs: <c>level</c>, the raced ghost's <c>time</c> and
-/// <c>vehicle</c> (null when the course has none), whether it is <c>shown</c> this attempt, and the
+/// <c>vehicle</c> (null when the course has none), whether it is <c>shown</c> (a ghost to race and "Show ghost" on), and the
 /// <c>lastSplit</c> shown ("−1.3", "+0.4", null before the first). Null when no level runs.
 /// </summary>
 internal sealed class GhostDumpSection : IStateDumpSection
@@ -32,7 +32,7 @@ internal sealed class GhostDumpSection : IStateDumpSection
             json.WriteNull("time");
         }
 
-        json.WriteBoolean("shown", race.GhostVehicle is not null);
+        json.WriteBoolean("shown", race.Shown);
         if (race.Ghost is { } raced)
         {
             json.WriteNumber("vehicle", raced.Vehicle);

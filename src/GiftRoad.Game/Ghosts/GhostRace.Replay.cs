@@ -1,5 +1,6 @@
 using System.Numerics;
 using GiftRoad.Game.Content.Models;
+using GiftRoad.Game.Options;
 using GiftRoad.Platform.Rendering;
 using GiftRoad.Platform.Scene;
 
@@ -36,12 +37,26 @@ public sealed partial class GhostRace
     private readonly List<Vector3> ghostColors = [];
     private GameObject? ghostVehicle;
     private float fade = -1;
+    private bool showing;
 
     /// <summary>The ghost's vehicle in the scene, or null when none is shown this attempt.</summary>
     public GameObject? GhostVehicle => ghostVehicle;
 
     /// <summary>How visible the ghost is now: 0 hidden, 1 at its full <see cref="Opacity"/>.</summary>
     public float Visibility => MathF.Max(0, fade);
+
+    /// <summary>Whether the ghost's vehicle is in the scene and "Show ghost" is on.</summary>
+    public bool Shown => ghostVehicle is not null && showing;
+
+    /// <summary>Builds the ghost's vehicle the first time it is to be seen ("Show ghost" on and a ghost to race).</summary>
+    private void ShowGhost()
+    {
+        showing = Engine.Settings.Get(OptionKeys.Ghost);
+        if (showing && ghostVehicle is null && Ghost is { } ghost)
+        {
+            BuildGhostVehicle(ghost);
+        }
+    }
 
     private void BuildGhostVehicle(GhostRun ghost)
     {
@@ -84,8 +99,24 @@ public sealed partial class GhostRace
 
     private void FadeGhost()
     {
-        if (ghostVehicle is null || Ghost is not { } ghost)
+        if (Ghost is not { } ghost)
         {
+            return;
+        }
+
+        ShowGhost();
+        if (ghostVehicle is null)
+        {
+            return;
+        }
+
+        if (!showing)
+        {
+            if (fade != 0)
+            {
+                Apply(0);
+            }
+
             return;
         }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using GiftRoad.Game.Content.Courses;
 using GiftRoad.Game.Level;
+using GiftRoad.Game.Options;
 using GiftRoad.Game.Records;
 using GiftRoad.Game.State;
 using GiftRoad.Platform.Physics;
@@ -16,7 +17,8 @@ namespace GiftRoad.Game.Ghosts;
 /// from the level start to the finish) and moves the ghost to its own pose after as many steps; at each
 /// tenth of the course it shows the difference to the ghost under the progress strip for two seconds; on
 /// a delivery faster than the ghost (or the first one) it keeps the run as the new ghost, and it writes the
-/// final difference on the completion screen. The ghost has no collider, no body and no shadow: it never
+/// final difference on the completion screen. "Show ghost" (the <c>ghost</c> setting) off hides the ghost's
+/// vehicle, at once and for as long as it is off; the splits still compare with it. The ghost has no collider, no body and no shadow: it never
 /// touches the run's progress, coins, records or physics. Steady frames allocate nothing (a split's text
 /// is made once, when it is passed). Main thread only; the scene wires the public fields.
 /// </summary>
@@ -82,10 +84,7 @@ public sealed partial class GhostRace : Behaviour
         Ghost = ghost;
         PrepareRecording();
         PrepareSplits();
-        if (ghost is not null && GhostSetting.Show(Engine))
-        {
-            BuildGhostVehicle(ghost);
-        }
+        ShowGhost();
     });
 
     protected override void FixedUpdate()

@@ -23,6 +23,5 @@ public static class GameStatics
         CompleteCube.instance = null;
         Ghosts.GhostRace.instance = null;
         Ghosts.GhostStore.instance = null;
-        Ghosts.GhostSetting.Override = null;
     }
 }

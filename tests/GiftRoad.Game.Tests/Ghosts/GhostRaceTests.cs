@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using GiftRoad.Game.Ghosts;
+using GiftRoad.Game.Options;
 using GiftRoad.Game.Records;
 using GiftRoad.Game.State;
 using GiftRoad.Game.Tests.Scenes.LevelPlay;
@@ -228,17 +229,27 @@ public sealed class GhostRaceTests : IDisposable
     }
 
     [Fact]
-    public void WithShowGhostOffNoGhostIsDrawnButTheSplitsStillCompare()
+    public void ShowGhostOffHidesTheGhostAtOnceButTheSplitsStillCompare()
     {
-        Deliver(Attempt(Sleigh));
-        var run = Attempt(Comet);
-        GhostSetting.Override = false;
+        Deliver(Attempt(Comet));
+        var run = Attempt(Sleigh);
+        run.Engine.Settings.Set(OptionKeys.Ghost, false);
+        run.Run(3);
+        Assert.Null(Race(run).GhostVehicle);
+
+        // Switched on while driving, it shows at once; off again, it goes.
+        run.Engine.Settings.Set(OptionKeys.Ghost, true);
+        run.Run(0.5);
+        Assert.True(Race(run).Shown);
+        Assert.Contains(Components<MeshRenderer>(Race(run).GhostVehicle!), r => r.Visible);
+        run.Engine.Settings.Set(OptionKeys.Ghost, false);
+        run.Run(0.1);
+        Assert.All(Components<MeshRenderer>(Race(run).GhostVehicle!), r => Assert.False(r.Visible));
         run.RunUntil(() => run.CompleteShown, 100);
 
-        Assert.Null(Race(run).GhostVehicle);
         Assert.Equal(GhostRace.Checkpoints, Race(run).SplitsShown);
         Assert.Equal("{\"level\":1,\"time\":" + Race(run).Ghost!.Time.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)
-            + ",\"shown\":false,\"vehicle\":0,\"lastSplit\":\"" + Race(run).LastSplit + "\"}", Dump(run));
+            + ",\"shown\":false,\"vehicle\":5,\"lastSplit\":\"" + Race(run).LastSplit + "\"}", Dump(run));
     }
 
     private static string Dump(LevelRun run)

@@ -53,7 +53,6 @@ public sealed class GameStaticsTests
         _ when type == typeof(bool) => true,
         _ when type.IsPrimitive => Convert.ChangeType(1, type, System.Globalization.CultureInfo.InvariantCulture),
         _ when type == typeof(string) => "x",
-        _ when Nullable.GetUnderlyingType(type) is { } inner => Dirty(inner),
         { IsClass: true, IsAbstract: false } => RuntimeHelpers.GetUninitializedObject(type),
         _ => throw new NotSupportedException("teach this test a non-default " + type.Name),
     };
