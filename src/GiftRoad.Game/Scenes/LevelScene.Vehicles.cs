@@ -26,6 +26,15 @@ public static partial class LevelScene
             var (center, size) = VehicleModels.Bounds(i);
             vehicle.AddComponent(new Rigidbody());
             vehicle.AddComponent(new BoxCollider { Center = center, Size = size });
+            if (stats.HorseDrawn)
+            {
+                // The horses are part of the footprint: they stop at rocks, walls and fences as the vehicle does.
+                for (var h = 0; h < 2; h++)
+                {
+                    vehicle.GetChild(h).AddComponent(new BoxCollider { Center = HorseModel.Bounds.Center, Size = HorseModel.Bounds.Size });
+                }
+            }
+
             vehicle.AddComponent(new VehicleController
             {
                 TopSpeed = stats.TopSpeed,

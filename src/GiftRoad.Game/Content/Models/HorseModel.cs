@@ -16,6 +16,12 @@ public static class HorseModel
     public const string WalkState = "Walk";
     public const string IdleState = "Idle";
 
+    /// <summary>
+    /// The solid box around one horse in its own space, nose to tail, hooves to ears (its collision part
+    /// in a level): centre and size. The walk's bob and nod stay inside it.
+    /// </summary>
+    public static readonly (Vector3 Center, Vector3 Size) Bounds = (new Vector3(0, 1.2f, 0.275f), new Vector3(0.72f, 2.4f, 2.85f));
+
     private static readonly AnimationClip Walk = new(WalkState, 0.7f, loop: true, PoseWalk);
     private static readonly AnimationClip Idle = new(IdleState, 3f, loop: true, PoseIdle);
 

@@ -11,7 +11,7 @@ namespace GiftRoad.Game.Content.Models;
 /// <param name="TurnRate">Degrees per second at full steering.</param>
 /// <param name="HorseDrawn">Pulled by two horses, children 0 and 1 of the model, which the level controller walks and stops.</param>
 /// <param name="Model">Builds the model's parts under its root (facing +z, wheels on the ground at the origin).</param>
-/// <param name="Bounds">The solid box around the whole model (horses included): centre and size.</param>
+/// <param name="Bounds">The solid box around the model (a horse-drawn one's without its horses, which have their own): centre and size.</param>
 /// <param name="Runners">Glides on runners (a sleigh) instead of rolling on wheels: the road sounds of one, and its harness bells.</param>
 public sealed record VehicleSpec(
     string Name,
@@ -40,7 +40,8 @@ public sealed record VehicleSpec(
 /// </summary>
 public static class VehicleCatalog
 {
-    private static readonly (Vector3, Vector3) HorseTeamBounds = (new Vector3(0, 0.9f, 1.2f), new Vector3(2.0f, 1.8f, 6.2f));
+    /// <summary>The sleigh or cart and its shafts up to the yoke; the horses in front carry boxes of their own (<see cref="HorseModel.Bounds"/>).</summary>
+    private static readonly (Vector3, Vector3) HorseTeamBounds = (new Vector3(0, 0.9f, 0.675f), new Vector3(2.0f, 1.8f, 5.15f));
 
     public static Catalogue<VehicleSpec> Entries { get; } = new(static () =>
     [

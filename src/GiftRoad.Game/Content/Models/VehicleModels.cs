@@ -29,7 +29,7 @@ public static class VehicleModels
         return root;
     }
 
-    /// <summary>The solid box around the whole model (horses included): centre and size.</summary>
+    /// <summary>The solid box around the model (a horse-drawn one's without its horses, which have their own): centre and size.</summary>
     public static (Vector3 Center, Vector3 Size) Bounds(int index) => VehicleCatalog.Get(index).Bounds;
 
     private static void HorseTeam(GameObject root, Vector4 coat, Vector4 mane)
