@@ -47,7 +47,7 @@ public sealed class KeyBindings
     /// <summary>"Back" on each screen: the first of these controls on screen is clicked.</summary>
     private static readonly string[] BackControls =
     [
-        "closeQuitPanel", "closeSetting", "closeLevelPanel", "closeCarPanel", "resumeLevel", "mainMenu", "openQuitPanel",
+        "closeQuitPanel", "closeOptions", "closeSetting", "closeLevelPanel", "closeCarPanel", "resumeLevel", "mainMenu", "openQuitPanel",
     ];
 
     private static readonly string[] PauseControls = ["pauseLevel", "resumeLevel"];
@@ -137,7 +137,7 @@ public sealed class KeyBindings
         return control switch
         {
             LevelScene.GasControl or LevelScene.LeftControl or LevelScene.RightControl or LevelScene.ReverseControl or "pauseLevel" or LevelScene.RescueControl => -1,
-            "playGame" or "selectCar" or "purchaseCar" or "nextLevel" or "resumeLevel" or "closeQuitPanel" or "VolSlider" => 10,
+            "playGame" or "selectCar" or "purchaseCar" or "nextLevel" or "resumeLevel" or "closeQuitPanel" or "VolSlider" or "optionsSection:0" => 10,
             "restartLevel" => 5,
             _ => 0,
         };

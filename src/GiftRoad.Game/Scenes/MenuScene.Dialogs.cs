@@ -1,16 +1,17 @@
 using System.Numerics;
 using GiftRoad.Game.Content;
 using GiftRoad.Game.Menu;
+using GiftRoad.Game.Options;
 using GiftRoad.Game.Scenes.Ui;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.UI;
 
 namespace GiftRoad.Game.Scenes;
 
-/// <summary>The settings screen with its two volume sliders, and the quit dialog.</summary>
+/// <summary>The settings screen with its two volume sliders and the way to the options, and the quit dialog.</summary>
 public static partial class MenuScene
 {
-    private static void BuildSettings(GameObject canvas, MainMenu menu)
+    private static void BuildSettings(GameObject canvas, MainMenu menu, OptionsMenu options)
     {
         var screen = UiKit.Group(canvas, "settingPanel");
         menu.settingPanel = screen;
@@ -23,7 +24,9 @@ public static partial class MenuScene
         menu.SfxSlider = VolumeRow(card, "SfxSlider", "Effects", TextureNames.Sound, 250);
         menu.SfxSlider.BindHold(menu, nameof(MainMenu.SfxPress), nameof(MainMenu.SfxRelease));
 
-        UiKit.Button(card, "SettingsBackButton", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(240, 76), new Vector2(0.5f, 1f)), "Back", Palette.Green, 34)
+        UiKit.Button(card, "SettingsOptionsButton", UiRect.At(new Vector2(0.5f, 1f), new Vector2(-130, -34), new Vector2(240, 76), new Vector2(0.5f, 1f)), "Options", Palette.Blue, 34)
+            .Bind(options, nameof(OptionsMenu.openOptions));
+        UiKit.Button(card, "SettingsBackButton", UiRect.At(new Vector2(0.5f, 1f), new Vector2(130, -34), new Vector2(240, 76), new Vector2(0.5f, 1f)), "Back", Palette.Green, 34)
             .Bind(menu, nameof(MainMenu.closeSetting));
         screen.SetActive(false);
     }

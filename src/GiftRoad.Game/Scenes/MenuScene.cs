@@ -46,7 +46,9 @@ public static partial class MenuScene
             yield return null;
             BuildLevelSelection(canvas, menu);
             yield return null;
-            BuildSettings(canvas, menu);
+            var options = menuObject.AddComponent(new Options.OptionsMenu());
+            BuildSettings(canvas, menu, options);
+            BuildOptions(canvas, menu, options);
             BuildQuitDialog(canvas, menu);
             BuildLoadingScreen(canvas, menu);
 

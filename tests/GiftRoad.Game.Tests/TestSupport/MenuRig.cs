@@ -119,5 +119,25 @@ internal sealed class MenuRig
         }
     }
 
+    /// <summary>The script name of the control the keys' focus rests on (fails when none).</summary>
+    public string FocusedControl()
+    {
+        Assert.True(Engine.Ui.RefreshFocus(out _), "nothing focused");
+        return Engine.Ui.Focused switch
+        {
+            Platform.UI.Button b => b.EffectiveName,
+            Platform.UI.Slider s => s.EffectiveName,
+            _ => "?",
+        };
+    }
+
+    /// <summary>A key pressed and let go, then a little time for what it opened.</summary>
+    public void Press(Key key, double settle = 0.3)
+    {
+        Engine.Input.KeyDown(key);
+        Engine.Input.KeyUp(key);
+        Run(settle);
+    }
+
     public void AssertOnlyAdCallsFailed() => AdFailures.AssertOnlyAdCallsFailed(Engine);
 }

@@ -1,0 +1,94 @@
+using System.Numerics;
+using GiftRoad.Game.Menu;
+using GiftRoad.Game.Options;
+using GiftRoad.Game.Scenes.Ui;
+using GiftRoad.Platform.Scene;
+using GiftRoad.Platform.UI;
+
+namespace GiftRoad.Game.Scenes;
+
+/// <summary>
+/// The options screen: a card of four section tabs, the rows of the section shown, and Back. The
+/// settings screen's banners stay up, so the rows keep left of the bottom-right rectangle and the
+/// card's foot keeps between the bottom banners.
+/// </summary>
+public static partial class MenuScene
+{
+    internal const float OptionsRowTop = 200;
+    internal const float OptionsRowStep = 62;
+
+    /// <summary>Where the rows' controls end, in the card: left of the bottom-right rectangle (300 wide) at every window shape.</summary>
+    private const float RowRight = 780;
+
+    private const float RowLeft = 50;
+
+    private static readonly Vector4 RowColor = new(0.2f, 0.32f, 0.62f, 1f);
+
+    private static readonly Vector2 OptionsCardSize = new(900, 600);
+
+    private static void BuildOptions(GameObject canvas, MainMenu menu, OptionsMenu options)
+    {
+        options.settingPanel = menu.settingPanel;
+        var screen = UiKit.Group(canvas, "optionsPanel");
+        options.optionsPanel = screen;
+        UiKit.Dimmer(screen, "OptionsDimmer");
+        var card = Card(screen, "OptionsCard", OptionsCardSize, OptionTexts.Title);
+
+        var tabs = OptionTexts.Sections;
+        for (var i = 0; i < tabs.Count; i++)
+        {
+            var x = (i - ((tabs.Count - 1) / 2f)) * 206;
+            var tab = UiKit.Button(card, "OptionsTab" + i, UiRect.At(new Vector2(0.5f, 0f), new Vector2(x, 104), new Vector2(196, 54), new Vector2(0.5f, 0f)), tabs[i], Palette.Blue, 26)
+                .Bind(options, nameof(OptionsMenu.optionsSection), i);
+            options.sectionTabs.Add(tab);
+            options.sections.Add(UiKit.Group(card, "OptionsSection" + i));
+        }
+
+        var display = options.sections[0];
+        options.windowModeTxt = Chooser(display, options, nameof(OptionsMenu.windowMode), "Window", 0);
+        options.frameCapTxt = Chooser(display, options, nameof(OptionsMenu.frameCap), "Frame cap", 1);
+        options.vsyncTxt = Chooser(display, options, nameof(OptionsMenu.vsync), "Vertical sync", 2);
+        Note(display, "DisplayNote", 3, "F11 switches between a window and full screen at any time.");
+
+        Note(options.sections[1], "ControlsNote", 0, "Keyboard: W A S D or arrows. Pad: triggers and stick.");
+
+        var access = options.sections[2];
+        options.autoGasTxt = Chooser(access, options, nameof(OptionsMenu.autoGas), "Auto-gas", 0);
+        options.holdGasTxt = Chooser(access, options, nameof(OptionsMenu.holdGas), "Gas pedal", 1);
+        Caption(access, "SteeringCaption", 2, "Steering");
+        options.SteeringSlider = UiKit.Slider(access, "SteeringSlider", UiRect.At(Vector2.Zero, new Vector2(420, RowY(2)), new Vector2(260, 36), new Vector2(0f, 0.5f)), OptionsMenu.SliderFromSteering(1f));
+        options.SteeringSlider.ControlName = "steering";
+        options.SteeringSlider.BindHold(options, nameof(OptionsMenu.SteeringPress), nameof(OptionsMenu.SteeringRelease));
+        options.steeringTxt = UiKit.Text(access, "steeringTxt", UiRect.At(Vector2.Zero, new Vector2(RowRight, RowY(2)), new Vector2(90, 50), new Vector2(1f, 0.5f)), "100 %", 28, Palette.Snow, TextAlign.Right, bold: true);
+        options.textScaleTxt = Chooser(access, options, nameof(OptionsMenu.textScale), "Text size", 3);
+        options.reduceMotionTxt = Chooser(access, options, nameof(OptionsMenu.reduceMotion), "Reduce motion", 4);
+
+        var language = options.sections[3];
+        Caption(language, "LanguageCaption", 0, "Language");
+        options.languageTxt = UiKit.Text(language, "languageTxt", UiRect.At(Vector2.Zero, new Vector2(RowRight, RowY(0)), new Vector2(280, 54), new Vector2(1f, 0.5f)), "English", 30, Palette.Gold, TextAlign.Right, bold: true);
+
+        UiKit.Button(card, "OptionsBackButton", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(240, 72), new Vector2(0.5f, 1f)), OptionTexts.Back, Palette.Green, 34)
+            .Bind(options, nameof(OptionsMenu.closeOptions));
+        screen.SetActive(false);
+    }
+
+    private static float RowY(int row) => OptionsRowTop + (row * OptionsRowStep);
+
+    /// <summary>A whole row that is one button: the caption on its left, the value a click moves on at its right.</summary>
+    private static Label Chooser(GameObject section, OptionsMenu options, string operation, string caption, int row)
+    {
+        var button = UiKit.Button(section, operation + "Button", UiRect.At(Vector2.Zero, new Vector2(RowLeft, RowY(row)), new Vector2(RowRight - RowLeft, 54), new Vector2(0f, 0.5f)), string.Empty, RowColor)
+            .Bind(options, operation);
+        UiKit.Text(button.GameObject, operation + "Caption", RowInset(), caption, 30, Palette.Snow, TextAlign.Left, bold: true);
+        return UiKit.Text(button.GameObject, operation + "Txt", RowInset(), "-", 30, Palette.Gold, TextAlign.Right, bold: true);
+    }
+
+    /// <summary>A row's text area: its button inset by a margin at the sides.</summary>
+    private static UiRect RowInset() => new() { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Size = new Vector2(-44, -4) };
+
+    private static void Caption(GameObject section, string name, int row, string text) =>
+        UiKit.Text(section, name, UiRect.At(Vector2.Zero, new Vector2(RowLeft + 22, RowY(row)), new Vector2(340, 54), new Vector2(0f, 0.5f)), text, 32, Palette.Snow, TextAlign.Left, bold: true);
+
+    private static void Note(GameObject section, string name, int row, string text) =>
+        UiKit.Text(section, name, UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, RowY(row)), new Vector2(OptionsCardSize.X - 120, 58), new Vector2(0.5f, 0.5f)), text, 24, Palette.Snow);
+}
