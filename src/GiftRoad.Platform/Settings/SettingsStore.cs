@@ -299,28 +299,15 @@ public sealed class SettingsStore : IDisposable
     /// <summary>Renames the damaged file to a free name; null (with the reason) when it cannot be moved.</summary>
     private static string? MoveAside(string path, DateTime utcNow, out string? error)
     {
-        string stamp = utcNow.ToUniversalTime().ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
-        string baseName = Path.Combine(Path.GetDirectoryName(path)!, CorruptPrefix + stamp);
-        error = "no free name";
-        for (int attempt = 0; attempt < 100; attempt++)
+        error = null;
+        try
         {
-            string candidate = attempt == 0 ? baseName : string.Create(CultureInfo.InvariantCulture, $"{baseName}-{attempt}");
-            if (File.Exists(candidate) || Directory.Exists(candidate))
-            {
-                continue;
-            }
-
-            try
-            {
-                File.Move(path, candidate, overwrite: false);
-                return candidate;
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                error = ex.Message;
-            }
+            return AtomicFile.MoveAside(path, Path.Combine(Path.GetDirectoryName(path)!, CorruptPrefix + AtomicFile.AsideStamp(utcNow)));
         }
-
-        return null;
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error = ex.Message;
+            return null;
+        }
     }
 }
