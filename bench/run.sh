@@ -7,7 +7,10 @@
 #     a level, the longest frame of every kind of scene change;
 #   - the time to the first presented frame (median of three launches);
 #   - headless frame cost per course with the vehicle driven, the busiest course with ten times its
-#     colliders, and ten minutes of driving counted in collections (bench/GiftRoad.Bench --quick).
+#     colliders, and ten minutes of driving counted in collections (bench/GiftRoad.Bench --quick);
+#   - side by side with the plain program (bench/GiftRoad.Plain: the busiest course drawn the plainest way),
+#     alternating, three times each: frame rate uncapped and processor time at 60 fps of the busiest course as
+#     ratios to it, the first frame with the texture cache warm and empty, and peak memory.
 # The window figures come from the game's own --stats lines. On a machine without a GPU the frames are
 # drawn by the software rasterizer, so they depend on the cores free at the time: the load average is
 # printed with them, and only ratios from the same run mean much.
@@ -24,8 +27,11 @@ trap 'rm -rf "$work"' EXIT
 
 command -v xvfb-run > /dev/null || { echo "bench: xvfb-run is missing (apt-get install xvfb)" >&2; exit 2; }
 dotnet build "$root/bench/GiftRoad.Bench" -c Release --artifacts-path "$artifacts" -v quiet -nologo > /dev/null
+dotnet build "$root/bench/GiftRoad.Plain" -c Release --artifacts-path "$artifacts" -v quiet -nologo > /dev/null
 exe="$artifacts/bin/GiftRoad.Desktop/release/GiftRoad"
 bench="$artifacts/bin/GiftRoad.Bench/release/GiftRoad.Bench"
+plain_exe="$artifacts/bin/GiftRoad.Plain/release/GiftRoad.Plain"
+busiest=${BUSIEST:-9}
 
 # Runs the game in a window with a fresh data folder; its --stats lines go to $work/$1.txt.
 window() {
@@ -35,6 +41,14 @@ window() {
     xvfb-run -a -s "-screen 0 1280x720x24" "$exe" --stats --data-dir "$data" "$@" > "$work/$name.txt" 2> /dev/null || true
     rm -rf "$data"
     grep -q '^frame: avg' "$work/$name.txt" || { echo "bench: no frame figures from: $*" >&2; exit 1; }
+}
+
+# Runs the plain program in a window; its lines go to $work/$1.txt.
+plain() {
+    local name=$1
+    shift
+    xvfb-run -a -s "-screen 0 1280x720x24" "$plain_exe" --level "$busiest" "$@" > "$work/$name.txt" 2> /dev/null || true
+    grep -q '^frame: avg' "$work/$name.txt" || { echo "bench: no frame figures from the plain program: $*" >&2; exit 1; }
 }
 
 # Field of a stats file: stat FILE REGEX (first capture group of the first matching line).
@@ -56,6 +70,21 @@ window empty3 --fps 0 --seconds "$seconds" --demo-scene 4
 echo "bench: a session at 60 fps and three launches" >&2
 for i in 1 2 3; do window "flow$i" --fps 60 --script "$root/bench/flow.txt"; done
 for i in 1 2 3; do window "launch$i" --fps 60 --seconds 2; done
+
+# Side by side with the plain program, alternating, so both see the same machine. The game without ads, as the
+# plain program has none; a first launch has a cache folder of its own, empty.
+echo "bench: the busiest course (level $busiest) side by side with the plain program" >&2
+load_plain=$(cut -d' ' -f1-3 /proc/loadavg)
+for i in 1 2 3; do
+    plain "plain$i" --fps 0 --seconds "$seconds"
+    window "game$i" --fps 0 --seconds "$seconds" --level "$busiest" --vehicle 1 --autoplay --ads-fill 0
+    plain "plain60_$i" --fps 60 --seconds "$seconds"
+    window "game60_$i" --fps 60 --seconds "$seconds" --level "$busiest" --vehicle 1 --autoplay --ads-fill 0
+    cache=$(mktemp -d)
+    XDG_CACHE_HOME=$cache window "cold$i" --fps 60 --seconds 2
+    rm -rf "$cache"
+    window "floor$i" --fps 60 --seconds 2 --demo-scene 4
+done
 load_after=$(cut -d' ' -f1-3 /proc/loadavg)
 
 echo "bench: headless frames" >&2
@@ -108,11 +137,44 @@ alloc=$(awk '/^ +[0-9]+ +1 / { print $6 }' "$work/headless.txt" | sort -g | tail
 ten=$(sed -nE 's/^10 minutes of driving (.*)$/\1/p' "$work/headless.txt")
 flow_gc=$(stat flow1 '^gc: (.*)$')
 
+# Side by side: each figure of the game and of the plain program, median of the three, and their ratio.
+level_cpu() { stat "$1" '^cpu \(all threads, share of one core\): .*Level ([0-9]+)%.*'; }
+game_ms=$(for i in 1 2 3; do avg_ms "game$i"; done | median)
+plain_ms=$(for i in 1 2 3; do avg_ms "plain$i"; done | median)
+fps_ratio=$(awk -v g="$game_ms" -v p="$plain_ms" 'BEGIN { printf "%.2f (game %.0f fps, plain %.0f fps)", p / g, 1000 / g, 1000 / p }')
+fps_rounds=$(for i in 1 2 3; do awk -v g="$(avg_ms "game$i")" -v p="$(avg_ms "plain$i")" 'BEGIN { printf "%.2f ", p / g }'; done)
+game_cpu=$(for i in 1 2 3; do level_cpu "game60_$i"; done | median)
+plain_cpu=$(for i in 1 2 3; do level_cpu "plain60_$i"; done | median)
+cpu_ratio=$(awk -v g="$game_cpu" -v p="$plain_cpu" 'BEGIN { printf "%.2f (game %d%%, plain %d%%)", g / p, g, p }')
+menu_cpu=$(for i in 1 2 3; do items "flow$i" '^cpu \(all threads, share of one core\): (.*);$' | awk -F'\t' '$1 == "Menu" { print $2 }'; done | median)
+course_cpu=$(for i in 1 2 3; do items "flow$i" '^cpu \(all threads, share of one core\): (.*);$' | awk -F'\t' '$1 == "Level" { print $2 }'; done | median)
+menu_ratio=$(awk -v m="$menu_cpu" -v l="$course_cpu" 'BEGIN { printf "%.2f (menu %d%%, level 1 %d%%)", m / l, m, l }')
+cold=$(for i in 1 2 3; do stat "cold$i" '^first frame: ([0-9.]+) s.*'; done | median)
+floor_first=$(for i in 1 2 3; do stat "floor$i" '^first frame: ([0-9.]+) s.*'; done | median)
+plain_first=$(for i in 1 2 3; do stat "plain$i" '^first frame: ([0-9.]+) s.*'; done | median)
+plain_rss=$(for i in 1 2 3; do stat "plain$i" '^memory: peak RSS ([0-9]+) MB.*'; done | median)
+floor_rss=$(for i in 1 2 3; do stat "floor$i" '^memory: peak RSS ([0-9]+) MB.*'; done | median)
+game_tris=$(stat game1 '^triangles per frame: avg ([0-9]+),.*')
+plain_tris=$(stat plain1 '^triangles per frame: avg ([0-9]+),.*')
+
 {
     echo "# Performance figures"
     echo
     echo "Written by \`bench/run.sh\` on $(date -u '+%Y-%m-%d %H:%M UTC'): $(nproc) cores, load $load_before before the window runs and $load_after after;"
     echo "window figures under Xvfb at 1280x720 (software GL where there is no GPU), $seconds s per run."
+    echo
+    echo "## Side by side with the plain program (level $busiest, three rounds alternating, load $load_plain at their start)"
+    echo
+    echo "| Goal | Measured |"
+    echo "|---|---|"
+    echo "| busiest course fps ≥ 1.15× the plain program's | $fps_ratio; by round: $fps_rounds|"
+    echo "| CPU at 60 fps ≤ the plain program's (ratio ≤ 1) | $cpu_ratio |"
+    echo "| menu CPU at 60 fps ≤ 0.6× a course's (the session's menu and level 1, median of 3) | $menu_ratio |"
+    echo "| first frame ≤ 0.35 s warm, ≤ 0.6 s with an empty texture cache | warm $first s, empty cache $cold s; empty window $floor_first s, plain program $plain_first s |"
+    echo "| peak RSS ≤ 160 MB on every course | $best_rss to $worst_rss; empty window $floor_rss MB; plain program $plain_rss MB (it holds the game's engine and course too) |"
+    echo "| triangles per frame, level $busiest | game $game_tris, plain $plain_tris |"
+    echo
+    echo "## The whole table"
     echo
     echo "| Figure | Measured |"
     echo "|---|---|"
