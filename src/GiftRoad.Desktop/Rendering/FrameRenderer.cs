@@ -31,6 +31,7 @@ internal sealed class FrameRenderer : IDisposable
 
     public void Draw(Engine engine, int width, int height)
     {
+        textures.Pump();
         var veil = ui.Prepare(engine, width, height);
         scene.Draw(engine, width, height, veil);
         ui.Draw(engine);

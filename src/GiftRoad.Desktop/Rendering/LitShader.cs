@@ -94,7 +94,8 @@ internal sealed unsafe class LitShader : IDisposable
     {
         ArgumentNullException.ThrowIfNull(source);
         var defines = (variant.HasFlag(LitVariant.Textured) ? "#define TEXTURED\n" : string.Empty)
-            + (variant.HasFlag(LitVariant.Instanced) ? "#define INSTANCED\n" : string.Empty);
+            + (variant.HasFlag(LitVariant.Instanced) ? "#define INSTANCED\n" : string.Empty)
+            + (variant.HasFlag(LitVariant.Cutout) ? "#define CUTOUT\n" : string.Empty);
         var end = source.IndexOf('\n', StringComparison.Ordinal);
         return end < 0 ? source + "\n" + defines : source[..(end + 1)] + defines + source[(end + 1)..];
     }

@@ -12,4 +12,11 @@ internal enum LitVariant
 
     /// <summary>Each instance brings its own placement (instanced draws).</summary>
     Instanced = 2,
+
+    /// <summary>
+    /// The surface has holes or is see-through: pixels that come out (almost) fully transparent are dropped and write
+    /// no depth. Only such surfaces get it: a shader that may drop a pixel keeps a software rasterizer from testing
+    /// and writing depth ahead of shading, which costs every opaque pixel.
+    /// </summary>
+    Cutout = 4,
 }

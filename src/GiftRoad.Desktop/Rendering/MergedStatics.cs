@@ -58,6 +58,9 @@ internal sealed class MergedStatics<TGpu>
     /// <summary>The scene whose set is being (or has been) prepared, if any.</summary>
     public Scene? Preparing => preparing;
 
+    /// <summary>The fingerprint of the set the last <see cref="Refresh"/> was given (see <see cref="StaticBatcher.Fingerprint"/>).</summary>
+    public ulong Print { get; private set; }
+
     /// <summary>Whether the prepared set is merged and uploaded whole.</summary>
     public bool IsPrepared => ready;
 
@@ -71,6 +74,7 @@ internal sealed class MergedStatics<TGpu>
     {
         ArgumentNullException.ThrowIfNull(statics);
         var print = StaticBatcher.Fingerprint(statics);
+        Print = print;
 
         // The prepared scene no longer waits: swapped in (this frame draws it) or given up.
         var swapped = preparing is not null && !ReferenceEquals(preparing, waiting);

@@ -18,6 +18,7 @@ namespace GiftRoad.Desktop.Rendering;
 /// renderers by their boxes), and the patches in view go nearest first, so what they hide is not shaded;
 /// patches further than <see cref="CoarseDistance"/> are drawn with their coarser round shapes and
 /// those beyond <see cref="FarDistance"/> without their small props.
+/// A frame whose 3D part shows just what the one before showed copies the picture kept of it (see <see cref="StillFrame"/>).
 /// Meshes, materials and uniform locations are made once; steady frames allocate nothing.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
@@ -39,6 +40,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly MergedStatics<GpuBatch> statics = new(Upload, Unload);
     private readonly RenderList list = new();
     private readonly ParticleRenderer particles = new();
+    private readonly StillFrame still = new();
     private readonly DynamicBatcher movers = new();
     private readonly List<StreamedMesh> moverMeshes = [];
     private readonly Queue<string> unused;
@@ -96,11 +98,39 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Clears the depth buffer too. Without a camera the sky colour is all there is; with one, the
         // horizon colour is what shows below the sky's gradient wherever nothing else is drawn.
         var camera = list.Camera;
-        FrameClear.Clear(Veiled(camera is null ? env.SkyColor : env.HorizonColor, veil));
         if (camera is null)
         {
+            FrameClear.Clear(Veiled(env.SkyColor, veil));
             return;
         }
+
+        if (!ReferenceEquals(lastScene, engine.Scenes.Active))
+        {
+            // A new scene brings other colours: start the instance groups afresh.
+            lastScene = engine.Scenes.Active;
+            instanced.Reset();
+            framesOpen = 0;
+            still.Release();
+        }
+
+        statics.Refresh(list.Statics, engine.Scenes.Waiting);
+
+        // A scene that stands still (a menu's backdrop) is drawn once into a picture the frames after it copy. Not while
+        // textures still wait for their first draw (one a frame, below).
+        var keep = false;
+        if (unused.Count == 0 && still.Reuse(StillFrame.Print(width, height, camera, env, veil, statics.Print, list.Dynamics, list.Particles.Count, engine.Clock.Time), width, height, out keep))
+        {
+            still.Copy();
+            DrawCalls = 1;
+            return;
+        }
+
+        if (keep)
+        {
+            still.BeginKeep();
+        }
+
+        FrameClear.Clear(Veiled(env.HorizonColor, veil));
 
         var t = camera.Transform;
         var forward = t.Forward;
@@ -118,25 +148,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(view);
         shaders.SetEnvironment(env, position, veil);
-        if (!ReferenceEquals(lastScene, engine.Scenes.Active))
-        {
-            // A new scene brings other colours: start the instance groups afresh.
-            lastScene = engine.Scenes.Active;
-            instanced.Reset();
-            framesOpen = 0;
-        }
 
         // Past the distance where the fog is within 1/256 of the horizon colour nothing shows any more.
         var visible = env.FogDensity > 0 ? MathF.Min(far, MathF.Log(256f) / env.FogDensity) : far;
         var frustum = Frustum.Perspective(position, view.Target - position, view.Up, view.FovY, height > 0 ? (float)width / height : 1f, near, MathF.Max(near + 1, visible));
 
-        statics.Refresh(list.Statics, engine.Scenes.Waiting);
-
         var count = OrderVisibleBatches(frustum, position);
         for (var i = 0; i < count; i++)
         {
             var b = statics.Current[order[i]];
-            var (material, lit) = Surface(b.Texture);
+            var (material, lit) = Surface(b.Texture, b.SeeThrough);
             material.Maps[0].Color = Color.White;
             lit.SetSurface(Vector2.One, Vector2.Zero, b.Unlit);
             var d2 = orderKeys[i];
@@ -146,7 +167,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Triangles += mesh.TriangleCount;
         }
 
-        if (unused.Count > 0 && ++framesOpen > SettleFrames && engine.Scenes.PendingLoads == 0)
+        if (unused.Count > 0 && ++framesOpen > SettleFrames && engine.Scenes.PendingLoads == 0 && textures.AllReady)
         {
             DrawUnused();
         }
@@ -161,7 +182,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var right = Gpu(t.Right);
             var up = Gpu(t.Up);
             particles.Build(list.Particles, engine.Clock.Time, right, up);
-            var (material, lit) = Surface(TextureNames.Circle);
+            var (material, lit) = Surface(TextureNames.Circle, seeThrough: true);
             material.Maps[0].Color = Color.White;
             lit.SetSurface(Vector2.One, Vector2.Zero, true);
             particles.Draw(material);
@@ -171,6 +192,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         Raylib.EndMode3D();
+        if (keep)
+        {
+            still.EndKeep();
+            still.Copy();
+        }
     }
 
     /// <summary>
@@ -206,6 +232,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         particles.Dispose();
+        still.Dispose();
         instanced.Dispose();
         shaders.Dispose();
     }
@@ -218,7 +245,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private void DrawUnused()
     {
-        var (material, lit) = Surface(unused.Dequeue());
+        var (material, lit) = Surface(unused.Dequeue(), seeThrough: false);
         material.Maps[0].Color = Color.White;
         lit.SetSurface(Vector2.One, Vector2.Zero, false);
         Raylib.DrawMesh(shapes[(int)Shape.Box], material, Matrix4x4.CreateScale(0f));
@@ -346,7 +373,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            var (material, lit) = Surface(m.Texture);
+            var (material, lit) = Surface(m.Texture, transparent);
             material.Maps[0].Color = Colors.ToColor(m.Color);
             lit.SetSurface(m.Tiling, m.MainTextureOffset, m.Unlit);
             var shape = shapes[(int)r.Shape];
@@ -376,7 +403,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 moverMeshes.Add(new StreamedMesh());
             }
 
-            var (material, lit) = Surface(g.Texture);
+            var (material, lit) = Surface(g.Texture, seeThrough: false);
             material.Maps[0].Color = Color.White;
             lit.SetSurface(Vector2.One, Vector2.Zero, g.Unlit);
             moverMeshes[i].Draw(g.Mesh, material);
@@ -397,7 +424,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var coarse = coarseIsMesh ? mesh : GpuMesh.Upload(b.Coarse);
         var farIsCoarse = b.Far.SameAs(b.Coarse);
         var far = farIsCoarse ? coarse : GpuMesh.Upload(b.Far);
-        return new(mesh, coarse, far, coarseIsMesh, farIsCoarse, b.Texture, b.Unlit, b.Large, b.Min, b.Max);
+        return new(mesh, coarse, far, coarseIsMesh, farIsCoarse, b.Texture, b.Unlit, b.SeeThrough, b.Large, b.Min, b.Max);
     }
 
     private static void Unload(GpuBatch b)
@@ -415,13 +442,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>A merged batch on the GPU, with what drawing and skipping it needs (a copy the same as the one before it is that one's upload).</summary>
-    private sealed record GpuBatch(Mesh Mesh, Mesh Coarse, Mesh Far, bool CoarseIsMesh, bool FarIsCoarse, string? Texture, bool Unlit, bool Large, Vector3 Min, Vector3 Max);
+    private sealed record GpuBatch(Mesh Mesh, Mesh Coarse, Mesh Far, bool CoarseIsMesh, bool FarIsCoarse, string? Texture, bool Unlit, bool SeeThrough, bool Large, Vector3 Min, Vector3 Max);
 
-    /// <summary>A texture's material with the shader variant for it (plain where the texture is unknown or none).</summary>
-    private (RlMaterial Material, LitShader Shader) Surface(string? texture)
+    /// <summary>
+    /// A texture's material with the shader variant for it: plain where the texture is unknown or none, and dropping
+    /// transparent pixels only where the texture has holes or the surface is <paramref name="seeThrough"/>.
+    /// </summary>
+    private (RlMaterial Material, LitShader Shader) Surface(string? texture, bool seeThrough)
     {
         var material = MaterialFor(texture);
-        var lit = shaders.For(material.Maps != plain.Maps);
+        var textured = material.Maps != plain.Maps;
+        var lit = shaders.For(textured, seeThrough || (textured && TextureLibrary.HasHoles(texture)));
         material.Shader = lit.Shader;
         return (material, lit);
     }
@@ -429,7 +460,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private (RlMaterial Material, LitShader Shader) InstancedSurface(string? texture)
     {
         var material = MaterialFor(texture);
-        var lit = shaders.Instanced(material.Maps != plain.Maps);
+        var textured = material.Maps != plain.Maps;
+        var lit = shaders.Instanced(textured, textured && TextureLibrary.HasHoles(texture));
         material.Shader = lit.Shader;
         return (material, lit);
     }
@@ -460,7 +492,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private RlMaterial NewMaterial(string? texture)
     {
         var material = Raylib.LoadMaterialDefault();
-        material.Shader = shaders.For(texture is not null).Shader;
+        material.Shader = shaders.For(texture is not null, cutout: false).Shader;
         if (textures.TryGet(texture, out var tex))
         {
             material.Maps[0].Texture = tex;

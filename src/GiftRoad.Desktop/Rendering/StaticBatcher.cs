@@ -27,6 +27,9 @@ internal sealed class StaticBatch(string? texture, bool unlit, bool large, MeshD
 
     public MeshData Far { get; } = far;
 
+    /// <summary>Some renderer in it is see-through: the batch is drawn with the shader that drops fully transparent pixels.</summary>
+    public bool SeeThrough { get; set; }
+
     public Vector3 Min { get; private set; } = new(float.PositiveInfinity);
 
     public Vector3 Max { get; private set; } = new(float.NegativeInfinity);
@@ -316,6 +319,7 @@ internal sealed class StaticBatcher
         }
 
         batch.Include(min, max);
+        batch.SeeThrough |= m.Color.W < 0.999f;
     }
 
     // Patches are centred on the origin, where small scenes are built.

@@ -5,22 +5,29 @@ using Raylib_cs;
 namespace GiftRoad.Desktop.Rendering;
 
 /// <summary>
-/// The named textures, read from the <see cref="TextureCache"/> or else painted in parallel (and
-/// cached) with their <see cref="MipChain"/>, and uploaded with those mipmaps (surfaces repeat, icons clamp); no pixels are kept once uploaded. A name nobody painted resolves to nothing, with one warning per name on stderr.
-/// Call from the window thread only.
+/// The named textures, read from the <see cref="TextureCache"/> or else painted (and cached) with their
+/// <see cref="MipChain"/>, and uploaded with those mipmaps (surfaces repeat, icons clamp); no pixels are kept once
+/// uploaded. A first start paints behind the first frames (see <see cref="TexturePainting"/>): a texture a frame asks
+/// for before it is painted is painted there and then, icons (what the first screens show) go first. A name nobody
+/// painted resolves to nothing, with one warning per name on stderr. Call from the window thread only.
 /// </summary>
 internal sealed unsafe class TextureLibrary : IDisposable
 {
-    /// <summary>Pictures painted at once on a first start (four: the first frame 0.78 s after launch against 0.72 s with fifteen, the peak 3 MB lower).</summary>
-    private const int Painters = 4;
-
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> indices = new(StringComparer.Ordinal);
     private readonly HashSet<string> warned = new(StringComparer.Ordinal);
+    private readonly KeyValuePair<string, (Func<Pixmap> Paint, bool Repeat)>[] entries;
+    private TexturePainting? painting;
 
     public TextureLibrary()
     {
-        var entries = TextureCatalog.All.ToArray();
+        entries = TextureCatalog.All.ToArray();
         var names = entries.Select(e => e.Key).ToArray();
+        for (var i = 0; i < names.Length; i++)
+        {
+            indices[names[i]] = i;
+        }
+
         var folder = TextureCache.Folder();
         var mark = TextureCache.BuildMark();
         var path = folder is null ? null : TextureCache.PathFor(folder, mark);
@@ -30,16 +37,9 @@ internal sealed unsafe class TextureLibrary : IDisposable
             return;
         }
 
-        // Painted in parallel, each straight into its own chain in native memory (given back once uploaded
-        // and cached), the float pictures handed from one painting to the next. A few painters at most: each one
-        // more leaves the process larger for good (its thread, its share of the C heap), for ever less time saved.
-        var chains = new (nint Data, int Length, int Side)[entries.Length];
-        try
+        painting = TexturePainting.Start(entries.Select(e => e.Value.Paint).ToArray(), entries.Select(e => !e.Value.Repeat).ToArray(), chains =>
         {
-            var painters = new ParallelOptions { MaxDegreeOfParallelism = Math.Min(Painters, Environment.ProcessorCount) };
-            Parallel.For(0, entries.Length, painters, i => chains[i] = Paint(entries[i].Value.Paint));
-            Pixmap.DropSpares();
-            if (path is not null && !TextureCache.Save(path, names, i => Span(chains[i]), mark))
+            if (path is not null && !TextureCache.Save(path, names, i => chains(i), mark))
             {
                 Console.Error.WriteLine("note: could not keep the painted textures in " + folder + "; they are painted again next time");
             }
@@ -47,24 +47,14 @@ internal sealed unsafe class TextureLibrary : IDisposable
             {
                 TextureCache.Prune(folder, keep: path!);
             }
-
-            for (var i = 0; i < entries.Length; i++)
-            {
-                textures[entries[i].Key] = Upload(Span(chains[i]), chains[i].Side, entries[i].Value.Repeat);
-            }
-        }
-        finally
-        {
-            Pixmap.DropSpares();
-            foreach (var chain in chains)
-            {
-                NativeMemory.Free((void*)chain.Data);
-            }
-        }
+        });
     }
 
     /// <summary>The names of every texture there is.</summary>
-    public IEnumerable<string> Names => textures.Keys;
+    public IEnumerable<string> Names => indices.Keys;
+
+    /// <summary>Whether every texture is painted and uploaded.</summary>
+    public bool AllReady => painting is null;
 
     /// <summary>The texture of that name; false (and a first-time warning) for an unknown one.</summary>
     public bool TryGet(string? name, out Texture2D texture)
@@ -80,6 +70,12 @@ internal sealed unsafe class TextureLibrary : IDisposable
             return true;
         }
 
+        if (painting is { } p && indices.TryGetValue(name, out var index))
+        {
+            texture = Take(p, index);
+            return true;
+        }
+
         if (warned.Add(name))
         {
             Console.Error.WriteLine("warning: unknown texture \"" + name + "\"; drawing plain colour");
@@ -88,8 +84,39 @@ internal sealed unsafe class TextureLibrary : IDisposable
         return false;
     }
 
+    /// <summary>Once a frame: uploads what the painting behind the frames has finished; gives its memory back once all is done.</summary>
+    public void Pump()
+    {
+        if (painting is not { } p)
+        {
+            return;
+        }
+
+        for (var i = 0; i < entries.Length; i++)
+        {
+            if (!textures.ContainsKey(entries[i].Key) && p.IsPainted(i))
+            {
+                Take(p, i);
+            }
+        }
+
+        if (textures.Count == entries.Length && p.TryFinish())
+        {
+            painting = null;
+        }
+    }
+
+    /// <summary>
+    /// Whether the texture of that name has transparent texels a surface must show through: the decals and the icons
+    /// (clamped pictures on a transparent ground). The surfaces that repeat are opaque throughout.
+    /// </summary>
+    public static bool HasHoles(string? name) =>
+        name is not null && (TextureCatalog.Decals.Contains(name) || (TextureCatalog.All.TryGetValue(name, out var entry) && !entry.Repeat));
+
     public void Dispose()
     {
+        painting?.Abandon();
+        painting = null;
         foreach (var t in textures.Values)
         {
             Raylib.UnloadTexture(t);
@@ -98,21 +125,12 @@ internal sealed unsafe class TextureLibrary : IDisposable
         textures.Clear();
     }
 
-    /// <summary>Paints a picture into a new <see cref="MipChain"/> in native memory; its float pixels go to the next picture.</summary>
-    private static (nint Data, int Length, int Side) Paint(Func<Pixmap> paint)
+    private Texture2D Take(TexturePainting p, int index)
     {
-        var picture = paint();
-        var side = picture.Size;
-        var length = (int)MipChain.Length(side, side);
-        var data = (byte*)NativeMemory.Alloc((nuint)length);
-        var chain = new Span<byte>(data, length);
-        picture.WriteRgba(chain);
-        picture.Recycle();
-        MipChain.BuildLevels(chain, side, side, channels: 4);
-        return ((nint)data, length, side);
+        var texture = Upload(p.Wait(index), p.SideOf(index), entries[index].Value.Repeat);
+        textures[entries[index].Key] = texture;
+        return texture;
     }
-
-    private static ReadOnlySpan<byte> Span((nint Data, int Length, int Side) chain) => new((void*)chain.Data, chain.Length);
 
     /// <summary>Uploads a <see cref="MipChain"/> as it is: every level comes from the chain, none from the driver.</summary>
     private static Texture2D Upload(ReadOnlySpan<byte> chain, int size, bool repeat)

@@ -19,10 +19,11 @@ public sealed class StaticBatcherTests
             Box(scene, "A", new Vector3(5, 0, 0), Red, "brick");
             Box(scene, "B", new Vector3(0, 0, 9), Blue, "brick");
             Box(scene, "C", new Vector3(0, 3, 0), Red, null);
+            Box(scene, "D", new Vector3(0, 0, 3), Red with { W = 0.5f }, "stone");
         });
         var batcher = Refresh(engine, out _);
 
-        Assert.Equal(2, batcher.Batches.Count);
+        Assert.Equal(3, batcher.Batches.Count);
         var brick = Assert.Single(batcher.Batches, b => b.Texture == "brick");
         var mesh = brick.Mesh;
         Assert.Equal(48, mesh.VertexCount);
@@ -43,6 +44,11 @@ public sealed class StaticBatcherTests
 
         var plain = Assert.Single(batcher.Batches, b => b.Texture is null);
         Assert.Equal(24, plain.Mesh.VertexCount);
+
+        // Only a batch with a see-through renderer in it is drawn with the shader that drops transparent pixels.
+        Assert.True(Assert.Single(batcher.Batches, b => b.Texture == "stone").SeeThrough);
+        Assert.False(brick.SeeThrough);
+        Assert.False(plain.SeeThrough);
     }
 
     [Fact]

@@ -32,6 +32,9 @@ public sealed class TextureTests
         }
 
         Assert.True(distinct.Count > 16, name + " has only " + distinct.Count + " colours");
+
+        // Only a texture with holes is drawn with the shader that drops transparent pixels.
+        Assert.Equal(TextureCatalog.Decals.Contains(name) || !repeat, TextureLibrary.HasHoles(name));
         if (TextureCatalog.Decals.Contains(name))
         {
             // Decals show the surface beneath between their marks, their marks are solid, and no mark

@@ -3,8 +3,9 @@
 // The surface's colour as the vertex stage folded it (see lit.vs): texel x fragColor + fragAdd, or the
 // plain fragColor, then exponential distance fog toward the horizon colour, then the veil: a colour laid
 // over the whole scene (and its opacity, 0 for none), mixed in here as a blend over the finished frame
-// would (see SceneRenderer). Fully transparent pixels are dropped, so decals (the guide arrows) show
-// only their marks and write no depth around them.
+// would (see SceneRenderer). With CUTOUT (surfaces with holes, and see-through ones) fully transparent
+// pixels are dropped, so decals (the guide arrows) show only their marks and write no depth around them;
+// an opaque surface never drops a pixel, which lets the rasterizer test and write depth before shading.
 in vec4 fragColor;
 #ifdef TEXTURED
 in vec3 fragAdd;
@@ -29,10 +30,12 @@ void main()
     float alpha = fragColor.a;
     vec3 color = fragColor.rgb;
 #endif
+#ifdef CUTOUT
     if (alpha < 0.02)
     {
         discard;
     }
+#endif
 
     float fog = 1.0 - exp(-fogDensity * length(fragEye));
     color = clamp(mix(color, horizonColor, clamp(fog, 0.0, 1.0)), 0.0, 1.0);
