@@ -104,7 +104,7 @@ internal sealed class StillFrame : IDisposable
 
     /// <summary>
     /// What a frame's 3D part shows: the screen's size, the camera's placement and lens, the light, fog and veil, the
-    /// merged set's fingerprint, and each other renderer (its transform's version and material); particles
+    /// merged set's fingerprint, and each other renderer (where it is, its shape and material); particles
     /// move with <paramref name="time"/>, so a frame with any depends on it too. Allocates nothing.
     /// </summary>
     public static ulong Print(int width, int height, Camera camera, SceneEnvironment env, Vector4 veil, ulong statics, List<MeshRenderer> dynamics, int particles, double time)
@@ -127,11 +127,22 @@ internal sealed class StillFrame : IDisposable
         h = Mix(h, env.FogDensity, 0, 0);
         h = Mix(h, veil);
         h = Mix(h, statics);
-        h = Mix(h, StaticBatcher.Fingerprint(dynamics));
+
+        // By what each shows, not by its transform's version: scripts that set a transform every frame to where it
+        // already is (the common case while the game waits) bump the version without moving anything.
         for (var i = 0; i < dynamics.Count; i++)
         {
-            var offset = dynamics[i].Material.MainTextureOffset;
-            h = Mix(h, offset.X, offset.Y, 0);
+            var r = dynamics[i];
+            var material = r.Material;
+            var w = r.Transform.LocalToWorld;
+            h = Mix(h, w.M11, w.M12, w.M13);
+            h = Mix(h, w.M21, w.M22, w.M23);
+            h = Mix(h, w.M31, w.M32, w.M33);
+            h = Mix(h, w.M41, w.M42, w.M43);
+            h = Mix(h, material.Color);
+            h = Mix(h, material.Tiling.X, material.Tiling.Y, material.Unlit ? 1 : 0);
+            h = Mix(h, material.MainTextureOffset.X, material.MainTextureOffset.Y, (float)r.Shape);
+            h = Mix(h, material.Texture is null ? 0UL : (ulong)string.GetHashCode(material.Texture, StringComparison.Ordinal));
         }
 
         return particles == 0 ? h : Mix(Mix(h, (ulong)particles), (ulong)BitConverter.DoubleToInt64Bits(time));

@@ -8,7 +8,7 @@ namespace GiftRoad.Desktop.Tests.Rendering;
 
 public sealed class StillFrameTests
 {
-    public static TheoryData<string> Changes => ["camera turns", "camera lens", "mover moves", "mover recoloured", "texture scrolls", "fog", "veil", "window size", "statics", "particle time"];
+    public static TheoryData<string> Changes => ["camera turns", "camera lens", "mover moves", "mover recoloured", "mover retextured", "texture scrolls", "fog", "veil", "window size", "statics", "particle time"];
 
     /// <summary>Every change a frame's 3D part can show gives another print; a frame that repeats the last one gives the same.</summary>
     [Theory]
@@ -32,6 +32,9 @@ public sealed class StillFrameTests
         ulong Print() => StillFrame.Print(width, height, list.Camera!, scene.Environment, veil, statics, list.Dynamics, particles, time);
 
         var before = Print();
+
+        // A transform set to where it already is moves nothing.
+        mover!.Transform.Position = mover.Transform.Position;
         Assert.Equal(before, Print());
         switch (change)
         {
@@ -39,6 +42,7 @@ public sealed class StillFrameTests
             case "camera lens": list.Camera!.FieldOfView = 40; break;
             case "mover moves": mover!.Transform.Position = new Vector3(0, 0.01f, 0); break;
             case "mover recoloured": mover!.Get<MeshRenderer>().Material.Color = new Vector4(1, 0, 0, 1); break;
+            case "mover retextured": mover!.Get<MeshRenderer>().Material.Texture = "road"; break;
             case "texture scrolls": mover!.Get<MeshRenderer>().Material.SetTextureOffset(Material.MainTexture, new Vector2(0.1f, 0)); break;
             case "fog": scene.Environment.FogDensity = 0.02f; break;
             case "veil": veil = new Vector4(0, 0, 0, 0.5f); break;
