@@ -29,6 +29,12 @@ public static class GiftRoadGame
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
         State.GameStatics.Reset();
+        engine.UseTexts(Texts.GameTexts.Create(engine.Log.Diagnostic));
+        if (options.Language is { } language && !engine.Texts.Use(language))
+        {
+            engine.Log.Diagnostic("no texts for the language '" + language + "'; showing English");
+        }
+
         State.StoredValueCheck.Report(engine.Prefs, engine.Log);
         engine.Settings.Declare(Options.OptionKeys.All);
         engine.DumpSections.Add(new Ads.AdsDumpSection());
@@ -67,6 +73,9 @@ public sealed record GameLaunchOptions
 
     /// <summary>The data folder the saves live in (the ghosts go in its <c>ghosts</c> folder); null keeps them in memory.</summary>
     public string? DataDirectory { get; init; }
+
+    /// <summary>The language to show texts in (a code of <see cref="Texts.GameLanguages"/>); null for English.</summary>
+    public string? Language { get; init; }
 
     /// <summary>A built-in driver plays through the player's own controls.</summary>
     public bool Autoplay { get; init; }

@@ -87,6 +87,9 @@ public sealed class Engine
 
     public MainThreadQueue MainThread { get; }
 
+    /// <summary>The texts a player reads, in the chosen language (the game installs its tables with <see cref="UseTexts"/>).</summary>
+    public Localization.Localizer Texts { get; private set; } = new(new Localization.Language("en", "English", ".", ",", Localization.PluralRule.OneOther), Localization.TextTable.Empty);
+
     /// <summary>Sections the game adds to the state dump, written after the engine's own.</summary>
     public IList<Tooling.IStateDumpSection> DumpSections { get; } = new List<Tooling.IStateDumpSection>();
 
@@ -203,6 +206,36 @@ public sealed class Engine
                 yield return go;
             }
         }
+    }
+
+    /// <summary>Shows texts from <paramref name="texts"/>; every label that shows a text by id follows its language from then on.</summary>
+    public void UseTexts(Localization.Localizer texts)
+    {
+        ArgumentNullException.ThrowIfNull(texts);
+        Texts = texts;
+        texts.Changed += () =>
+        {
+            var listeners = new List<Localization.ILanguageListener>();
+            foreach (var go in AllObjects())
+            {
+                foreach (var component in go.Components)
+                {
+                    if (component is Label label)
+                    {
+                        label.Refresh(texts);
+                    }
+                    else if (component is Localization.ILanguageListener listener)
+                    {
+                        listeners.Add(listener);
+                    }
+                }
+            }
+
+            foreach (var listener in listeners)
+            {
+                Guard.Run(listener.LanguageChanged);
+            }
+        };
     }
 
     internal void ApplyPendingFocus()

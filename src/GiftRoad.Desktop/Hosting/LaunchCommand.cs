@@ -108,6 +108,12 @@ internal sealed class LaunchCommand
         CustomParser = ParseWhole,
     };
 
+    private readonly Option<string?> Language = new("--language")
+    {
+        Description = $"Show the game's texts in language CODE for this run: {string.Join(", ", LaunchSettings.LanguageCodes)} (default: the system's language).",
+        HelpName = "CODE",
+    };
+
     private readonly Option<bool> Autoplay = new("--autoplay")
     {
         Description = "Developer shortcut: a built-in driver plays using the on-screen controls.",
@@ -147,7 +153,7 @@ internal sealed class LaunchCommand
     {
         var root = new RootCommand($"GiftRoad: deliver gifts through {LaunchSettings.LevelCount} timed courses.")
         {
-            Headless, DataDir, Offline, Seconds, Fps, Screenshot, At, Script, Record, DumpState, Stats, Demo, DemoScene, Level, Vehicle, Autoplay, AdsFill, AdsLatency,
+            Headless, DataDir, Offline, Seconds, Fps, Screenshot, At, Script, Record, DumpState, Stats, Demo, DemoScene, Level, Vehicle, Language, Autoplay, AdsFill, AdsLatency,
         };
         root.SetAction(parsed =>
         {
@@ -226,6 +232,7 @@ internal sealed class LaunchCommand
         DemoScene = parsed.GetValue(DemoScene),
         Level = parsed.GetValue(Level),
         Vehicle = parsed.GetValue(Vehicle),
+        Language = parsed.GetValue(Language),
         Autoplay = parsed.GetValue(Autoplay),
         AdsFill = parsed.GetValue(AdsFill) ?? LaunchSettings.AdDefaults.FillRate,
         AdsLatency = parsed.GetValue(AdsLatency) ?? LaunchSettings.AdDefaults.Latency,

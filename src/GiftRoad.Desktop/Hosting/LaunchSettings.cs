@@ -65,6 +65,15 @@ internal sealed record LaunchSettings
 
     public bool Autoplay { get; init; }
 
+    /// <summary>--language: the language of the game's texts for this run, as given.</summary>
+    public string? Language { get; init; }
+
+    /// <summary>The codes --language takes.</summary>
+    public static IEnumerable<string> LanguageCodes => Game.Texts.GameLanguages.Codes;
+
+    /// <summary>The language --language names, spelled as the game spells it (codes are read in any case).</summary>
+    public string? LanguageCode => Language is null ? null : LanguageCodes.FirstOrDefault(c => c.Equals(Language, StringComparison.OrdinalIgnoreCase));
+
     /// <summary>--ads-fill: the share of ad loads that fill, 0 to 1 (by default the ad network's own).</summary>
     public double AdsFill { get; init; } = AdDefaults.FillRate;
 
@@ -131,6 +140,11 @@ internal sealed record LaunchSettings
         if (Vehicle is { } vehicle && (vehicle < 0 || vehicle >= VehicleCount))
         {
             yield return $"--vehicle must be a vehicle from 0 to {VehicleCount - 1}, not {Show(vehicle)}";
+        }
+
+        if (Language is not null && LanguageCode is null)
+        {
+            yield return $"--language must be one of {string.Join(", ", LanguageCodes)}, not '{Language}'";
         }
 
         if (Vehicle is not null && Level is null && !RunsDemo)

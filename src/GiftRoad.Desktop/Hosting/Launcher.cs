@@ -7,6 +7,7 @@ using GiftRoad.Platform.Ads;
 using GiftRoad.Platform.Analytics;
 using GiftRoad.Platform.Audio;
 using GiftRoad.Platform.Diagnostics;
+using GiftRoad.Platform.Localization;
 using GiftRoad.Platform.Prefs;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.Services;
@@ -118,6 +119,10 @@ internal static class Launcher
             stdout.WriteLine("[game] " + line);
         }
     }
+
+    /// <summary>The language the system asks for, among the game's (null: none of them, so English).</summary>
+    private static string? SystemLanguageCode() =>
+        SystemLanguage.Detect(GiftRoad.Game.Texts.GameLanguages.Shipped.Select(l => l.Code), Environment.GetEnvironmentVariable, System.Globalization.CultureInfo.CurrentUICulture, unix: !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS());
 
     /// <summary>One run of the engine and everything that must happen around it.</summary>
     private sealed class Session(
@@ -240,7 +245,7 @@ internal static class Launcher
             var firstScene = catalogOverride is null && settings.RunsDemo ? settings.FirstDemoScene : 0;
             if (catalogOverride is null && !settings.RunsDemo)
             {
-                var launch = new GameLaunchOptions { Level = settings.Level, Vehicle = settings.Vehicle, Autoplay = settings.Autoplay, DataDirectory = dataDir };
+                var launch = new GameLaunchOptions { Level = settings.Level, Vehicle = settings.Vehicle, Autoplay = settings.Autoplay, DataDirectory = dataDir, Language = settings.LanguageCode ?? SystemLanguageCode() };
                 GiftRoadGame.Install(created, launch);
                 firstScene = GiftRoadGame.FirstScene(launch);
             }

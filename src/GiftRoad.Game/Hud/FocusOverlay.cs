@@ -3,6 +3,8 @@ using GiftRoad.Game.Scenes.Ui;
 using GiftRoad.Platform;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.UI;
+using GiftRoad.Game.Texts;
+using static GiftRoad.Game.Texts.Words;
 
 namespace GiftRoad.Game.Hud;
 
@@ -18,7 +20,6 @@ public sealed class FocusOverlay : Behaviour
 {
     public const string ObjectName = "FocusOverlay";
 
-    public const string Message = "Paused \u2014 click to continue";
 
     public GameObject? cover;
 
@@ -29,7 +30,7 @@ public sealed class FocusOverlay : Behaviour
         root.AddComponent(new Canvas { SortOrder = 900 });
         var cover = UiKit.Panel(root, "FocusCover", UiRect.Fill(), new Vector4(0.02f, 0.03f, 0.1f, 0.5f), 0, blocksTaps: false);
         var plate = UiKit.Panel(cover, "FocusPlate", UiRect.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 96)), Palette.PanelBack, 26, outline: true, blocksTaps: false);
-        UiKit.Text(plate, "FocusText", UiRect.Fill(8), Message, 36, Palette.Snow, bold: true);
+        UiKit.Text(plate, "FocusText", UiRect.Fill(8), Say(TextIds.FocusPaused), 36, Palette.Snow, bold: true);
         cover.SetActive(false);
         return root.AddComponent(new FocusOverlay { cover = cover });
     }

@@ -3,6 +3,8 @@ using System.Numerics;
 using GiftRoad.Game.State;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.UI;
+using GiftRoad.Game.Texts;
+using static GiftRoad.Game.Texts.Words;
 
 namespace GiftRoad.Game.Menu;
 
@@ -48,9 +50,9 @@ public sealed class LevelTiles : Behaviour
 
             if (tile.TimeTxt is not null)
             {
-                tile.TimeTxt.Text = LevelRecords.BestTime(Prefs, tile.Level) is { } best
-                    ? "Best " + LevelRecords.FormatSeconds(best)
-                    : tile.TimeLimit.ToString(CultureInfo.InvariantCulture) + " seconds";
+                tile.TimeTxt.Say(LevelRecords.BestTime(Prefs, tile.Level) is { } best
+                    ? Say(TextIds.LevelsBest, best)
+                    : Count(TextIds.LevelsLimit, tile.TimeLimit));
             }
         }
     }
@@ -69,7 +71,7 @@ public sealed class LevelTiles : Behaviour
         shakeLeft = ShakeSeconds;
         if (hintTxt is not null)
         {
-            hintTxt.Text = "Finish level " + (level - 1).ToString(CultureInfo.InvariantCulture) + " first";
+            hintTxt.Say(Say(TextIds.LevelsFinishFirst, level - 1));
             hintTxt.GameObject.SetActive(true);
             hintLeft = HintSeconds;
         }

@@ -1,6 +1,8 @@
 using System.Globalization;
 using GiftRoad.Game.Ads;
 using GiftRoad.Game.State;
+using GiftRoad.Game.Texts;
+using static GiftRoad.Game.Texts.Words;
 
 namespace GiftRoad.Game.Menu;
 
@@ -43,7 +45,7 @@ public sealed partial class MainMenu
         {
             selectCarBtn!.SetActive(false);
             buyCarBtn!.SetActive(true);
-            carPriceTxt!.Text = carPrice[currentSelectedCar].ToString(CultureInfo.InvariantCulture) + " COINS";
+            carPriceTxt!.Say(Count(TextIds.GaragePrice, carPrice[currentSelectedCar]));
         }
     });
 

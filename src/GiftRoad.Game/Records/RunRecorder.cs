@@ -5,6 +5,8 @@ using GiftRoad.Game.State;
 using GiftRoad.Platform.Physics;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.UI;
+using GiftRoad.Game.Texts;
+using static GiftRoad.Game.Texts.Words;
 
 namespace GiftRoad.Game.Records;
 
@@ -101,7 +103,7 @@ public sealed class RunRecorder : Behaviour
         if (timeTxt is not null)
         {
             var best = result.PreviousBest is { } previous ? MathF.Min(previous, seconds) : seconds;
-            timeTxt.Text = "Time " + LevelRecords.FormatSeconds(seconds) + "     Best " + LevelRecords.FormatSeconds(best);
+            timeTxt.Say(Say(TextIds.CompleteTimes, seconds, best));
         }
 
         newRecord?.SetActive(result.NewRecord);

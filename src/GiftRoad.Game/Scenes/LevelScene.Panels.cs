@@ -5,6 +5,9 @@ using GiftRoad.Game.Records;
 using GiftRoad.Game.Scenes.Ui;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.UI;
+using GiftRoad.Platform.Localization;
+using GiftRoad.Game.Texts;
+using static GiftRoad.Game.Texts.Words;
 
 namespace GiftRoad.Game.Scenes;
 
@@ -15,16 +18,16 @@ public static partial class LevelScene
 
     private static GameObject BuildPausePanel(GameObject canvas, GameManager manager)
     {
-        var (screen, card) = Screen(canvas, "PausePanel", "PAUSED", Palette.Snow, new Vector2(640, 360));
-        UiKit.Text(card, "PauseHint", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(560, 40)), "The gifts can wait a moment.", 26, Palette.Snow);
-        Row(card, manager, ("ResumeBtn", "RESUME", Palette.Green, TextureNames.Play, nameof(GameManager.resumeLevel)), ("RestartBtn", "RESTART", Palette.Orange, TextureNames.Restart, nameof(GameManager.restartLevel)), ("HomeBtn", "HOME", Palette.Blue, TextureNames.Home, nameof(GameManager.mainMenu)));
+        var (screen, card) = Screen(canvas, "PausePanel", Say(TextIds.PauseTitle), Palette.Snow, new Vector2(640, 360));
+        UiKit.Text(card, "PauseHint", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(560, 40)), Say(TextIds.PauseHint), 26, Palette.Snow);
+        Row(card, manager, ("ResumeBtn", Say(TextIds.PauseResume), Palette.Green, TextureNames.Play, nameof(GameManager.resumeLevel)), ("RestartBtn", Say(TextIds.CommonRestart), Palette.Orange, TextureNames.Restart, nameof(GameManager.restartLevel)), ("HomeBtn", Say(TextIds.CommonHome), Palette.Blue, TextureNames.Home, nameof(GameManager.mainMenu)));
         return screen;
     }
 
     private static GameObject BuildCompletePanel(GameObject canvas, GameManager manager, RunRecorder recorder)
     {
         // Narrow enough that the bottom-right medium rectangle, up with this panel, clears its shadow.
-        var (screen, card) = Screen(canvas, "CompletePanel", "LEVEL COMPLETE", Palette.Gold, new Vector2(660, 480));
+        var (screen, card) = Screen(canvas, "CompletePanel", Say(TextIds.CompleteTitle), Palette.Gold, new Vector2(660, 480));
         for (var i = 0; i < 3; i++)
         {
             var size = i == 1 ? 86f : 66f;
@@ -34,7 +37,7 @@ public static partial class LevelScene
         // Lit by the recorder on completion: the stars earned, this run's time and the best time.
         var badge = UiKit.Panel(card, "NewRecord", UiRect.At(new Vector2(0.5f, 0), new Vector2(222, 118), new Vector2(176, 46), new Vector2(0.5f, 0)), Palette.Red, 23);
         badge.Get<UiRect>().Rotation = -8;
-        UiKit.Text(badge, "NewRecordTxt", UiRect.Fill(), "New record!", 24, Palette.White, bold: true);
+        UiKit.Text(badge, "NewRecordTxt", UiRect.Fill(), Say(TextIds.CompleteNewRecord), 24, Palette.White, bold: true);
         recorder.newRecord = badge;
         recorder.timeTxt = UiKit.Text(card, "RunTimeTxt", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(600, 40), new Vector2(0.5f, 0)), string.Empty, 28, Palette.Snow, bold: true);
 
@@ -44,16 +47,16 @@ public static partial class LevelScene
         var reward = UiKit.Group(card, "Reward", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 248), new Vector2(300, 72), new Vector2(0.5f, 0)));
         UiKit.Picture(reward, "CoinIcon", UiRect.At(new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(64, 64)), TextureNames.Coin);
         UiKit.Text(reward, "RewardTxt", UiRect.At(new Vector2(0, 0.5f), new Vector2(110, 0), new Vector2(190, 72)), "+500", 54, Palette.Gold, TextAlign.Left, bold: true);
-        Row(card, manager, ("NextBtn", "NEXT", Palette.Green, TextureNames.Next, nameof(GameManager.nextLevel)), ("RestartBtn", "RESTART", Palette.Orange, TextureNames.Restart, nameof(GameManager.restartLevel)), ("HomeBtn", "HOME", Palette.Blue, TextureNames.Home, nameof(GameManager.mainMenu)));
+        Row(card, manager, ("NextBtn", Say(TextIds.CompleteNext), Palette.Green, TextureNames.Next, nameof(GameManager.nextLevel)), ("RestartBtn", Say(TextIds.CommonRestart), Palette.Orange, TextureNames.Restart, nameof(GameManager.restartLevel)), ("HomeBtn", Say(TextIds.CommonHome), Palette.Blue, TextureNames.Home, nameof(GameManager.mainMenu)));
         return screen;
     }
 
     private static GameObject BuildFailPanel(GameObject canvas, GameManager manager)
     {
-        var (screen, card) = Screen(canvas, "FailPanel", "TIME'S UP", Palette.Red, new Vector2(600, 380));
+        var (screen, card) = Screen(canvas, "FailPanel", Say(TextIds.FailTitle), Palette.Red, new Vector2(600, 380));
         UiKit.Picture(card, "FailIcon", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 104), new Vector2(80, 80), new Vector2(0.5f, 0)), TextureNames.Present, new Vector4(1, 1, 1, 0.85f));
-        UiKit.Text(card, "FailHint", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 196), new Vector2(540, 40)), "The gifts didn't make it in time.", 26, Palette.Snow);
-        Row(card, manager, ("RestartBtn", "RESTART", Palette.Orange, TextureNames.Restart, nameof(GameManager.restartLevel)), ("HomeBtn", "HOME", Palette.Blue, TextureNames.Home, nameof(GameManager.mainMenu)));
+        UiKit.Text(card, "FailHint", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 196), new Vector2(540, 40)), Say(TextIds.FailHint), 26, Palette.Snow);
+        Row(card, manager, ("RestartBtn", Say(TextIds.CommonRestart), Palette.Orange, TextureNames.Restart, nameof(GameManager.restartLevel)), ("HomeBtn", Say(TextIds.CommonHome), Palette.Blue, TextureNames.Home, nameof(GameManager.mainMenu)));
         return screen;
     }
 
@@ -62,13 +65,13 @@ public static partial class LevelScene
         var screen = UiKit.Panel(canvas, "LoadingPanel", UiRect.Fill(), new Vector4(0.07f, 0.09f, 0.2f, 1f), 0);
         var spinner = UiKit.Picture(screen, "Spinner", UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(120, 120)), TextureNames.Snowflake, Palette.Snow);
         spinner.GameObject.AddComponent(new LoadingRotator());
-        UiKit.Text(screen, "LoadingTxt", UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(500, 60)), "LOADING...", 40, Palette.White, bold: true);
+        UiKit.Text(screen, "LoadingTxt", UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(500, 60)), Say(TextIds.HudLoading), 40, Palette.White, bold: true);
         screen.SetActive(false);
         return screen;
     }
 
     /// <summary>A hidden full-screen dimmer with a centred card and its title.</summary>
-    private static (GameObject Screen, GameObject Card) Screen(GameObject canvas, string name, string title, Vector4 titleColor, Vector2 size)
+    private static (GameObject Screen, GameObject Card) Screen(GameObject canvas, string name, LocalText title, Vector4 titleColor, Vector2 size)
     {
         var screen = UiKit.Dimmer(canvas, name);
         var card = UiKit.Panel(screen, name + "Card", UiRect.At(new Vector2(0.5f, 0.5f), Vector2.Zero, size), Palette.PanelBack, 26, outline: true);
@@ -78,7 +81,7 @@ public static partial class LevelScene
     }
 
     /// <summary>A row of buttons along the bottom of a card, each bound to a controller operation.</summary>
-    private static void Row(GameObject card, GameManager manager, params (string Name, string Caption, Vector4 Color, string Icon, string Operation)[] buttons)
+    private static void Row(GameObject card, GameManager manager, params (string Name, LocalText Caption, Vector4 Color, string Icon, string Operation)[] buttons)
     {
         var gap = 24f;
         var total = (buttons.Length * ButtonSize.X) + ((buttons.Length - 1) * gap);

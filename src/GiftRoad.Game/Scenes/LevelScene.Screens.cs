@@ -11,6 +11,8 @@ using GiftRoad.Game.Scenes.Ui;
 using GiftRoad.Platform.Animation;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.UI;
+using GiftRoad.Game.Texts;
+using static GiftRoad.Game.Texts.Words;
 
 namespace GiftRoad.Game.Scenes;
 
@@ -47,8 +49,8 @@ public static partial class LevelScene
             shown.TimeLimit.ToString(CultureInfo.InvariantCulture), 60, Palette.White, bold: true);
         UiKit.Panel(hud, "LevelBack", UiRect.At(Vector2.Zero, new Vector2(18, AdClearance.Top), new Vector2(300, 86)), new Vector4(0.08f, 0.1f, 0.22f, 0.7f), 24);
         UiKit.Text(hud, "LevelNumberTxt", UiRect.At(Vector2.Zero, new Vector2(36, AdClearance.Top + 4), new Vector2(270, 44)),
-            "LEVEL " + shown.Number.ToString(CultureInfo.InvariantCulture), 34, Palette.Gold, TextAlign.Left, bold: true);
-        UiKit.Text(hud, "LevelTitleTxt", UiRect.At(Vector2.Zero, new Vector2(36, AdClearance.Top + 44), new Vector2(270, 32)), shown.Title, 24, Palette.Snow, TextAlign.Left);
+            Say(TextIds.HudLevel, shown.Number), 34, Palette.Gold, TextAlign.Left, bold: true);
+        UiKit.Text(hud, "LevelTitleTxt", UiRect.At(Vector2.Zero, new Vector2(36, AdClearance.Top + 44), new Vector2(270, 32)), Say(TextIds.Course(shown.Number)), 24, Palette.Snow, TextAlign.Left);
         var controls = BuildControls(canvas, manager);
         var guide = BuildGuide(hud, manager.controlsPanel!, manager, fade);
         BuildProgressStrip(hud, guide);

@@ -7,6 +7,9 @@ using GiftRoad.Game.Menu;
 using GiftRoad.Game.Scenes.Ui;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.UI;
+using GiftRoad.Platform.Localization;
+using GiftRoad.Game.Texts;
+using static GiftRoad.Game.Texts.Words;
 
 namespace GiftRoad.Game.Scenes;
 
@@ -35,7 +38,7 @@ public static partial class MenuScene
         var screen = UiKit.Group(canvas, "levelPanel");
         menu.levelPanel = screen;
         UiKit.Panel(screen, "LevelShade", UiRect.Fill(), new Vector4(0.02f, 0.04f, 0.12f, 0.45f), 0);
-        var card = Card(screen, "LevelCard", new Vector2(1160, 430), "Select level");
+        var card = Card(screen, "LevelCard", new Vector2(1160, 430), Say(TextIds.LevelsTitle));
         var tiles = screen.AddComponent(new LevelTiles());
 
         var pages = PageCount;
@@ -66,8 +69,7 @@ public static partial class MenuScene
                 .Bind(menu, nameof(MainMenu.openPreviousLevelPanel), p);
             UiKit.Button(page, "NextPage", UiRect.At(new Vector2(1f, 0.5f), new Vector2(-18, 24), new Vector2(66, 110), new Vector2(1f, 0.5f)), string.Empty, Palette.Blue, icon: TextureNames.Right)
                 .Bind(menu, nameof(MainMenu.openNextLevelPanel), p);
-            var pageLabel = "Page " + (p + 1).ToString(CultureInfo.InvariantCulture) + " of " + pages.ToString(CultureInfo.InvariantCulture);
-            UiKit.Text(page, "PageNumber", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0, -18), new Vector2(300, 36), new Vector2(0.5f, 1f)), pageLabel, 24, Palette.Snow);
+            UiKit.Text(page, "PageNumber", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0, -18), new Vector2(300, 36), new Vector2(0.5f, 1f)), Say(TextIds.LevelsPage, p + 1, pages), 24, Palette.Snow);
             page.SetActive(p == 0);
         }
 
@@ -77,8 +79,8 @@ public static partial class MenuScene
 
         var skip = UiKit.Button(screen, "skipLvlBtn", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(380, 96), new Vector2(0.5f, 1f)), string.Empty, Palette.Orange)
             .Bind(menu, nameof(MainMenu.SkipLevelAd));
-        UiKit.Text(skip.GameObject, "SkipCaption", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(340, 48), new Vector2(0.5f, 0f)), "Skip level", 38, Palette.White, bold: true);
-        UiKit.Text(skip.GameObject, "SkipHint", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0, -8), new Vector2(340, 30), new Vector2(0.5f, 1f)), "watch an ad to open the next level", 20, Palette.Ink);
+        UiKit.Text(skip.GameObject, "SkipCaption", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(340, 48), new Vector2(0.5f, 0f)), Say(TextIds.LevelsSkip), 38, Palette.White, bold: true);
+        UiKit.Text(skip.GameObject, "SkipHint", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0, -8), new Vector2(340, 30), new Vector2(0.5f, 1f)), Say(TextIds.LevelsSkipHint), 20, Palette.Ink);
         menu.skipLvlBtn = skip.GameObject;
 
         BackButton(screen, "LevelBackButton", menu, nameof(MainMenu.closeLevelPanel));
@@ -95,7 +97,7 @@ public static partial class MenuScene
         var entry = UiKit.Button(page, "Level" + number, rect, string.Empty, EntryColours[(level - 1) % EntryColours.Length])
             .Bind(menu, nameof(MainMenu.selectLevel), level);
         var go = entry.GameObject;
-        UiKit.Text(go, "LevelCaption", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(160, 32), new Vector2(0.5f, 0f)), "LEVEL", 24, Palette.Snow, bold: true);
+        UiKit.Text(go, "LevelCaption", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(160, 32), new Vector2(0.5f, 0f)), Say(TextIds.LevelsTile), 24, Palette.Snow, bold: true);
         UiKit.Text(go, "LevelNumber", UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(160, 80)), number, 70, Palette.White, bold: true);
 
         // The stars earned and the best time, filled in from the records when the menu opens.
@@ -106,7 +108,7 @@ public static partial class MenuScene
         }
 
         var limit = (int)CourseCatalog.Level(level).TimeLimit;
-        var time = UiKit.Text(go, "LevelTime", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(164, 30), new Vector2(0.5f, 1f)), limit.ToString(CultureInfo.InvariantCulture) + " seconds", 21, Palette.Snow, bold: true);
+        var time = UiKit.Text(go, "LevelTime", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(164, 30), new Vector2(0.5f, 1f)), Count(TextIds.LevelsLimit, limit), 21, Palette.Snow, bold: true);
         tiles.tiles.Add(new LevelTiles.Tile(level, limit, stars, time));
         return entry;
     }
@@ -116,11 +118,11 @@ public static partial class MenuScene
         var screen = UiKit.Panel(canvas, "loadingPanel", UiRect.Fill(), Palette.PanelBack, 0);
         menu.loadingPanel = screen;
         Snowflakes(screen, 70, seed: 9);
-        Title(screen, UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(900, 200), new Vector2(0.5f, 0f)), 96, "Loading the next delivery");
+        Title(screen, UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(900, 200), new Vector2(0.5f, 0f)), 96, Say(TextIds.LoadingTitle));
         Spinner(screen, UiRect.At(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(120, 120)));
-        UiKit.Text(screen, "LoadingText", UiRect.At(new Vector2(0.5f, 0.62f), new Vector2(0, 104), new Vector2(500, 50)), "Loading...", 38, Palette.Snow, bold: true);
+        UiKit.Text(screen, "LoadingText", UiRect.At(new Vector2(0.5f, 0.62f), new Vector2(0, 104), new Vector2(500, 50)), Say(TextIds.CommonLoading), 38, Palette.Snow, bold: true);
         // Between the two medium rectangles that stand in the bottom corners while this screen shows.
-        UiKit.Text(screen, "LoadingTip", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(640, 72), new Vector2(0.5f, 1f)), "Tip: drive into the glowing finish zone\nbefore the clock runs out.", 26, Palette.Gold);
+        UiKit.Text(screen, "LoadingTip", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(640, 72), new Vector2(0.5f, 1f)), Say(TextIds.LoadingTip), 26, Palette.Gold);
         screen.SetActive(false);
     }
 

@@ -5,6 +5,9 @@ using GiftRoad.Game.Menu;
 using GiftRoad.Game.Scenes.Ui;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.UI;
+using GiftRoad.Platform.Localization;
+using GiftRoad.Game.Texts;
+using static GiftRoad.Game.Texts.Words;
 
 namespace GiftRoad.Game.Scenes;
 
@@ -40,10 +43,10 @@ public static partial class MenuScene
         mark.AddComponent(rect);
         mark.AddComponent(new Image { Color = new Vector4(0.2f, 0.24f, 0.38f, 1f), CornerRadius = 22, OutlineColor = new Vector4(1f, 1f, 1f, 0.35f), OutlineWidth = 3, RaycastTarget = true });
         mark.AddComponent(new Button { PressedTint = new Vector4(0.85f, 0.9f, 1f, 1f) }).Bind(tiles, nameof(LevelTiles.tapLocked), level);
-        UiKit.Text(mark, "LockCaption", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(160, 32), new Vector2(0.5f, 0f)), "LEVEL " + level.ToString(CultureInfo.InvariantCulture), 24, new Vector4(0.82f, 0.87f, 0.96f, 1f), bold: true);
+        UiKit.Text(mark, "LockCaption", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(160, 32), new Vector2(0.5f, 0f)), Say(TextIds.LevelsLockCaption, level), 24, new Vector4(0.82f, 0.87f, 0.96f, 1f), bold: true);
         var side = MathF.Min(rect.Size.X, rect.Size.Y) * 0.46f;
         Icon(mark, "LockIcon", UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(side, side)), TextureNames.Lock);
-        UiKit.Text(mark, "LockState", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(160, 30), new Vector2(0.5f, 1f)), "locked", 21, new Vector4(0.82f, 0.87f, 0.96f, 1f), bold: true);
+        UiKit.Text(mark, "LockState", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(160, 30), new Vector2(0.5f, 1f)), Say(TextIds.LevelsLocked), 21, new Vector4(0.82f, 0.87f, 0.96f, 1f), bold: true);
         return mark;
     }
 
@@ -61,7 +64,7 @@ public static partial class MenuScene
     }
 
     /// <summary>"GiftRoad" in big bold letters with a gift on each side and a subtitle beneath.</summary>
-    internal static GameObject Title(GameObject parent, UiRect rect, float size, string subtitle)
+    internal static GameObject Title(GameObject parent, UiRect rect, float size, LocalText subtitle)
     {
         var title = UiKit.Group(parent, "Title", rect);
         var shadow = UiKit.Text(title, "TitleShadow", UiRect.At(new Vector2(0.5f, 0f), new Vector2(5, 6), new Vector2(size * 5.2f, size * 1.2f), new Vector2(0.5f, 0f)), "GiftRoad", size, Palette.Red, bold: true);
@@ -73,9 +76,10 @@ public static partial class MenuScene
         Gift(title, "GiftRight", UiRect.At(new Vector2(0.5f, 0f), new Vector2(size * 2.75f, size * 0.2f), giftSize, new Vector2(0.5f, 0f)));
 
         // A plate behind the subtitle keeps it readable over bright snow and lit houses.
-        var plate = new Vector2((subtitle.Length * size * 0.3f * 0.52f) + (size * 0.45f), size * 0.46f);
-        UiKit.Panel(title, "SubtitlePlate", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, (size * 1.2f) - (size * 0.03f)), plate, new Vector2(0.5f, 0f)), new Vector4(0.06f, 0.08f, 0.22f, 0.62f), plate.Y / 2, blocksTaps: false);
-        UiKit.Text(title, "Subtitle", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, size * 1.2f), new Vector2(size * 7f, size * 0.4f), new Vector2(0.5f, 0f)), subtitle, size * 0.3f, Palette.Gold, bold: true);
+        var plateHeight = size * 0.46f;
+        var plate = UiKit.Panel(title, "SubtitlePlate", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, (size * 1.2f) - (size * 0.03f)), new Vector2(plateHeight, plateHeight), new Vector2(0.5f, 0f)), new Vector4(0.06f, 0.08f, 0.22f, 0.62f), plateHeight / 2, blocksTaps: false);
+        var text = UiKit.Text(title, "Subtitle", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, size * 1.2f), new Vector2(size * 7f, size * 0.4f), new Vector2(0.5f, 0f)), subtitle, size * 0.3f, Palette.Gold, bold: true);
+        plate.AddComponent(new PlateFit(text, plate.Get<UiRect>(), size * 0.3f, size * 0.45f));
         return title;
     }
 }

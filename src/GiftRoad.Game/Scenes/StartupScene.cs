@@ -8,6 +8,8 @@ using GiftRoad.Platform.Audio;
 using GiftRoad.Platform.Rendering;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.UI;
+using GiftRoad.Game.Texts;
+using static GiftRoad.Game.Texts.Words;
 
 namespace GiftRoad.Game.Scenes;
 
@@ -59,10 +61,10 @@ public static class StartupScene
         UiKit.Panel(canvas, "Vignette", UiRect.Fill(), new Vector4(0.03f, 0.05f, 0.16f, 0.35f), 0, blocksTaps: false);
         MenuScene.Snowflakes(canvas, 90, seed: 17);
         TitleBand(canvas);
-        MenuScene.Title(canvas, UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, 34), new Vector2(1000, 240), new Vector2(0.5f, 0f)), 150, "Deliver every gift before the clock runs out");
+        MenuScene.Title(canvas, UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, 34), new Vector2(1000, 240), new Vector2(0.5f, 0f)), 150, Say(TextIds.GameTagline));
         UiKit.Panel(canvas, "LoadingPlate", UiRect.At(new Vector2(1f, 1f), new Vector2(-30, -30), new Vector2(370, 104), new Vector2(1f, 1f)), new Vector4(0.06f, 0.08f, 0.22f, 0.55f), 52, blocksTaps: false);
         MenuScene.Spinner(canvas, UiRect.At(new Vector2(1f, 1f), new Vector2(-48, -40), new Vector2(84, 84), new Vector2(1f, 1f)));
-        UiKit.Text(canvas, "LoadingText", UiRect.At(new Vector2(1f, 1f), new Vector2(-148, -58), new Vector2(240, 48), new Vector2(1f, 1f)), "Loading...", 34, Palette.Snow, TextAlign.Right, bold: true);
+        UiKit.Text(canvas, "LoadingText", UiRect.At(new Vector2(1f, 1f), new Vector2(-148, -58), new Vector2(240, 48), new Vector2(1f, 1f)), Say(TextIds.CommonLoading), 34, Palette.Snow, TextAlign.Right, bold: true);
     }
 
     /// <summary>

@@ -3,6 +3,8 @@ using GiftRoad.Game.Scenes.Ui;
 using GiftRoad.Platform;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.UI;
+using GiftRoad.Game.Texts;
+using static GiftRoad.Game.Texts.Words;
 
 namespace GiftRoad.Game.Shell;
 
@@ -16,8 +18,6 @@ namespace GiftRoad.Game.Shell;
 public sealed class SaveNotice : Behaviour
 {
     public const string ObjectName = "SaveNotice";
-
-    public const string Prefix = "Progress can't be saved: ";
 
     /// <summary>Where the strip's top sits: at the top edge, or in a level under the timer and progress strip.</summary>
     public const float MenuTop = 4;
@@ -70,7 +70,7 @@ public sealed class SaveNotice : Behaviour
     {
         if (shownError is not null)
         {
-            noticeTxt!.Text = Prefix + shownError;
+            noticeTxt!.Say(Say(TextIds.SaveFailed, shownError));
         }
 
         strip!.SetActive(shownError is not null);

@@ -5,7 +5,14 @@ namespace GiftRoad.Platform.Ads;
 /// promise). <paramref name="Art"/> names a picture of the game's own that the window draws in it;
 /// <paramref name="Kind"/> says what sort of thing it shows.
 /// </summary>
-public sealed record HouseAd(string Headline, string Tagline, HouseAdKind Kind, int Index = 0, string Art = "");
+public sealed record HouseAd(string Headline, string Tagline, HouseAdKind Kind, int Index = 0, string Art = "")
+{
+    /// <summary>The headline by id, shown in the chosen language instead of <see cref="Headline"/> when set.</summary>
+    public Localization.LocalText? LocalHeadline { get; init; }
+
+    /// <summary>The tagline by id, likewise.</summary>
+    public Localization.LocalText? LocalTagline { get; init; }
+}
 
 public enum HouseAdKind
 {

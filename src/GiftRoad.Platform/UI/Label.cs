@@ -1,4 +1,5 @@
 using System.Numerics;
+using GiftRoad.Platform.Localization;
 using GiftRoad.Platform.Scene;
 
 namespace GiftRoad.Platform.UI;
@@ -14,11 +15,36 @@ public sealed class Label : Component
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            if (!ReferenceEquals(text, value) && text != value)
-            {
-                text = value;
-                Version++;
-            }
+            Source = null;
+            Put(value);
+        }
+    }
+
+    /// <summary>The text by id this label shows, put again when the language changes; null for a literal text.</summary>
+    public LocalText? Source { get; private set; }
+
+    /// <summary>Shows <paramref name="source"/> in the current language, and again in each language chosen later.</summary>
+    public void Say(LocalText source)
+    {
+        Source = source;
+        Put(source.Resolve(GameObject.Engine.Texts));
+    }
+
+    /// <summary>Puts the text by id again, in the language now chosen.</summary>
+    internal void Refresh(Localizer texts)
+    {
+        if (Source is { } source)
+        {
+            Put(source.Resolve(texts));
+        }
+    }
+
+    private void Put(string value)
+    {
+        if (!ReferenceEquals(text, value) && text != value)
+        {
+            text = value;
+            Version++;
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GiftRoad.Platform.Localization;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.UI;
 
@@ -51,6 +52,22 @@ public static class UiKit
         var go = parent.CreateChild(name);
         go.AddComponent(rect);
         return go.AddComponent(new Label { Text = text, FontSize = size, Color = color ?? Palette.White, Align = align, Bold = bold });
+    }
+
+    /// <summary>A label showing a text by id, in the chosen language.</summary>
+    public static Label Text(GameObject parent, string name, UiRect rect, LocalText text, float size = 32, Vector4? color = null, TextAlign align = TextAlign.Center, bool bold = false)
+    {
+        var label = Text(parent, name, rect, string.Empty, size, color, align, bold);
+        label.Say(text);
+        return label;
+    }
+
+    /// <summary>A rounded button whose caption is a text by id.</summary>
+    public static Button Button(GameObject parent, string name, UiRect rect, LocalText caption, Vector4 color, float textSize = 30, string? icon = null)
+    {
+        var button = Button(parent, name, rect, " ", color, textSize, icon);
+        button.GameObject.Find(name + "Text")!.Get<Label>().Say(caption);
+        return button;
     }
 
     /// <summary>A rounded button with a caption; bind it with <see cref="ControlBinding"/>.</summary>

@@ -1,0 +1,55 @@
+using GiftRoad.Desktop.Rendering;
+using GiftRoad.Desktop.Rendering.Text;
+using Raylib_cs;
+
+namespace GiftRoad.Desktop.Tests.Rendering.Text;
+
+public sealed unsafe class TrueTypeFontTests
+{
+    [Theory]
+    [InlineData("Fonts/DejaVuSans.ttf")]
+    [InlineData("Fonts/DejaVuSans-Bold.ttf")]
+    public void Advances_read_from_the_file_match_what_the_font_loader_lays_out(string asset)
+    {
+        var data = EmbeddedAssets.Read(asset);
+        var font = TrueTypeFont.Parse(data);
+        int[] codepoints = [.. Enumerable.Range(32, 95), .. Enumerable.Range(0xA0, 0x250 - 0xA0), .. Enumerable.Range(0x400, 0x60), 0x2014, 0x2212, 0x2026];
+        GlyphInfo* glyphs;
+        fixed (byte* file = data)
+        fixed (int* points = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(file, data.Length, FontSet.BaseSize, points, codepoints.Length, FontType.Default);
+        }
+
+        Assert.True(glyphs != null);
+        try
+        {
+            // The loader leaves the advance at 0 for a glyph with no outline (a no-break space); the
+            // renderer then measures the atlas cell instead, so only outlined glyphs are compared.
+            var compared = 0;
+            for (var i = 0; i < codepoints.Length; i++)
+            {
+                if (glyphs[i].AdvanceX != 0 || codepoints[i] == ' ')
+                {
+                    Assert.Equal((codepoints[i], glyphs[i].AdvanceX), (codepoints[i], font.Advance(codepoints[i], FontSet.BaseSize)));
+                    compared++;
+                }
+            }
+
+            Assert.True(compared > codepoints.Length * 0.95, compared + " of " + codepoints.Length);
+        }
+        finally
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+        }
+    }
+
+    [Fact]
+    public void The_character_map_knows_which_characters_have_a_glyph()
+    {
+        var font = TrueTypeFont.Parse(EmbeddedAssets.Read("Fonts/DejaVuSans.ttf"));
+        Assert.All("AzÄßłİıЖя€—", c => Assert.True(font.HasGlyph(c), c.ToString()));
+        Assert.False(font.HasGlyph(0x4E2D)); // no CJK in this face
+        Assert.Throws<InvalidDataException>(() => TrueTypeFont.Parse(new byte[40]));
+    }
+}
