@@ -29,7 +29,7 @@ public static class GiftRoadGame
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
         State.GameStatics.Reset();
-        engine.UseTexts(Texts.GameTexts.Create(engine.Log.Diagnostic));
+        Texts.GameTexts.Install(engine);
         if (options.Language is { } language && !engine.Texts.Use(language))
         {
             engine.Log.Diagnostic("no texts for the language '" + language + "'; showing English");

@@ -122,7 +122,7 @@ internal static class Launcher
 
     /// <summary>The language the system asks for, among the game's (null: none of them, so English).</summary>
     private static string? SystemLanguageCode() =>
-        SystemLanguage.Detect(GiftRoad.Game.Texts.GameLanguages.Shipped.Select(l => l.Code), Environment.GetEnvironmentVariable, System.Globalization.CultureInfo.CurrentUICulture, unix: !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS());
+        SystemLanguage.Detect(GiftRoad.Game.Texts.GameLanguages.Shipped.Select(l => l.Code), Environment.GetEnvironmentVariable, SystemLocale.UiLanguage(), unix: !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS());
 
     /// <summary>One run of the engine and everything that must happen around it.</summary>
     private sealed class Session(

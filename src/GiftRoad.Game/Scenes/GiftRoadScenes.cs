@@ -17,7 +17,14 @@ public sealed class GiftRoadScenes : ISceneCatalog
 
     public void Build(int buildIndex, Scene scene) => SceneSlices.RunAll(BuildInSlices(buildIndex, scene));
 
-    public IEnumerable<object?> BuildInSlices(int buildIndex, Scene scene) => buildIndex switch
+    public IEnumerable<object?> BuildInSlices(int buildIndex, Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        Texts.GameTexts.Install(scene.Engine);
+        return Slices(buildIndex, scene);
+    }
+
+    private static IEnumerable<object?> Slices(int buildIndex, Scene scene) => buildIndex switch
     {
         SceneIndex.Startup => StartupScene.BuildInSlices(scene),
         SceneIndex.Menu => MenuScene.BuildInSlices(scene),

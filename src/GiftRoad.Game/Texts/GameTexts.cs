@@ -1,4 +1,5 @@
 using System.Text;
+using GiftRoad.Platform;
 using GiftRoad.Platform.Localization;
 
 namespace GiftRoad.Game.Texts;
@@ -9,14 +10,28 @@ namespace GiftRoad.Game.Texts;
 /// </summary>
 public static class GameTexts
 {
-    private static TextTable[]? tables;
-    private static Localizer? english;
+    // The shipped tables never change: read once per process, on first use.
+    private static readonly Lazy<TextTable[]> ShippedTables = new(() => [.. GameLanguages.Shipped.Select(l => Read(l.Code))]);
+    private static readonly Lazy<Localizer> EnglishOnly = new(() => new Localizer(GameLanguages.English, ShippedTables.Value[0]));
 
     /// <summary>Every language's table, in <see cref="GameLanguages.Shipped"/> order (read once per process).</summary>
-    public static IReadOnlyList<TextTable> Tables => tables ??= [.. GameLanguages.Shipped.Select(l => Read(l.Code))];
+    public static IReadOnlyList<TextTable> Tables => ShippedTables.Value;
 
     /// <summary>The texts in English only, for what is named in English whatever the player's language (logs, tests).</summary>
-    public static Localizer English => english ??= new Localizer(GameLanguages.English, Tables[0]);
+    public static Localizer English => EnglishOnly.Value;
+
+    /// <summary>
+    /// Gives <paramref name="engine"/> the game's texts unless it has them already: every engine that
+    /// builds the game's scenes shows its words, whether or not its host chose a language.
+    /// </summary>
+    public static void Install(Engine engine, Action<string>? diagnostic = null)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (engine.Texts.Find(GameLanguages.Pseudo.Code) is null)
+        {
+            engine.UseTexts(Create(diagnostic ?? engine.Log.Diagnostic));
+        }
+    }
 
     public static Localizer Create(Action<string>? diagnostic = null)
     {

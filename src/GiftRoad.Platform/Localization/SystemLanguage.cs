@@ -1,11 +1,10 @@
-using System.Globalization;
-
 namespace GiftRoad.Platform.Localization;
 
 /// <summary>
 /// The language the system asks for, as one of the codes on offer. On Linux (and other Unix systems)
 /// the first of <c>LC_ALL</c>, <c>LC_MESSAGES</c> and <c>LANG</c> that is set decides, as for every
-/// program there; elsewhere the user's interface culture does. A locale names a language and maybe a
+/// program there; elsewhere the user's interface language (a culture name the host asks the system for:
+/// the runtime itself carries no culture data) does. A locale names a language and maybe a
 /// region, encoding and modifier (<c>fr_FR.UTF-8</c>, <c>pt_BR</c>, <c>de_AT@euro</c>): the region
 /// only picks between codes that carry one (<c>pt-BR</c>). No match gives null (the caller's default).
 /// </summary>
@@ -13,7 +12,7 @@ public static class SystemLanguage
 {
     private static readonly string[] LocaleVariables = ["LC_ALL", "LC_MESSAGES", "LANG"];
 
-    public static string? Detect(IEnumerable<string> codes, Func<string, string?> environment, CultureInfo? uiCulture, bool unix)
+    public static string? Detect(IEnumerable<string> codes, Func<string, string?> environment, string? uiLanguage, bool unix)
     {
         ArgumentNullException.ThrowIfNull(codes);
         ArgumentNullException.ThrowIfNull(environment);
@@ -31,7 +30,7 @@ public static class SystemLanguage
             return null;
         }
 
-        return uiCulture is null || string.IsNullOrEmpty(uiCulture.Name) ? null : Match(codes, uiCulture.Name);
+        return string.IsNullOrEmpty(uiLanguage) ? null : Match(codes, uiLanguage);
     }
 
     /// <summary>The code among <paramref name="codes"/> a locale or culture name stands for, if any.</summary>
