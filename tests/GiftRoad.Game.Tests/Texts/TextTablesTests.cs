@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Text.RegularExpressions;
-using GiftRoad.Game.Scenes.Courses;
-using GiftRoad.Game.Scenes.Models;
+using GiftRoad.Game.Content.Courses;
+using GiftRoad.Game.Content.Models;
 using GiftRoad.Game.Texts;
 using GiftRoad.Platform.Localization;
 
