@@ -1,4 +1,5 @@
 using GiftRoad.Desktop.Demo;
+using GiftRoad.Desktop.Rendering.Text;
 using GiftRoad.Desktop.Window;
 using GiftRoad.Game;
 using GiftRoad.Game.Ads;
@@ -233,6 +234,8 @@ internal static class Launcher
                     Latency = settings.AdsLatency,
                     DeliverAtFrameBoundary = settings.Headless,
                     Creatives = HouseAdCatalog.All,
+                    TagText = HouseAdCatalog.TagText,
+                    ActionText = HouseAdCatalog.ActionText,
                     Reachable = () => app.IsNetworkReachable,
                 }),
             });
@@ -247,6 +250,10 @@ internal static class Launcher
             {
                 var launch = new GameLaunchOptions { Level = settings.Level, Vehicle = settings.Vehicle, Autoplay = settings.Autoplay, DataDirectory = dataDir, Language = settings.LanguageCode ?? SystemLanguageCode() };
                 GiftRoadGame.Install(created, launch);
+                if (settings.DumpState is not null)
+                {
+                    created.DumpSections.Add(TextFit.ForShippedFonts(created));
+                }
                 firstScene = GiftRoadGame.FirstScene(launch);
             }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using GiftRoad.Platform;
 using GiftRoad.Platform.Ads;
+using GiftRoad.Platform.Localization;
 using GiftRoad.Platform.UI;
 using Raylib_cs;
 
@@ -26,9 +27,11 @@ internal sealed unsafe class AdOverlayRenderer
 
     private readonly TextureLibrary textures;
     private readonly FontSet fonts;
-    private readonly Dictionary<HouseAd, (byte[] Headline, byte[] Tagline)> texts = new(ReferenceEqualityComparer.Instance);
-    private readonly byte[] adTag = Utf8("AD");
-    private readonly byte[] playNow = Utf8("PLAY NOW");
+    private readonly Dictionary<HouseAd, (byte[] Headline, byte[] Tagline, int Version)> texts = new(ReferenceEqualityComparer.Instance);
+    private byte[] adTag = Utf8("AD");
+    private byte[] playNow = Utf8("PLAY NOW");
+    private Localizer? language;
+    private int languageVersion = -1;
     private readonly byte[][] digits = [.. Enumerable.Range(0, 10).Select(d => Utf8(d.ToString(System.Globalization.CultureInfo.InvariantCulture)))];
 
     public AdOverlayRenderer(TextureLibrary textures, FontSet fonts)
@@ -45,6 +48,7 @@ internal sealed unsafe class AdOverlayRenderer
             return;
         }
 
+        FollowLanguage(engine.Texts, network.Options);
         var screen = engine.Ui.ScreenSize;
         var scale = AdOverlay.ScaleFor(screen);
         var banners = network.Banners;
@@ -74,15 +78,31 @@ internal sealed unsafe class AdOverlayRenderer
 
     private static float Roundness(RectF r, float radius) => Math.Clamp(2 * radius / MathF.Min(r.Size.X, r.Size.Y), 0, 1);
 
+    /// <summary>Takes the badge's and the button's words, and drops the ads' encoded texts, when the language changes.</summary>
+    private void FollowLanguage(Localizer texts, AdNetworkOptions options)
+    {
+        if (ReferenceEquals(language, texts) && languageVersion == texts.Version)
+        {
+            return;
+        }
+
+        language = texts;
+        languageVersion = texts.Version;
+        adTag = Utf8(options.TagText?.Resolve(texts) ?? "AD");
+        playNow = Utf8(options.ActionText?.Resolve(texts) ?? "PLAY NOW");
+    }
+
     private (byte[] Headline, byte[] Tagline) TextsOf(HouseAd ad)
     {
-        if (!texts.TryGetValue(ad, out var encoded))
+        if (!texts.TryGetValue(ad, out var encoded) || encoded.Version != languageVersion)
         {
-            encoded = (Utf8(ad.Headline), Utf8(ad.Tagline));
+            var headline = language is not null && ad.LocalHeadline is { } h ? h.Resolve(language) : ad.Headline;
+            var tagline = language is not null && ad.LocalTagline is { } t ? t.Resolve(language) : ad.Tagline;
+            encoded = (Utf8(headline), Utf8(tagline), languageVersion);
             texts[ad] = encoded;
         }
 
-        return encoded;
+        return (encoded.Headline, encoded.Tagline);
     }
 
     private void DrawBanner(HouseAd ad, RectF r, bool rectangle, float scale)
@@ -188,7 +208,14 @@ internal sealed unsafe class AdOverlayRenderer
 
     private void AdTag(Vector2 at, float scale)
     {
-        var r = new RectF(at, new Vector2(22, 14) * scale);
+        // As wide as the badge's word needs ("AD" is the narrowest).
+        float wide;
+        fixed (byte* bytes = adTag)
+        {
+            wide = Raylib.MeasureTextEx(fonts.Bold, (sbyte*)bytes, 11 * scale, 0).X;
+        }
+
+        var r = new RectF(at, new Vector2(MathF.Max(22 * scale, wide + (7 * scale)), 14 * scale));
         Raylib.DrawRectangleRounded(Rect(r), 0.4f, 4, Tag);
         Text(adTag, r, 11 * scale, new Color(22, 30, 66, 255), bold: true);
     }

@@ -10,16 +10,21 @@ internal sealed unsafe class FontSet : IDisposable
     /// <summary>Pixel size the glyphs are rasterised at; text drawn smaller is filtered down.</summary>
     public const int BaseSize = 64;
 
+    public const string RegularAsset = "Fonts/DejaVuSans.ttf";
+
+    public const string BoldAsset = "Fonts/DejaVuSans-Bold.ttf";
+
     private const string Extra = "×→←↑↓…•€–—‘’“”™";
 
     /// <summary>Texels around each glyph in the atlas, as the library pads its own fonts.</summary>
     private const int GlyphPadding = 4;
 
-    public FontSet()
+    /// <param name="more">Characters the texts use beyond the usual set (the other languages' letters).</param>
+    public FontSet(IEnumerable<int>? more = null)
     {
-        var codepoints = Codepoints();
-        (Regular, RegularMetrics) = Load("Fonts/DejaVuSans.ttf", codepoints);
-        (Bold, BoldMetrics) = Load("Fonts/DejaVuSans-Bold.ttf", codepoints);
+        var codepoints = Codepoints(more);
+        (Regular, RegularMetrics) = Load(RegularAsset, codepoints);
+        (Bold, BoldMetrics) = Load(BoldAsset, codepoints);
     }
 
     public Font Regular { get; }
@@ -30,10 +35,10 @@ internal sealed unsafe class FontSet : IDisposable
 
     public GlyphMetrics BoldMetrics { get; }
 
-    /// <summary>Printable Latin-1 and the few symbols the game's texts use.</summary>
-    public static int[] Codepoints()
+    /// <summary>Printable Latin-1, the few symbols the game's texts use, and <paramref name="more"/>.</summary>
+    public static int[] Codepoints(IEnumerable<int>? more = null)
     {
-        var list = new List<int>();
+        var list = new SortedSet<int>();
         for (var c = 32; c < 127; c++)
         {
             list.Add(c);
@@ -47,6 +52,15 @@ internal sealed unsafe class FontSet : IDisposable
         foreach (var ch in Extra)
         {
             list.Add(ch);
+        }
+
+        // Controls and line breaks have no glyph to draw.
+        foreach (var cp in more ?? [])
+        {
+            if (cp >= 32)
+            {
+                list.Add(cp);
+            }
         }
 
         return [.. list];

@@ -14,10 +14,11 @@ internal sealed class FrameRenderer : IDisposable
     private readonly UiRenderer ui;
     private readonly AdOverlayRenderer ads;
 
-    public FrameRenderer()
+    /// <param name="characters">Every character the game's texts use, in any language.</param>
+    public FrameRenderer(IEnumerable<int>? characters = null)
     {
         scene = new SceneRenderer(textures);
-        ui = new UiRenderer(textures);
+        ui = new UiRenderer(textures, characters);
         ads = new AdOverlayRenderer(textures, ui.Fonts);
     }
 

@@ -17,13 +17,18 @@ internal sealed unsafe class UiRenderer : IDisposable
 {
     private readonly TextureLibrary textures;
     private readonly UiAtlas atlas = new();
-    private readonly FontSet fonts = new();
+    private readonly FontSet fonts;
     private readonly TextCache text = new();
     private readonly List<UiNode> nodes = [];
     private bool backdropTaken;
     private GiftRoad.Platform.Scene.Scene? lastScene;
 
-    public UiRenderer(TextureLibrary textures) => this.textures = textures;
+    /// <param name="characters">Every character the texts can show, so the fonts hold a glyph for each.</param>
+    public UiRenderer(TextureLibrary textures, IEnumerable<int>? characters = null)
+    {
+        this.textures = textures;
+        fonts = new FontSet(characters);
+    }
 
     /// <summary>The least corner radius, in pixels, at which a covered middle stays clear of the cover's blurred edge.</summary>
     private const float HiddenMiddleMargin = 8;

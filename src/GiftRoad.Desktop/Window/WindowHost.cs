@@ -97,7 +97,7 @@ public static class WindowHost
             engine.Scenes.BuildSecondsPerFrame = BuildSecondsPerFrame;
             engine.Scenes.CollectWhileBuilding = true;
             engine.Scenes.LoadsOutsideStep = true;
-            renderer = new FrameRenderer();
+            renderer = new FrameRenderer(engine.Texts.Codepoints());
             FrameStats.Mark("renderer");
 
             // The pictures and glyph atlases are on the GPU now: give their memory back before play.

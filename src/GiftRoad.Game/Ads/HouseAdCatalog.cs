@@ -13,6 +13,12 @@ public static class HouseAdCatalog
 {
     public static IReadOnlyList<HouseAd> All { get; } = Build();
 
+    /// <summary>The badge on every ad of ours.</summary>
+    public static LocalText TagText => Say(TextIds.AdsTag);
+
+    /// <summary>The interstitial's call-to-action.</summary>
+    public static LocalText ActionText => Say(TextIds.AdsPlayNow);
+
     private static List<HouseAd> Build()
     {
         // The English words stay on each ad (what logs and tests name it by); the network's screens show the chosen language's.

@@ -1,9 +1,9 @@
 using System.Numerics;
 using GiftRoad.Game.Scenes.Ui;
+using GiftRoad.Game.Texts;
 using GiftRoad.Platform;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.UI;
-using GiftRoad.Game.Texts;
 using static GiftRoad.Game.Texts.Words;
 
 namespace GiftRoad.Game.Hud;

@@ -401,7 +401,7 @@ public sealed class KeyBindings
         }
 
         promptDevice = device;
-        prompt.Text = device == InputDevice.Gamepad ? LevelScene.PadPrompt : LevelScene.KeyPrompt;
+        prompt.Say(device == InputDevice.Gamepad ? LevelScene.PadPrompt : LevelScene.KeyPrompt);
     }
 
     /// <summary>

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using GiftRoad.Game.State;
+using GiftRoad.Game.Texts;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.UI;
-using GiftRoad.Game.Texts;
 using static GiftRoad.Game.Texts.Words;
 
 namespace GiftRoad.Game.Menu;

@@ -2,10 +2,10 @@ using System.Numerics;
 using GiftRoad.Game.Content.Courses;
 using GiftRoad.Game.Level;
 using GiftRoad.Game.State;
+using GiftRoad.Game.Texts;
 using GiftRoad.Platform.Physics;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.UI;
-using GiftRoad.Game.Texts;
 using static GiftRoad.Game.Texts.Words;
 
 namespace GiftRoad.Game.Records;

@@ -3,10 +3,10 @@ using GiftRoad.Game.Content;
 using GiftRoad.Game.Level;
 using GiftRoad.Game.Records;
 using GiftRoad.Game.Scenes.Ui;
+using GiftRoad.Game.Texts;
+using GiftRoad.Platform.Localization;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.UI;
-using GiftRoad.Platform.Localization;
-using GiftRoad.Game.Texts;
 using static GiftRoad.Game.Texts.Words;
 
 namespace GiftRoad.Game.Scenes;

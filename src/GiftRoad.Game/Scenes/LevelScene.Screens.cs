@@ -8,10 +8,11 @@ using GiftRoad.Game.Hud;
 using GiftRoad.Game.Level;
 using GiftRoad.Game.Records;
 using GiftRoad.Game.Scenes.Ui;
+using GiftRoad.Game.Texts;
 using GiftRoad.Platform.Animation;
+using GiftRoad.Platform.Localization;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.UI;
-using GiftRoad.Game.Texts;
 using static GiftRoad.Game.Texts.Words;
 
 namespace GiftRoad.Game.Scenes;
@@ -30,8 +31,8 @@ public static partial class LevelScene
     /// <summary>The driving hint, which shows the keys or the pad's buttons, whichever was used last.</summary>
     public const string PromptLabel = "KeysHint";
     public const string KeysHintPlate = "KeysHintPlate";
-    public const string KeyPrompt = "W / \u2191 gas    S / \u2193 reverse    A D / \u2190 \u2192 steer    R rescue    Esc pause";
-    public const string PadPrompt = "RT / A gas    LT / B reverse    stick steer    Y rescue    Start pause";
+    public static readonly LocalText KeyPrompt = Say(TextIds.HintKeys, "W / \u2191", "S / \u2193", "A D / \u2190 \u2192", "R", "Esc");
+    public static readonly LocalText PadPrompt = Say(TextIds.HintKeys, "RT / A", "LT / B", Say(TextIds.HintStick), "Y", "Start");
 
     private static readonly AnimationClip PopUp = new("PopUpBtn", 0.9f, loop: true, (go, t) => SetScale(go, 1f + (0.12f * MathF.Sin(t / 0.9f * MathF.Tau))));
     private static readonly AnimationClip PopUpStop = new("popupstop", 0.15f, loop: false, (go, _) => SetScale(go, 1f));

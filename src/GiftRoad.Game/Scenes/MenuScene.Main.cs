@@ -1,10 +1,10 @@
 using System.Numerics;
 using GiftRoad.Game.Menu;
 using GiftRoad.Game.Scenes.Ui;
+using GiftRoad.Game.Texts;
 using GiftRoad.Platform.Localization;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.UI;
-using GiftRoad.Game.Texts;
 using static GiftRoad.Game.Texts.Words;
 
 namespace GiftRoad.Game.Scenes;

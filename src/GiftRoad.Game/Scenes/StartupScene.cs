@@ -4,11 +4,11 @@ using GiftRoad.Game.Content.Models;
 using GiftRoad.Game.Content.Sounds;
 using GiftRoad.Game.Scenes.Ui;
 using GiftRoad.Game.Shell;
+using GiftRoad.Game.Texts;
 using GiftRoad.Platform.Audio;
 using GiftRoad.Platform.Rendering;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.UI;
-using GiftRoad.Game.Texts;
 using static GiftRoad.Game.Texts.Words;
 
 namespace GiftRoad.Game.Scenes;

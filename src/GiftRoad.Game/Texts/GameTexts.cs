@@ -6,7 +6,7 @@ namespace GiftRoad.Game.Texts;
 
 /// <summary>
 /// Builds the game's <see cref="Localizer"/> from the tables shipped inside the game, one per language
-/// (<c>Texts/&lt;code&gt;.json</c>), plus the pseudo-language made from English.
+/// (<c>Content/Texts/&lt;code&gt;.json</c>), plus the pseudo-language made from English.
 /// </summary>
 public static class GameTexts
 {

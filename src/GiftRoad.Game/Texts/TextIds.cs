@@ -1,7 +1,7 @@
 namespace GiftRoad.Game.Texts;
 
 /// <summary>
-/// The stable ids of every text a player reads; the tables under <c>Texts/</c> give each its words in
+/// The stable ids of every text a player reads; the tables under <c>Content/Texts/</c> give each its words in
 /// every language. Ids never change with the words: add a new id for a new text.
 /// </summary>
 public static class TextIds

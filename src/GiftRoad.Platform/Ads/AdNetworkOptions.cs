@@ -29,4 +29,10 @@ public sealed record AdNetworkOptions
 
     /// <summary>Whether the network can be reached; a load started while it cannot comes back empty.</summary>
     public Func<bool>? Reachable { get; init; }
+
+    /// <summary>The word on the badge that marks an ad ("AD" when unset), in the chosen language.</summary>
+    public Localization.LocalText? TagText { get; init; }
+
+    /// <summary>The call-to-action button's words ("PLAY NOW" when unset), in the chosen language.</summary>
+    public Localization.LocalText? ActionText { get; init; }
 }

@@ -12,6 +12,7 @@ namespace GiftRoad.Platform.Localization;
 public sealed class Localizer
 {
     private readonly List<Language> languages = [];
+    private readonly List<TextTable> tables = [];
     private readonly Dictionary<string, (Language Language, TextTable Table)> byCode = new(StringComparer.OrdinalIgnoreCase);
     private readonly HashSet<(string, string)> reported = [];
     private readonly Action<string> diagnostic;
@@ -45,11 +46,27 @@ public sealed class Localizer
         }
 
         languages.Add(language);
+        tables.Add(texts);
         if (languages.Count == 1)
         {
             fallbackTable = texts;
             table = texts;
         }
+    }
+
+    /// <summary>Every character any text of any language uses, and the languages' own names (what a font must cover).</summary>
+    public IEnumerable<int> Codepoints()
+    {
+        var all = new SortedSet<int>();
+        foreach (var text in tables.SelectMany(t => t.Texts).Concat(languages.Select(l => l.NativeName)))
+        {
+            foreach (var rune in text.EnumerateRunes())
+            {
+                all.Add(rune.Value);
+            }
+        }
+
+        return all;
     }
 
     /// <summary>The language added under <paramref name="code"/> (any case), if any.</summary>

@@ -99,17 +99,17 @@ public sealed class KeyBindingsTests
     {
         var run = Started();
         var hint = run.Engine.Scenes.Active!.Find(LevelScene.PromptLabel)!.Get<Label>();
-        Assert.Equal(LevelScene.KeyPrompt, hint.Text);
+        Assert.Equal(LevelScene.KeyPrompt, hint.Source);
 
         run.Engine.Input.PadDown(PadButton.A);
         run.Run(0.1);
-        Assert.Equal(LevelScene.PadPrompt, hint.Text);
+        Assert.Equal(LevelScene.PadPrompt, hint.Source);
         Assert.True(run.Game.gasbtn!.Get<Button>().IsHeld);
 
         run.Engine.Input.PadUp(PadButton.A);
         run.Engine.Input.KeyDown(Key.S);
         run.Run(0.1);
-        Assert.Equal(LevelScene.KeyPrompt, hint.Text);
+        Assert.Equal(LevelScene.KeyPrompt, hint.Source);
         Assert.True(run.Engine.Scenes.Active.Find(LevelScene.ReverseControl)!.Get<Button>().IsHeld);
     }
 

@@ -1,5 +1,6 @@
 using GiftRoad.Desktop.Rendering;
 using GiftRoad.Desktop.Rendering.Text;
+using GiftRoad.Game.Texts;
 using Raylib_cs;
 
 namespace GiftRoad.Desktop.Tests.Rendering.Text;
@@ -42,6 +43,18 @@ public sealed unsafe class TrueTypeFontTests
         {
             Raylib.UnloadFontData(glyphs, codepoints.Length);
         }
+    }
+
+    [Theory]
+    [InlineData("Fonts/DejaVuSans.ttf")]
+    [InlineData("Fonts/DejaVuSans-Bold.ttf")]
+    public void Every_character_of_every_language_has_a_glyph_and_is_rasterised(string asset)
+    {
+        var font = TrueTypeFont.Parse(EmbeddedAssets.Read(asset));
+        var used = GameTexts.Create().Codepoints().Where(cp => cp >= 32).ToList();
+        Assert.Contains('Ж', used.Select(cp => (char)cp));
+        Assert.Empty(used.Where(cp => !font.HasGlyph(cp)).Select(cp => char.ConvertFromUtf32(cp)));
+        Assert.Empty(used.Except(FontSet.Codepoints(used)));
     }
 
     [Fact]
