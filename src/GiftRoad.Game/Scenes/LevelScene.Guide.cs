@@ -3,8 +3,10 @@ using GiftRoad.Game.Content;
 using GiftRoad.Game.Driving;
 using GiftRoad.Game.Level;
 using GiftRoad.Game.Scenes.Ui;
+using GiftRoad.Game.Texts;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.UI;
+using static GiftRoad.Game.Texts.Words;
 
 namespace GiftRoad.Game.Scenes;
 
@@ -34,13 +36,13 @@ public static partial class LevelScene
         var guide = manager.GameObject.AddComponent(new CourseGuide { manager = manager, fade = fade });
 
         var sign = UiKit.Panel(hud, WrongWaySign, UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 160), new Vector2(380, 92), new Vector2(0.5f, 0)), new Vector4(0.72f, 0.08f, 0.1f, 0.88f), 22, outline: true, blocksTaps: false);
-        UiKit.Text(sign, "WrongWayTxt", UiRect.At(new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(250, 70), new Vector2(0, 0.5f)), "Wrong way", 40, Palette.White, TextAlign.Left, bold: true);
+        UiKit.Text(sign, "WrongWayTxt", UiRect.At(new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(250, 70), new Vector2(0, 0.5f)), Say(TextIds.GuideWrongWay), 40, Palette.White, TextAlign.Left, bold: true);
         var arrow = UiKit.Picture(sign, "WrongWayArrow", UiRect.At(new Vector2(1, 0.5f), new Vector2(-56, 0), new Vector2(64, 64)), TextureNames.Right, Palette.White);
         sign.SetActive(false);
         guide.wrongWaySign = sign;
         guide.wrongWayArrow = arrow.GameObject.Get<UiRect>();
 
-        var rescue = UiKit.Button(controls, "RescueBtn", UiRect.At(new Vector2(0.5f, 1), new Vector2(0, -64), new Vector2(250, 76), new Vector2(0.5f, 1)), "RESCUE", Palette.Orange, 30);
+        var rescue = UiKit.Button(controls, "RescueBtn", UiRect.At(new Vector2(0.5f, 1), new Vector2(0, -64), new Vector2(250, 76), new Vector2(0.5f, 1)), Say(TextIds.GuideRescue), Palette.Orange, 30);
         rescue.Focusable = false;
         rescue.Bind(guide, nameof(CourseGuide.rescueVehicle));
         rescue.GameObject.SetActive(false);

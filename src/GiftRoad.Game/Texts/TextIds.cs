@@ -47,6 +47,8 @@ public static class TextIds
     public const string LoadingTip = "loading.tip";
     public const string HudLevel = "hud.level";
     public const string HudLoading = "hud.loading";
+    public const string GuideWrongWay = "guide.wrongWay";
+    public const string GuideRescue = "guide.rescue";
     public const string HintKeys = "hint.keys";
     public const string HintStick = "hint.stick";
     public const string PauseTitle = "pause.title";

@@ -71,7 +71,10 @@ public sealed class TextFitTests
         Assert.True(overflowing.Count == 0, code + ": labels that do not fit:\n" + string.Join("\n", overflowing));
     }
 
-    /// <summary>The HUD of every course: its number and name, laid over the first course's HUD in turn.</summary>
+    /// <summary>
+    /// The HUD of every course: its number and name, laid over the first course's HUD in turn, with the
+    /// signs that only show now and then (the wrong-way sign, the rescue control) shown too.
+    /// </summary>
     private static void LevelHudsFit(string code, SortedSet<string> overflowing)
     {
         var launch = new GameLaunchOptions { Language = code, Level = 1, Vehicle = 0 };
@@ -80,6 +83,11 @@ public sealed class TextFitTests
         engine.Start(GiftRoadGame.FirstScene(launch));
         new FrameStepper(engine, FrameStepper.DefaultFrame).Step(10);
         var fit = TextFit.ForShippedFonts(engine);
+        foreach (var shownSometimes in new[] { "WrongWay", "RescueBtn" })
+        {
+            engine.AllObjects().Single(go => go.Name == shownSometimes).SetActive(true);
+        }
+
         var number = Label(engine, "LevelNumberTxt");
         var title = Label(engine, "LevelTitleTxt");
         foreach (var course in GiftRoad.Game.Content.Courses.CourseCatalog.All)
