@@ -140,23 +140,6 @@ public sealed partial class CourseGuide
         return false;
     }
 
-    /// <summary>The vehicle's solid colliders, its own and its parts' (the horses'), gathered once per vehicle.</summary>
-    private void GatherSolids(Platform.Scene.GameObject go)
-    {
-        foreach (var component in go.Components)
-        {
-            if (component is Collider { IsTrigger: false } c)
-            {
-                solids.Add(c);
-            }
-        }
-
-        for (var i = 0; i < go.ChildCount; i++)
-        {
-            GatherSolids(go.GetChild(i));
-        }
-    }
-
     private void ForgetHistory(float s)
     {
         var now = Clock.Time;

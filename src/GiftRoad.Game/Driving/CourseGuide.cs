@@ -141,7 +141,7 @@ public sealed partial class CourseGuide : Behaviour
             controller = placed.GetComponent<VehicleController>();
             body = placed.GetComponent<Rigidbody>();
             solids.Clear();
-            GatherSolids(placed);
+            VehicleParts.Solids(placed, solids);
             path = null;
         }
 

@@ -75,6 +75,19 @@ public static partial class LevelScene
             Lifetime = 0.45f,
         });
         rig.AddComponent(new SpeedSense { spray = spray });
+
+        // A puff of snow where a hit lands, and the camera's jolt.
+        var puff = scene.Create("ContactPuff").AddComponent(new ParticleEffect
+        {
+            Color = new Vector4(1f, 1f, 1f, 0.95f),
+            SecondColor = new Vector4(0.86f, 0.9f, 0.97f, 0.85f),
+            Count = 0,
+            Radius = 0.6f,
+            Height = 1.3f,
+            Size = 0.16f,
+            Lifetime = 0.5f,
+        });
+        rig.AddComponent(new ContactFeedback { manager = manager, puff = puff });
         manager.vehicleCameraObject = rig;
 
         var still = scene.Create("StillCamera");
