@@ -17,16 +17,7 @@ trap 'rm -rf "$work"' EXIT
 shot="${SMOKE_SCREENSHOT:-$work/smoke.png}"
 
 # SMOKE_GAME=path runs that executable (a published build) instead of a fresh Release build.
-if [ -n "${SMOKE_GAME:-}" ]; then
-    game=("$SMOKE_GAME")
-else
-    if ! dotnet build src/GiftRoad.Desktop -c Release --artifacts-path "$work/art" --nologo >"$work/build.log" 2>&1; then
-        cat "$work/build.log"
-        echo "window smoke: FAILED (the Release build did not succeed)"
-        exit 1
-    fi
-    game=(dotnet "$work/art/bin/GiftRoad.Desktop/release/GiftRoad.dll")
-fi
+source .ci/game.sh "${SMOKE_GAME:-}"
 
 status=0
 xvfb-run -a -s "-screen 0 1280x720x24" \

@@ -267,13 +267,19 @@ public sealed class Engine
     {
         physicsAccumulator += Clock.DeltaTime;
         var steps = 0;
+
+        // A scene being left stands still (see Scene.IsLeaving); the steps still count, so held controls release.
+        var still = Scenes.Active is { IsLeaving: true };
         while (physicsAccumulator >= FixedDeltaTime - 1e-9 && steps < MaxFixedStepsPerFrame)
         {
             physicsAccumulator -= FixedDeltaTime;
             steps++;
             FixedStepCount++;
-            Lifecycle.RunFixedUpdate();
-            Physics.Step((float)FixedDeltaTime);
+            if (!still)
+            {
+                Lifecycle.RunFixedUpdate();
+                Physics.Step((float)FixedDeltaTime);
+            }
         }
 
         if (steps == MaxFixedStepsPerFrame && physicsAccumulator > FixedDeltaTime)

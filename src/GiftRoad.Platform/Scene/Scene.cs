@@ -28,6 +28,15 @@ public sealed class Scene
     /// <summary>True from the moment the scene is activated until it is unloaded.</summary>
     public bool IsLive { get; internal set; }
 
+    /// <summary>
+    /// The open scene is being replaced: a load that takes its place is allowed and only its build is still
+    /// running (see <see cref="SceneManager"/>). Nothing more of this scene's play happens meanwhile: its
+    /// delayed steps and routines wait and its physics stand still, as if the new scene had already
+    /// taken over, the way it does at once when a scene builds within one step. It is still drawn and
+    /// its Update still runs (a loading panel, a spinner).
+    /// </summary>
+    public bool IsLeaving { get; internal set; }
+
     public SceneEnvironment Environment { get; } = new();
 
     /// <summary>Creates an object at the root of the scene, or under <paramref name="parent"/>.</summary>

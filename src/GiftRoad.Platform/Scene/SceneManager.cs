@@ -11,6 +11,9 @@ namespace GiftRoad.Platform.Scene;
 /// With a <see cref="BackgroundBuilder"/> a load builds its scene whole off the main thread instead.
 /// Objects kept across loads live in a scene of their own that is never unloaded;
 /// everything else ends with its scene, together with its delayed steps and routines.
+/// While an allowed load that would already have replaced the open scene waits only for its build, the
+/// open scene is <see cref="Scene.IsLeaving"/>: its delayed steps, routines and physics stop, so a scene
+/// built over several frames (a window) leaves the same game behind as one built in a step (headless).
 /// </summary>
 public sealed class SceneManager
 {
@@ -196,6 +199,14 @@ public sealed class SceneManager
                     // Short of 0.9 until the scene is built, however little time the load asks for.
                     var share = head.Duration > 0 ? Math.Min(1, elapsed / head.Duration) : 1;
                     head.Progress = (float)(0.9 * Math.Min(share, built ? 1 : 0.99));
+
+                    // Built at once (headless), the load would replace the open scene now: only the build holds
+                    // it up, so the open scene stops its play here rather than play on for the build's frames.
+                    if (Active is not null)
+                    {
+                        Active.IsLeaving = head.AllowSceneActivation && elapsed + 1e-9 >= head.Duration;
+                    }
+
                     return;
                 }
             }
@@ -203,6 +214,11 @@ public sealed class SceneManager
             if (!head.AllowSceneActivation)
             {
                 return;
+            }
+
+            if (Active is not null)
+            {
+                Active.IsLeaving = false;
             }
 
             loads.Dequeue();

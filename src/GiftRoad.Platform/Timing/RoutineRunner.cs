@@ -82,7 +82,7 @@ internal sealed class RoutineRunner
                 continue;
             }
 
-            if (clock.FrameCount < r.ResumeFrame)
+            if (clock.FrameCount < r.ResumeFrame || r.Owner.GameObject.Scene.IsLeaving)
             {
                 continue;
             }

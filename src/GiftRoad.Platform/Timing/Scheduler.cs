@@ -106,7 +106,7 @@ internal sealed class Scheduler
         for (var i = entries.Count - 1; i >= 0; i--)
         {
             var e = entries[i];
-            if (e.Due <= now && e.Sequence < flushStart)
+            if (e.Due <= now && e.Sequence < flushStart && !e.Owner.GameObject.Scene.IsLeaving)
             {
                 due.Add(e);
                 entries.RemoveAt(i);

@@ -1,5 +1,7 @@
+using GiftRoad.Platform.Physics;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.Tests.TestSupport;
+using GiftRoad.Platform.Timing;
 using OpenScene = GiftRoad.Platform.Scene.Scene;
 
 namespace GiftRoad.Platform.Tests.Scenes;
@@ -207,6 +209,62 @@ public sealed class SlicedLoadTests
 
         Assert.Equal(plain + extraFrames, collecting);
         Assert.True(collections >= 2, $"{collections} collections of the young generations");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_scene_being_left_plays_no_further_while_the_new_one_builds(bool heldBack)
+    {
+        var log = new List<string>();
+        var engine = TestEngine.Create(new SlicedCatalog(log, slices: 6));
+        engine.Scenes.BuildSecondsPerFrame = 0; // one slice a frame: the build takes six
+        var old = engine.Scenes.Active!.Find("old")!.Get<Probe>()!;
+        var body = old.GameObject.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.Velocity = new System.Numerics.Vector3(1, 0, 0);
+        var ticks = 0;
+        old.StartRoutine(Ticking());
+        IEnumerator<Wait> Ticking()
+        {
+            while (true)
+            {
+                ticks++;
+                yield return Wait.NextFrame;
+            }
+        }
+
+        var load = engine.Scenes.LoadSceneAsync(1);
+        load.AllowSceneActivation = !heldBack;
+        if (heldBack)
+        {
+            // Held back, the open scene plays on while the new one builds; then the player goes on.
+            var (ticked, x) = (ticks, body.Transform.Position.X);
+            engine.StepFrames(2);
+            Assert.True(ticks > ticked, "ticks");
+            Assert.True(body.Transform.Position.X > x, "x");
+            Assert.False(engine.Scenes.Active!.IsLeaving);
+            load.AllowSceneActivation = true;
+        }
+
+        // The frame of the request (or of the go-ahead) plays in full, as it does where the scene is built within it ...
+        old.Invoke(nameof(Probe.Ping), 0.05f);
+        engine.Step(TestEngine.Frame);
+        var (ticks1, x1, updates1) = (ticks, body.Transform.Position.X, old.Updates);
+        Assert.True(engine.Scenes.Active!.IsLeaving);
+
+        // ... then, until the swap, nothing more of it: no delayed step, no routine, no motion; it is still updated.
+        while (!load.IsDone)
+        {
+            engine.Step(TestEngine.Frame);
+        }
+
+        Assert.Equal(ticks1, ticks);
+        Assert.Equal(x1, body.Transform.Position.X);
+        Assert.DoesNotContain(log, l => l.StartsWith("old:Ping", StringComparison.Ordinal));
+        Assert.True(old.Updates >= updates1 + 2, $"{old.Updates - updates1} updates while leaving");
+        Assert.Equal(1, engine.Scenes.Active!.BuildIndex);
+        engine.AssertNothingSwallowed();
     }
 
     /// <summary>Scene 0 holds one probe; scene 1 is built one object per slice, yielding between them (the first yield may hand back <see cref="Work"/>).</summary>
