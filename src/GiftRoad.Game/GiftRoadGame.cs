@@ -30,13 +30,9 @@ public static class GiftRoadGame
         ArgumentNullException.ThrowIfNull(options);
         State.GameStatics.Reset();
         Texts.GameTexts.Install(engine);
-        if (options.Language is { } language && !engine.Texts.Use(language))
-        {
-            engine.Log.Diagnostic("no texts for the language '" + language + "'; showing English");
-        }
-
         State.StoredValueCheck.Report(engine.Prefs, engine.Log);
         engine.Settings.Declare(Options.OptionKeys.All);
+        Texts.LanguageChoice.Apply(engine, options.Language, options.SystemLanguage);
         engine.DumpSections.Add(new Ads.AdsDumpSection());
         engine.DumpSections.Add(new Options.OptionsDumpSection(engine.Settings));
         engine.DumpSections.Add(new Driving.VehicleDumpSection());
@@ -74,8 +70,11 @@ public sealed record GameLaunchOptions
     /// <summary>The data folder the saves live in (the ghosts go in its <c>ghosts</c> folder); null keeps them in memory.</summary>
     public string? DataDirectory { get; init; }
 
-    /// <summary>The language to show texts in (a code of <see cref="Texts.GameLanguages"/>); null for English.</summary>
+    /// <summary>The language to show texts in for this run only (<c>--language</c>); null for the one kept in the settings.</summary>
     public string? Language { get; init; }
+
+    /// <summary>The language the system asks for, if the game has it: what a first start shows.</summary>
+    public string? SystemLanguage { get; init; }
 
     /// <summary>A built-in driver plays through the player's own controls.</summary>
     public bool Autoplay { get; init; }

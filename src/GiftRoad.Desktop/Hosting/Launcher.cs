@@ -248,7 +248,7 @@ internal static class Launcher
             var firstScene = catalogOverride is null && settings.RunsDemo ? settings.FirstDemoScene : 0;
             if (catalogOverride is null && !settings.RunsDemo)
             {
-                var launch = new GameLaunchOptions { Level = settings.Level, Vehicle = settings.Vehicle, Autoplay = settings.Autoplay, DataDirectory = dataDir, Language = settings.LanguageCode ?? SystemLanguageCode() };
+                var launch = new GameLaunchOptions { Level = settings.Level, Vehicle = settings.Vehicle, Autoplay = settings.Autoplay, DataDirectory = dataDir, Language = settings.LanguageCode, SystemLanguage = SystemLanguageCode() };
                 GiftRoadGame.Install(created, launch);
                 if (settings.DumpState is not null)
                 {

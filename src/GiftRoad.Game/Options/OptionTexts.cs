@@ -25,9 +25,7 @@ public static class OptionTexts
 
     public static string Percent(float scale) => MathF.Round(scale * 100).ToString(CultureInfo.InvariantCulture) + " %";
 
-    public static string Language(string tag) => tag switch
-    {
-        "en" => "English",
-        _ => tag,
-    };
+    /// <summary>A language by its name in itself ("Deutsch"), whatever the language shown.</summary>
+    public static string Language(string tag) =>
+        Texts.GameLanguages.Shipped.FirstOrDefault(l => l.Code.Equals(tag, StringComparison.OrdinalIgnoreCase))?.NativeName ?? tag;
 }

@@ -77,6 +77,9 @@ public sealed partial class OptionsMenu : Behaviour
 
     public void reduceMotion() => Toggle(OptionKeys.ReduceMotion);
 
+    /// <summary>The next language of the game's; the texts change at once.</summary>
+    public void language() => Cycle(OptionKeys.Language, [.. Texts.GameLanguages.Shipped.Select(l => l.Code)]);
+
     public void SteeringPress() => steeringHeld = true;
 
     public void SteeringRelease()

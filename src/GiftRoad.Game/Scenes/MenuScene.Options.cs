@@ -63,9 +63,7 @@ public static partial class MenuScene
         options.textScaleTxt = Chooser(access, options, nameof(OptionsMenu.textScale), "Text size", 3);
         options.reduceMotionTxt = Chooser(access, options, nameof(OptionsMenu.reduceMotion), "Reduce motion", 4);
 
-        var language = options.sections[3];
-        Caption(language, "LanguageCaption", 0, "Language");
-        options.languageTxt = UiKit.Text(language, "languageTxt", UiRect.At(Vector2.Zero, new Vector2(RowRight, RowY(0)), new Vector2(280, 54), new Vector2(1f, 0.5f)), "English", 30, Palette.Gold, TextAlign.Right, bold: true);
+        options.languageTxt = Chooser(options.sections[3], options, nameof(OptionsMenu.language), "Language", 0);
 
         UiKit.Button(card, "OptionsBackButton", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(240, 72), new Vector2(0.5f, 1f)), OptionTexts.Back, Palette.Green, 34)
             .Bind(options, nameof(OptionsMenu.closeOptions));

@@ -131,6 +131,13 @@ public sealed class SettingsStore : IDisposable
         }
     }
 
+    /// <summary>Whether the setting has a value of its own (read from the file or set), rather than its default.</summary>
+    public bool Has(SettingKey key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return values.ContainsKey(key.Name);
+    }
+
     public T Get<T>(SettingKey<T> key)
         where T : notnull
     {
