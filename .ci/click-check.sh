@@ -33,7 +33,7 @@ echo '{"ints": {"Player5": 1}, "floats": {}}' >"$work/data/prefs.json"
 cat >"$work/clicks.sh" <<'EOF'
 set -u
 work="$1"; rounds="$2"; quick="$3"
-dotnet "$work/art/bin/GiftRoad.Desktop/release/GiftRoad.dll" --data-dir "$work/data" --record "$work/rec.txt" \
+dotnet "$work/art/bin/GiftRoad.Desktop/release/GiftRoad.dll" --window 1280x720 --data-dir "$work/data" --record "$work/rec.txt" \
     --ads-fill 0 --seconds 3000 --screenshot "$work/f3.png" --at 12 >"$work/out.log" 2>&1 &
 game=$!
 

@@ -21,7 +21,7 @@ source .ci/game.sh "${SMOKE_GAME:-}"
 
 status=0
 xvfb-run -a -s "-screen 0 1280x720x24" \
-    "${game[@]}" --data-dir "$work/data" --seconds 6 --screenshot "$shot" --at 4 \
+    "${game[@]}" --window 1280x720 --data-dir "$work/data" --seconds 6 --screenshot "$shot" --at 4 \
     >"$work/out.log" 2>&1 || status=$?
 
 if [ "$status" -ne 0 ]; then

@@ -38,7 +38,7 @@ window() {
     local name=$1 data
     shift
     data=$(mktemp -d)
-    xvfb-run -a -s "-screen 0 1280x720x24" "$exe" --stats --data-dir "$data" "$@" > "$work/$name.txt" 2> /dev/null || true
+    xvfb-run -a -s "-screen 0 1280x720x24" "$exe" --window 1280x720 --stats --data-dir "$data" "$@" > "$work/$name.txt" 2> /dev/null || true
     rm -rf "$data"
     grep -q '^frame: avg' "$work/$name.txt" || { echo "bench: no frame figures from: $*" >&2; exit 1; }
 }

@@ -25,7 +25,7 @@ exe="$artifacts/bin/GiftRoad.Desktop/release/GiftRoad"
 measure() {
     local data line
     data=$(mktemp -d)
-    line=$(xvfb-run -a -s "-screen 0 1280x720x24" "$exe" --fps 0 --stats --seconds "$seconds" --data-dir "$data" "$@" 2> /dev/null | grep '^frame:' || true)
+    line=$(xvfb-run -a -s "-screen 0 1280x720x24" "$exe" --window 1280x720 --fps 0 --stats --seconds "$seconds" --data-dir "$data" "$@" 2> /dev/null | grep '^frame:' || true)
     rm -rf "$data"
     if [[ -z $line ]]; then
         echo "window-fps: no frame figures from: $*" >&2

@@ -47,7 +47,7 @@ shoot() {
         printf '%s\n' "$progress" > "$data/prefs.json"
     fi
     # shellcheck disable=SC2086 # the arguments are split on purpose
-    if xvfb-run -a -s "-screen 0 1280x720x24" "$exe" --data-dir "$data" --seconds "$seconds" \
+    if xvfb-run -a -s "-screen 0 1280x720x24" "$exe" --window 1280x720 --data-dir "$data" --seconds "$seconds" \
         --screenshot "$out/$name.png" --at "$at" $args > "$data/out.log" 2>&1; then
         echo "screenshots: $name.png"
     else

@@ -38,12 +38,18 @@ internal sealed class LaunchCommand
         CustomParser = ParseSeconds,
     };
 
-    private readonly Option<int> Fps = new("--fps")
+    private readonly Option<int?> Fps = new("--fps")
     {
-        Description = "Cap the window's frame rate at N frames per second; 0 = uncapped.",
+        Description = "Cap the window's frame rate at N frames per second for this run; 0 = uncapped. Without it, the options' frame cap (60 at first).",
         HelpName = "N",
-        DefaultValueFactory = _ => 60,
         CustomParser = result => ParseWhole(result) ?? 0,
+    };
+
+    private readonly Option<(int Width, int Height)?> WindowSize = new("--window")
+    {
+        Description = "Open the window at WxH pixels (at least 800x450), centred, instead of where it was last time.",
+        HelpName = "WxH",
+        CustomParser = ParseSize,
     };
 
     private readonly Option<string?> Screenshot = new("--screenshot")
@@ -153,7 +159,7 @@ internal sealed class LaunchCommand
     {
         var root = new RootCommand($"GiftRoad: deliver gifts through {LaunchSettings.LevelCount} timed courses.")
         {
-            Headless, DataDir, Offline, Seconds, Fps, Screenshot, At, Script, Record, DumpState, Stats, Demo, DemoScene, Level, Vehicle, Language, Autoplay, AdsFill, AdsLatency,
+            Headless, DataDir, Offline, Seconds, Fps, WindowSize, Screenshot, At, Script, Record, DumpState, Stats, Demo, DemoScene, Level, Vehicle, Language, Autoplay, AdsFill, AdsLatency,
         };
         root.SetAction(parsed =>
         {
@@ -213,6 +219,22 @@ internal sealed class LaunchCommand
         return null;
     }
 
+    private static (int Width, int Height)? ParseSize(ArgumentResult result)
+    {
+        var text = result.Tokens[0].Value;
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 800 and <= 16384 && h is >= 450 and <= 16384)
+        {
+            return (w, h);
+        }
+
+        result.AddError($"{OptionName(result)} expects a size such as 1280x720 (at least 800x450), not '{text}'");
+        return null;
+    }
+
     private static string OptionName(ArgumentResult result) => (result.Parent as OptionResult)?.Option.Name ?? "this option";
 
     private LaunchSettings Read(ParseResult parsed) => new()
@@ -222,6 +244,7 @@ internal sealed class LaunchCommand
         Offline = parsed.GetValue(Offline),
         Seconds = parsed.GetValue(Seconds),
         Fps = parsed.GetValue(Fps),
+        WindowSize = parsed.GetValue(WindowSize),
         Screenshot = parsed.GetValue(Screenshot),
         ScreenshotAt = parsed.GetValue(At),
         Script = parsed.GetValue(Script),

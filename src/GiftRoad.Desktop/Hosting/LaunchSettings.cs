@@ -34,7 +34,11 @@ internal sealed record LaunchSettings
 
     public double? Seconds { get; init; }
 
-    public int Fps { get; init; } = 60;
+    /// <summary>The frame cap for this run; null: the options' one.</summary>
+    public int? Fps { get; init; }
+
+    /// <summary>The window's size for this run; null: the remembered place, or a first fit to the screen.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
 
     public string? Screenshot { get; init; }
 
@@ -98,9 +102,9 @@ internal sealed record LaunchSettings
             yield return $"--ads-latency must be a number of seconds ≥ 0, not {Show(AdsLatency)}";
         }
 
-        if (Fps < 0)
+        if (Fps is < 0 and var fps)
         {
-            yield return $"--fps must be 0 (uncapped) or more, not {Show(Fps)}";
+            yield return $"--fps must be 0 (uncapped) or more, not {Show(fps)}";
         }
 
         if (ScreenshotAt is { } at)

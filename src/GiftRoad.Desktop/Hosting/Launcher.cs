@@ -131,7 +131,7 @@ internal static class Launcher
         InputScript? script,
         DebugLog log,
         JsonPreferenceStore store,
-        SettingsStore options,
+        SettingsStore machineOptions,
         string dataDir,
         ISceneCatalog? catalogOverride,
         ShutdownSignals signals)
@@ -199,9 +199,11 @@ internal static class Launcher
 
         private int RunWindow()
         {
-            var options = new WindowOptions
+            var window = new WindowOptions
             {
                 Fps = settings.Fps,
+                Size = settings.WindowSize,
+                Settings = machineOptions,
                 Seconds = settings.Seconds,
                 ScreenshotPath = settings.Screenshot,
                 ScreenshotAt = settings.ScreenshotTime(new WindowOptions().ScreenshotAt),
@@ -214,7 +216,7 @@ internal static class Launcher
             Action<Engine>? beforeStep = player is null
                 ? null
                 : e => player.EnqueueDue(e, e.Clock.UnscaledTime + e.Clock.UnscaledDeltaTime);
-            return WindowHost.Run(audio => CreateEngine(audio, app), options, beforeStep);
+            return WindowHost.Run(audio => CreateEngine(audio, app), window, beforeStep);
         }
 
         private Engine CreateEngine(IAudioDevice audio, IApplicationServices app)
@@ -223,7 +225,7 @@ internal static class Launcher
             var created = new Engine(catalog, new EngineServices
             {
                 Prefs = store,
-                Settings = options,
+                Settings = machineOptions,
                 Application = app,
                 Analytics = new LocalAnalyticsLog(dataDir, line => log.Diagnostic(line)),
                 Audio = audio,

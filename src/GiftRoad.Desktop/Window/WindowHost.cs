@@ -15,9 +15,6 @@ namespace GiftRoad.Desktop.Window;
 /// </summary>
 public static class WindowHost
 {
-    private const int MinWidth = 800;
-    private const int MinHeight = 450;
-
     /// <summary>How long a frame may spend building the next scene at most: a quarter of a 60 fps frame.</summary>
     private const double BuildSecondsPerFrame = 0.004;
 
@@ -68,15 +65,18 @@ public static class WindowHost
         // The game's code is compiled on the side while the window, the textures and the first scene are made.
         _ = CodeWarmup.Start(CodeWarmup.OwnAssemblies(typeof(Engine).Assembly));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(Math.Max(MinWidth, options.Width), Math.Max(MinHeight, options.Height), "GiftRoad");
+        var display = new WindowDisplay(options.Settings, options.Fps);
+        Raylib.SetConfigFlags(display.CreationFlags());
+        var (width, height) = options.Size ?? WindowDisplay.CreationSize(options.Settings.Get(Game.Options.OptionKeys.Window));
+        Raylib.InitWindow(Math.Max(Game.Options.WindowPlacement.MinWidth, width), Math.Max(Game.Options.WindowPlacement.MinHeight, height), "GiftRoad");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("could not open a window");
             return 1;
         }
 
-        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        Raylib.SetWindowMinSize(Game.Options.WindowPlacement.MinWidth, Game.Options.WindowPlacement.MinHeight);
+        display.Open(options.Size is null ? null : Centred(width, height));
         WindowIcon.Apply();
         Raylib.SetExitKey(KeyboardKey.Null);
 
@@ -103,10 +103,11 @@ public static class WindowHost
             // The pictures and glyph atlases are on the GPU now: give their memory back before play.
             LoadMemory.Release();
             FrameStats.Mark("collection");
-            return Loop(engine, renderer, audio, options, beforeStep);
+            return Loop(engine, renderer, audio, options, display, beforeStep);
         }
         finally
         {
+            display.Remember();
             engine?.Shutdown();
             renderer?.Dispose();
             audio.Dispose();
@@ -114,14 +115,14 @@ public static class WindowHost
         }
     }
 
-    private static int Loop(Engine engine, FrameRenderer renderer, RaylibAudioDevice audio, WindowOptions options, Action<Engine>? beforeStep)
+    private static int Loop(Engine engine, FrameRenderer renderer, RaylibAudioDevice audio, WindowOptions options, WindowDisplay display, Action<Engine>? beforeStep)
     {
         var input = new InputPump();
         var stats = new FrameStats();
         var overlay = new StatsOverlay();
         var screenshotDone = options.ScreenshotPath is null;
         bool focused = Raylib.IsWindowFocused();
-        var frameBudget = options.Fps > 0 ? 1.0 / options.Fps : 0;
+        var frameBudget = display.FrameBudget();
         var drawSeconds = 0.0;
         var deadline = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose() && !input.CloseRequested)
@@ -143,8 +144,11 @@ public static class WindowHost
             input.Poll(engine);
             if (input.TakeFullscreenToggle())
             {
-                Raylib.ToggleBorderlessWindowed();
+                display.ToggleFullScreen();
             }
+
+            display.Follow();
+            frameBudget = display.FrameBudget();
 
             if (input.TakeStatsToggle())
             {
@@ -256,6 +260,14 @@ public static class WindowHost
         }
 
         return next;
+    }
+
+    /// <summary>A window of this size in the middle of the primary monitor.</summary>
+    private static Game.Options.WindowPlacement Centred(int width, int height)
+    {
+        var at = Raylib.GetMonitorPosition(0);
+        int w = Math.Max(Game.Options.WindowPlacement.MinWidth, width), h = Math.Max(Game.Options.WindowPlacement.MinHeight, height);
+        return new((int)at.X + ((Raylib.GetMonitorWidth(0) - w) / 2), (int)at.Y + ((Raylib.GetMonitorHeight(0) - h) / 2), w, h);
     }
 
     private static void Screenshot(string path)

@@ -1,14 +1,18 @@
+using GiftRoad.Platform.Settings;
+
 namespace GiftRoad.Desktop.Window;
 
-/// <summary>How the desktop window runs: its size, frame cap, run length, screenshot and statistics.</summary>
+/// <summary>How the desktop window runs: its options (size, mode, frame cap), run length, screenshot and statistics.</summary>
 public sealed record WindowOptions
 {
-    public int Width { get; init; } = 1280;
+    /// <summary>The machine's options: the window's mode, place, vsync and frame cap (and it keeps the window's place).</summary>
+    public SettingsStore Settings { get; init; } = SettingsStore.InMemory();
 
-    public int Height { get; init; } = 720;
+    /// <summary>A size for this run, centred on the primary monitor, instead of the remembered one.</summary>
+    public (int Width, int Height)? Size { get; init; }
 
-    /// <summary>Frame cap; 0 runs uncapped.</summary>
-    public int Fps { get; init; } = 60;
+    /// <summary>A frame cap for this run (0 runs uncapped) instead of the options' one.</summary>
+    public int? Fps { get; init; }
 
     /// <summary>Stop after this many seconds of unscaled time.</summary>
     public double? Seconds { get; init; }
