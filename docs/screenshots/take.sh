@@ -34,6 +34,8 @@ screens=(
     "unfocused|7|6.5|0|--level 3 --vehicle 2 --script $here/scripts/unfocused.txt"
     "completion|34|33|1|--level 1 --vehicle 5 --script $here/scripts/complete.txt"
     "failure|67|66.5|0|--level 1 --vehicle 0 --script $here/scripts/failure.txt"
+    "wrong-way|8|7.5|0|--level 3 --vehicle 2 --ads-fill 0 --script $here/scripts/wrong-way.txt"
+    "rescue|10.6|10.15|0|--level 3 --vehicle 2 --ads-fill 0 --script $here/scripts/rescue.txt"
 )
 for level in 1 2 3 4 5 6 7 8 9 10; do
     vehicle=$(( (level - 1) % 6 ))
