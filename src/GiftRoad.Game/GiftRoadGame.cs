@@ -40,11 +40,13 @@ public static class GiftRoadGame
         Ghosts.GhostStore.instance = new Ghosts.GhostStore(options.DataDirectory, engine.Log, engine.MainThread);
         if (engine.Ads is Platform.Ads.AdNetwork network)
         {
-            engine.Input.AddLayer(new Platform.Ads.AdOverlay(engine, network, Shell.Links.MoreGames)
+            var overlay = new Platform.Ads.AdOverlay(engine, network, Shell.Links.MoreGames)
             {
                 SlotByName = static slot => Ads.Ads_Manager.Instance?.BannerIn(slot),
                 SlotOf = static banner => Ads.Ads_Manager.Instance?.SlotOf(banner),
-            });
+            };
+            engine.Input.AddLayer(overlay);
+            engine.Commands.AddHandler(overlay);
         }
 
         Input.KeyBindings.Install(engine);

@@ -18,7 +18,7 @@ namespace GiftRoad.Platform;
 /// frame with the frame's duration (clamped by the window host, fixed when headless). One frame:
 /// <list type="number">
 /// <item>the clocks advance (time is fixed for the whole frame), and the ad network hears the new time;</item>
-/// <item>work handed over from other threads runs; focus changes and input reach the scripts and widgets;</item>
+/// <item>work handed over from other threads runs; focus changes, input and tooling commands reach the scripts and widgets;</item>
 /// <item>pending Start calls;</item>
 /// <item>whole fixed physics steps from an accumulator on the game clock (capped per frame), with trigger events;</item>
 /// <item>Update, then due delayed steps, then waiting routines, then animation, then LateUpdate;</item>
@@ -48,7 +48,9 @@ public sealed class Engine
         Physics = new PhysicsWorld(this);
         Animations = new AnimationSystem();
         Ui = new UiSystem(this);
-        Input = new InputSystem(this);
+        var arrivals = new ArrivalOrder();
+        Input = new InputSystem(this, arrivals);
+        Commands = new Tooling.ToolCommands(this, arrivals);
         Prefs = services.Prefs;
         Settings = services.Settings ?? SettingsStore.InMemory();
         Application = services.Application;
@@ -66,6 +68,9 @@ public sealed class Engine
     public UiSystem Ui { get; }
 
     public InputSystem Input { get; }
+
+    /// <summary>The script runner's channel to the host for tooling verbs (quit, the ads, the network).</summary>
+    public Tooling.ToolCommands Commands { get; }
 
     public IPreferenceStore Prefs { get; }
 
@@ -169,7 +174,7 @@ public sealed class Engine
         Ads?.AdvanceTo(Clock.UnscaledTime);
         MainThread.Drain();
         ApplyPendingFocus();
-        Input.Dispatch();
+        DispatchArrivals();
         Lifecycle.RunStarts();
         RunPhysics();
         Lifecycle.RunUpdate();
@@ -261,6 +266,26 @@ public sealed class Engine
         }
 
         Lifecycle.BroadcastFocus(seen);
+    }
+
+    /// <summary>Input and tooling commands queued before this frame, in the order they arrived.</summary>
+    private void DispatchArrivals()
+    {
+        var inputs = Input.QueuedCount;
+        var commands = Commands.QueuedCount;
+        while (inputs + commands > 0)
+        {
+            if (commands > 0 && (inputs == 0 || Commands.NextArrival < Input.NextArrival))
+            {
+                Commands.RunNext();
+                commands--;
+            }
+            else
+            {
+                Input.DispatchNext();
+                inputs--;
+            }
+        }
     }
 
     private void RunPhysics()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using GiftRoad.Platform.Input;
 using GiftRoad.Platform.Services;
+using GiftRoad.Platform.Tooling;
 using GiftRoad.Platform.UI;
 
 namespace GiftRoad.Platform.Ads;
@@ -17,7 +18,7 @@ namespace GiftRoad.Platform.Ads;
 /// raises the leaving event and opens the game's own page through the URL service when the network can be
 /// reached. Main thread only; the window draws from the same rectangles.
 /// </summary>
-public sealed class AdOverlay : IInputLayer
+public sealed class AdOverlay : IInputLayer, IToolCommandHandler
 {
     /// <summary>The close button's side and its margin from the corner, in reference canvas units.</summary>
     public const float CloseSize = 72f;
@@ -148,9 +149,6 @@ public sealed class AdOverlay : IInputLayer
             case InputKind.Click or InputKind.Press when CapturesInput:
                 engine.Log.Warn(e.Kind.ToString().ToLowerInvariant() + " " + e.Control + ": the control is covered by an ad");
                 return true;
-            case InputKind.AdClose or InputKind.AdLeave or InputKind.AdClick:
-                Command(e);
-                return true;
             default:
                 return false;
         }
@@ -181,19 +179,19 @@ public sealed class AdOverlay : IInputLayer
             return;
         }
 
-        InputEvent? done = null;
+        ToolCommand? done = null;
         switch (target)
         {
             case CloseButton close when close.Ad.Close():
-                done = new InputEvent(InputKind.AdClose, 0, default);
+                done = new ToolCommand(ToolVerb.AdClose);
                 break;
             case HouseInterstitial ad:
                 Leave(ad);
-                done = new InputEvent(InputKind.AdLeave, 0, default);
+                done = new ToolCommand(ToolVerb.AdLeave);
                 break;
             case HouseBanner banner when SlotOf?.Invoke(banner) is { } slot:
                 Leave(banner);
-                done = InputEvent.ForControl(InputKind.AdClick, slot);
+                done = new ToolCommand(ToolVerb.AdClick, slot);
                 break;
             case HouseBanner banner:
                 Leave(banner);
@@ -202,23 +200,36 @@ public sealed class AdOverlay : IInputLayer
 
         if (done is { } action && !replayed)
         {
-            engine.Input.ReportAction(action);
+            engine.Commands.Report(action);
         }
     }
 
-    public bool Command(in InputEvent action)
+    /// <summary>Carries out a script's ad verbs (warning when one cannot act); leaves the others to the engine.</summary>
+    public bool Handle(in ToolCommand command)
     {
-        var what = InputSystem.Describe(action);
-        switch (action.Kind)
+        if (command.Verb is not (ToolVerb.AdClose or ToolVerb.AdLeave or ToolVerb.AdClick))
         {
-            case InputKind.AdClose:
+            return false;
+        }
+
+        Carry(command);
+        return true;
+    }
+
+    /// <summary>One ad verb; true when it acted.</summary>
+    private bool Carry(in ToolCommand action)
+    {
+        var what = action.Describe();
+        switch (action.Verb)
+        {
+            case ToolVerb.AdClose:
                 if (Network.Front is not { } shown)
                 {
                     return Warn(what + ": no interstitial is on screen");
                 }
 
                 return shown.Close() || Warn(what + ": the close button does not show yet");
-            case InputKind.AdLeave:
+            case ToolVerb.AdLeave:
                 if (Network.Front is not { } front)
                 {
                     return Warn(what + ": no interstitial is on screen");
@@ -226,13 +237,13 @@ public sealed class AdOverlay : IInputLayer
 
                 Leave(front);
                 return true;
-            case InputKind.AdClick:
+            case ToolVerb.AdClick:
                 if (CapturesInput)
                 {
                     return Warn(what + ": an interstitial covers the banners");
                 }
 
-                if (SlotByName?.Invoke(action.Control ?? string.Empty) is not HouseBanner { Drawn: true } banner)
+                if (SlotByName?.Invoke(action.Argument ?? string.Empty) is not HouseBanner { Drawn: true } banner)
                 {
                     return Warn(what + ": no banner of that slot is on screen");
                 }

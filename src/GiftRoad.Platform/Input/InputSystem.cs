@@ -14,13 +14,18 @@ namespace GiftRoad.Platform.Input;
 public sealed class InputSystem
 {
     private readonly Engine engine;
-    private readonly Queue<InputEvent> queue = new();
+    private readonly ArrivalOrder order;
+    private readonly Queue<(long Arrival, InputEvent Event)> queue = new();
     private readonly HashSet<Key> down = [];
     private readonly HashSet<PadButton> padDown = [];
     private readonly float[] axes = new float[Enum.GetValues<PadAxis>().Length];
     private readonly List<IInputLayer> layers = [];
 
-    internal InputSystem(Engine engine) => this.engine = engine;
+    internal InputSystem(Engine engine, ArrivalOrder order)
+    {
+        this.engine = engine;
+        this.order = order;
+    }
 
     /// <summary>Raised on the main thread when a key goes down (true) or up (false).</summary>
     public event Action<Key, bool>? KeyChanged;
@@ -101,13 +106,11 @@ public sealed class InputSystem
         return false;
     }
 
-    public void Enqueue(InputEvent e) => queue.Enqueue(e);
+    public void Enqueue(InputEvent e) => queue.Enqueue((order.Next(), e));
 
-    /// <summary>
-    /// A layer tells recorders what the player's input did there (an ad closed by a click on its button),
-    /// as a script action that replays it.
-    /// </summary>
-    public void ReportAction(InputEvent action) => Recorded?.Invoke(action);
+    internal int QueuedCount => queue.Count;
+
+    internal long NextArrival => queue.Peek().Arrival;
 
     public void KeyDown(Key key) => Enqueue(InputEvent.ForKey(key, true));
 
@@ -149,19 +152,16 @@ public sealed class InputSystem
         engine.Ui.ReleasePointers();
     }
 
-    internal void Dispatch()
+    /// <summary>Delivers the input queued first (the engine interleaves it with tooling commands by arrival).</summary>
+    internal void DispatchNext()
     {
-        var count = queue.Count;
-        for (var i = 0; i < count; i++)
+        var e = queue.Dequeue().Event;
+        if (!e.Replayed)
         {
-            var e = queue.Dequeue();
-            if (!e.Replayed)
-            {
-                Recorded?.Invoke(e);
-            }
-
-            engine.Guard.Run((input: this, e), static s => s.input.DispatchOne(s.e));
+            Recorded?.Invoke(e);
         }
+
+        engine.Guard.Run((input: this, e), static s => s.input.DispatchOne(s.e));
     }
 
     private static T First<T>(HashSet<T> set)
@@ -267,29 +267,8 @@ public sealed class InputSystem
                 engine.SetFocusFromInput(e.Focused);
                 engine.ApplyPendingFocus();
                 break;
-            case InputKind.Quit:
-                engine.Application.Quit();
-                break;
-            case InputKind.AdClose:
-            case InputKind.AdLeave:
-            case InputKind.AdClick:
-                engine.Log.Warn(Describe(e) + ": this run shows no ads");
-                break;
-            case InputKind.NetworkOff:
-            case InputKind.NetworkOn:
-                engine.Application.ForcedOffline = e.Kind == InputKind.NetworkOff;
-                break;
         }
     }
-
-    /// <summary>A script's ad action as its line reads ("ad close", "ad click smallbannerView").</summary>
-    public static string Describe(in InputEvent e) => e.Kind switch
-    {
-        InputKind.AdClose => "ad close",
-        InputKind.AdLeave => "ad leave",
-        InputKind.AdClick => "ad click " + e.Control,
-        _ => e.Kind.ToString().ToLowerInvariant(),
-    };
 }
 
 /// <summary>
@@ -326,25 +305,9 @@ public enum InputKind
     Press,
     Release,
     Focus,
-    Quit,
     PadDown,
     PadUp,
     PadAxis,
-
-    /// <summary>Closes the interstitial on screen (a script's "ad close").</summary>
-    AdClose,
-
-    /// <summary>A click on the interstitial's body (a script's "ad leave").</summary>
-    AdLeave,
-
-    /// <summary>A click on a shown banner, named by its slot in <see cref="InputEvent.Control"/> (a script's "ad click SLOT").</summary>
-    AdClick,
-
-    /// <summary>The network becomes unreachable (a script's "network off").</summary>
-    NetworkOff,
-
-    /// <summary>Reachability goes back to the real answer (a script's "network on").</summary>
-    NetworkOn,
 }
 
 /// <summary>One input, as the host or a replayed script delivers it.</summary>

@@ -31,6 +31,7 @@ public sealed class InputRecorder : IDisposable
         ArgumentNullException.ThrowIfNull(engine);
         this.engine = engine;
         engine.Input.Recorded += OnRecorded;
+        engine.Commands.Recorded += OnCommand;
         engine.FocusReported += ReportedFocus;
     }
 
@@ -66,6 +67,7 @@ public sealed class InputRecorder : IDisposable
         {
             disposed = true;
             engine.Input.Recorded -= OnRecorded;
+            engine.Commands.Recorded -= OnCommand;
             engine.FocusReported -= ReportedFocus;
         }
     }
@@ -108,11 +110,15 @@ public sealed class InputRecorder : IDisposable
             case InputKind.Release:
                 Add(e.Kind.ToString().ToLowerInvariant() + " " + e.Control);
                 break;
-            case InputKind.AdClose:
-            case InputKind.AdLeave:
-            case InputKind.AdClick:
-                Add(InputSystem.Describe(e));
-                break;
+        }
+    }
+
+    /// <summary>What the player's clicks did on an ad is written as the ad verb that replays it.</summary>
+    private void OnCommand(ToolCommand command)
+    {
+        if (command.Verb is ToolVerb.AdClose or ToolVerb.AdLeave or ToolVerb.AdClick)
+        {
+            Add(command.Describe());
         }
     }
 

@@ -30,7 +30,7 @@ public sealed class InputScript
     public IReadOnlyList<ScriptAction> Actions { get; }
 
     /// <summary>The script asks the game to quit at some point.</summary>
-    public bool Quits => Actions.Any(static a => a.Kind == InputKind.Quit);
+    public bool Quits => Actions.Any(static a => a.Command?.Verb == ToolVerb.Quit);
 
     /// <summary>
     /// The most a script file may hold: hours of recorded input are a few hundred kilobytes, so anything
@@ -166,15 +166,15 @@ public sealed class InputScript
                 return new ScriptAction(time, InputKind.Focus, line) { Focused = focused };
             case "quit":
                 Expect(tokens, 2, "quit", fail);
-                return new ScriptAction(time, InputKind.Quit, line);
+                return ScriptAction.Tool(time, line, new ToolCommand(ToolVerb.Quit));
             case "ad":
                 return ParseAd(tokens, time, line, fail);
             case "network":
                 Expect(tokens, 3, "network off|on", fail);
                 return tokens[2].ToLowerInvariant() switch
                 {
-                    "off" => new ScriptAction(time, InputKind.NetworkOff, line),
-                    "on" => new ScriptAction(time, InputKind.NetworkOn, line),
+                    "off" => ScriptAction.Tool(time, line, new ToolCommand(ToolVerb.NetworkOff)),
+                    "on" => ScriptAction.Tool(time, line, new ToolCommand(ToolVerb.NetworkOn)),
                     _ => throw fail($"the network goes 'off' or 'on', not '{tokens[2]}'"),
                 };
             default:
@@ -189,13 +189,13 @@ public sealed class InputScript
         {
             case "close":
                 Expect(tokens, 3, "ad close", fail);
-                return new ScriptAction(time, InputKind.AdClose, line);
+                return ScriptAction.Tool(time, line, new ToolCommand(ToolVerb.AdClose));
             case "leave":
                 Expect(tokens, 3, "ad leave", fail);
-                return new ScriptAction(time, InputKind.AdLeave, line);
+                return ScriptAction.Tool(time, line, new ToolCommand(ToolVerb.AdLeave));
             case "click":
                 Expect(tokens, 4, "ad click <banner slot>", fail);
-                return new ScriptAction(time, InputKind.AdClick, line) { Control = tokens[3] };
+                return ScriptAction.Tool(time, line, new ToolCommand(ToolVerb.AdClick, tokens[3]));
             default:
                 throw fail(tokens.Length > 2
                     ? $"unknown ad action '{tokens[2]}' (expected close, leave or click <banner slot>)"
@@ -280,10 +280,13 @@ public sealed class InputScript
 
 /// <summary>One line of an input script.</summary>
 /// <param name="Time">Seconds of unscaled time since launch.</param>
-/// <param name="Kind">What the player does.</param>
+/// <param name="Kind">What the player does (none for a tooling verb, which is in <see cref="Command"/>).</param>
 /// <param name="Line">The 1-based line it was written on.</param>
-public readonly record struct ScriptAction(double Time, InputKind Kind, int Line)
+public readonly record struct ScriptAction(double Time, InputKind? Kind, int Line)
 {
+    /// <summary>A tooling verb (quit, the ads, the network) for the engine's command channel.</summary>
+    public ToolCommand? Command { get; init; }
+
     public string? Control { get; init; }
 
     public Key Key { get; init; }
@@ -299,15 +302,16 @@ public readonly record struct ScriptAction(double Time, InputKind Kind, int Line
     /// <summary>The engine input this action delivers, marked as replayed.</summary>
     public InputEvent ToInputEvent() => Kind switch
     {
-        InputKind.Click or InputKind.Press or InputKind.Release => InputEvent.ForControl(Kind, Control!) with { Replayed = true },
+        InputKind.Click or InputKind.Press or InputKind.Release => InputEvent.ForControl(Kind.Value, Control!) with { Replayed = true },
         InputKind.KeyDown or InputKind.KeyUp => InputEvent.ForKey(Key, Kind == InputKind.KeyDown) with { Replayed = true },
         InputKind.PadDown or InputKind.PadUp => InputEvent.ForPad(Pad, Kind == InputKind.PadDown) with { Replayed = true },
         InputKind.PadAxis => InputEvent.ForAxis(Axis, Value) with { Replayed = true },
         InputKind.Focus => InputEvent.ForFocus(Focused) with { Replayed = true },
-        InputKind.Quit or InputKind.AdClose or InputKind.AdLeave or InputKind.NetworkOff or InputKind.NetworkOn => new InputEvent(Kind, 0, default) { Replayed = true },
-        InputKind.AdClick => InputEvent.ForControl(Kind, Control!) with { Replayed = true },
-        _ => throw new InvalidOperationException("scripts carry no " + Kind + " actions"),
+        _ => throw new InvalidOperationException(Command is { } c ? "'" + c.Describe() + "' is a tooling command, not input" : "scripts carry no " + Kind + " actions"),
     };
+
+    /// <summary>A line with a tooling verb.</summary>
+    public static ScriptAction Tool(double time, int line, ToolCommand command) => new(time, null, line) { Command = command };
 }
 
 /// <summary>An input script that cannot be used: names the file, the line (0 for the whole file) and the problem.</summary>

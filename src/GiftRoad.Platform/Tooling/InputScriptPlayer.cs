@@ -3,7 +3,7 @@ namespace GiftRoad.Platform.Tooling;
 /// <summary>
 /// Replays an <see cref="InputScript"/> into an engine. The host calls <see cref="EnqueueDue"/>
 /// just before each <see cref="Engine.Step"/> with the unscaled time that frame will reach; every
-/// action due by then is queued (marked as replayed, so a recorder ignores it) and reaches the game
+/// action due by then is queued (input to the engine's input, tooling verbs to its command channel; marked as replayed, so a recorder ignores it) and reaches the game
 /// in that frame, exactly as the player's input of that frame would.
 /// </summary>
 public sealed class InputScriptPlayer
@@ -30,7 +30,16 @@ public sealed class InputScriptPlayer
         var queued = 0;
         while (next < script.Actions.Count && script.Actions[next].Time <= frameEnd + Tolerance)
         {
-            engine.Input.Enqueue(script.Actions[next].ToInputEvent());
+            var action = script.Actions[next];
+            if (action.Command is { } command)
+            {
+                engine.Commands.Enqueue(command with { Replayed = true });
+            }
+            else
+            {
+                engine.Input.Enqueue(action.ToInputEvent());
+            }
+
             next++;
             queued++;
         }

@@ -3,6 +3,7 @@ using GiftRoad.Platform.Ads;
 using GiftRoad.Platform.Input;
 using GiftRoad.Platform.Services;
 using GiftRoad.Platform.Tests.TestSupport;
+using GiftRoad.Platform.Tooling;
 
 namespace GiftRoad.Platform.Tests.Ads;
 
@@ -20,6 +21,7 @@ public sealed class AdNetworkTests
             Engine = TestEngine.Create(TestCatalog.Empty(), application: App, ads: Network);
             Overlay = new AdOverlay(Engine, Network, Page);
             Engine.Input.AddLayer(Overlay);
+            Engine.Commands.AddHandler(Overlay);
         }
 
         public Engine Engine { get; }
@@ -281,12 +283,12 @@ public sealed class AdNetworkTests
     }
 
     [Theory]
-    [InlineData(InputKind.AdClose, "ad close: no interstitial is on screen")]
-    [InlineData(InputKind.AdLeave, "ad leave: no interstitial is on screen")]
-    public void AScriptsAdActionWithNothingOnScreenWarns(InputKind kind, string warning)
+    [InlineData(ToolVerb.AdClose, "ad close: no interstitial is on screen")]
+    [InlineData(ToolVerb.AdLeave, "ad leave: no interstitial is on screen")]
+    public void AScriptsAdActionWithNothingOnScreenWarns(ToolVerb verb, string warning)
     {
         var rig = new Rig();
-        rig.Engine.Input.Enqueue(new InputEvent(kind, 0, default));
+        rig.Engine.Commands.Enqueue(new ToolCommand(verb));
         rig.Engine.Step(TestEngine.Frame);
         Assert.Equal([warning], rig.Engine.Log.Warnings);
     }

@@ -1,5 +1,6 @@
 using GiftRoad.Platform.Input;
 using GiftRoad.Platform.Tests.TestSupport;
+using GiftRoad.Platform.Tooling;
 
 namespace GiftRoad.Platform.Tests.Inputs;
 
@@ -44,7 +45,7 @@ public sealed class InputSystemTests
     {
         var engine = TestEngine.Create(TestCatalog.Empty());
         engine.Input.Enqueue(InputEvent.ForFocus(false));
-        engine.Input.Enqueue(new InputEvent(InputKind.Quit, 0, default));
+        engine.Commands.Enqueue(new ToolCommand(ToolVerb.Quit));
 
         engine.Step(TestEngine.Frame);
 

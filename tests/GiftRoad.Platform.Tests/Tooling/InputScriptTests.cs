@@ -32,11 +32,11 @@ public sealed class InputScriptTests
                 "7 Focus 8 True",
                 "9 Quit 9",
             ],
-            script.Actions.Select(a => $"{a.Time} {a.Kind} {a.Line}" + a.Kind switch
+            script.Actions.Select(a => $"{a.Time} {a.Command?.Verb.ToString() ?? a.Kind.ToString()} {a.Line}" + a.Kind switch
             {
                 InputKind.Focus => " " + a.Focused,
                 InputKind.KeyDown or InputKind.KeyUp => " " + a.Key,
-                InputKind.Quit => string.Empty,
+                null => string.Empty,
                 _ => " " + a.Control,
             }));
         Assert.True(script.Quits);
@@ -49,8 +49,9 @@ public sealed class InputScriptTests
 
         Assert.Equal(
             ["AdClose", "AdLeave", "AdClick smallbannerView", "NetworkOff", "NetworkOn"],
-            script.Actions.Select(a => a.Kind + (a.Control is null ? string.Empty : " " + a.Control)));
-        Assert.Equal("smallbannerView", script.Actions[2].ToInputEvent().Control);
+            script.Actions.Select(a => a.Command!.Value.Verb + (a.Command.Value.Argument is null ? string.Empty : " " + a.Command.Value.Argument)));
+        Assert.All(script.Actions, a => Assert.Null(a.Kind));
+        Assert.Equal("smallbannerView", script.Actions[2].Command!.Value.Argument);
     }
 
     [Fact]
@@ -70,7 +71,7 @@ public sealed class InputScriptTests
         var again = InputScript.Parse(recorder.ToScript(), "recorded.txt");
         Assert.Equal(
             [InputEvent.ForPad(PadButton.Start, true), InputEvent.ForAxis(PadAxis.LY, 0.5f)],
-            again.Actions.Where(a => a.Kind != InputKind.Quit).Select(a => a.ToInputEvent() with { Replayed = false }));
+            again.Actions.Where(a => a.Command is null).Select(a => a.ToInputEvent() with { Replayed = false }));
     }
 
     [Theory]
