@@ -7,42 +7,21 @@ using GiftRoad.Platform.UI;
 namespace GiftRoad.Game.Input;
 
 /// <summary>
-/// Keyboard and gamepad for the desktop, from one table (<see cref="KeyTable"/>, <see cref="PadTable"/>):
-/// each key or button has a meaning in the menus and one while driving. While the driving controls
-/// show, keys and the pad hold them exactly as a finger would (so whatever the screen does not show
-/// they cannot do); otherwise they move the UI's focus, activate the focused control (a click, as a
-/// tap gives it), step a focused slider, and go "back" by clicking the screen's own back control.
-/// Every action starts on a press: a press acts once, on the screen it was made on, and a key still
-/// held when its control appears does nothing until pressed again. Held directions repeat.
-/// Main thread only; one instance per engine, made by <see cref="Install"/>.
+/// Keyboard and gamepad for the desktop: every key, button and axis reaches the game as a
+/// <see cref="GameAction"/> through <see cref="Map"/>, in the context of the screen (driving while the
+/// driving controls show, menus otherwise). While driving, the driving actions hold the on-screen
+/// driving controls exactly as a finger would (so whatever the screen does not show they cannot do),
+/// and the vehicle reads those controls; on other screens the actions move the UI's focus, activate the
+/// focused control (a click, as a tap gives it), step a focused slider, and go "back" by clicking the
+/// screen's own back control. Every action starts on a press: a press acts once, on the screen it was
+/// made on, and a key still held when its control appears does nothing until pressed again. Held
+/// directions repeat. <see cref="Pressed"/> and <see cref="Released"/> tell anything else that reads
+/// actions. Main thread only; one instance per engine, made by <see cref="Install"/>.
 /// </summary>
 public sealed class KeyBindings
 {
-    /// <summary>Pointer ids of the gamepad's holds; keys use one id each from −100 down.</summary>
-    public const int GamepadPointer = -200;
-
-    /// <summary>What a key means in the menus, and while driving.</summary>
-    public static readonly IReadOnlyList<(Key Key, GameAction Menu, GameAction Driving)> KeyTable =
-    [
-        (Key.Up, GameAction.Up, GameAction.Gas), (Key.W, GameAction.Up, GameAction.Gas),
-        (Key.Down, GameAction.Down, GameAction.Reverse), (Key.S, GameAction.Down, GameAction.Reverse),
-        (Key.Left, GameAction.Left, GameAction.SteerLeft), (Key.A, GameAction.Left, GameAction.SteerLeft),
-        (Key.Right, GameAction.Right, GameAction.SteerRight), (Key.D, GameAction.Right, GameAction.SteerRight),
-        (Key.Tab, GameAction.Next, GameAction.None),
-        (Key.Enter, GameAction.Activate, GameAction.None), (Key.Space, GameAction.Activate, GameAction.None),
-        (Key.Escape, GameAction.Back, GameAction.Pause), (Key.Backspace, GameAction.Back, GameAction.None),
-        (Key.P, GameAction.None, GameAction.Pause), (Key.R, GameAction.None, GameAction.Rescue),
-    ];
-
-    /// <summary>What a gamepad button means in the menus, and while driving (the sticks and triggers are in <see cref="Poll"/>).</summary>
-    public static readonly IReadOnlyList<(PadButton Button, GameAction Menu, GameAction Driving)> PadTable =
-    [
-        (PadButton.A, GameAction.Activate, GameAction.Gas), (PadButton.B, GameAction.Back, GameAction.Reverse),
-        (PadButton.Start, GameAction.Pause, GameAction.Pause), (PadButton.Back, GameAction.Back, GameAction.None),
-        (PadButton.Up, GameAction.Up, GameAction.None), (PadButton.Down, GameAction.Down, GameAction.None),
-        (PadButton.Left, GameAction.Left, GameAction.SteerLeft), (PadButton.Right, GameAction.Right, GameAction.SteerRight),
-        (PadButton.Y, GameAction.None, GameAction.Rescue),
-    ];
+    /// <summary>The name of the kept object that carries the bindings.</summary>
+    public const string ObjectName = "KeyBindings";
 
     /// <summary>"Back" on each screen: the first of these controls on screen is clicked.</summary>
     private static readonly string[] BackControls =
@@ -67,46 +46,49 @@ public sealed class KeyBindings
 
     private readonly Engine engine;
     private readonly Dictionary<Key, List<Func<bool, bool>>> handlers = [];
-    private readonly bool[] axisHeld = new bool[4];
+    private readonly HashSet<InputSource> axisHeld = [];
+    private readonly Dictionary<InputSource, GameAction> holding = [];
     private GameAction repeating;
     /// <summary>What holds the repeating direction: the pointer id of its key or button, or <see cref="StickRepeat"/>.</summary>
     private int repeatSource;
     private double repeatAt;
-    private GameAction stickDirection;
+    private GameAction? stickDirection;
     private InputDevice promptDevice = InputDevice.Keyboard;
     private Scene? promptScene;
     private Label? prompt;
 
-    private KeyBindings(Engine engine) => this.engine = engine;
-
-    /// <summary>The meanings of keys and buttons.</summary>
-    public enum GameAction
+    private KeyBindings(Engine engine, ActionMap map)
     {
-        None,
-        Gas,
-        Reverse,
-        SteerLeft,
-        SteerRight,
-        Up,
-        Down,
-        Left,
-        Right,
-        Next,
-        Activate,
-        Back,
-        Pause,
-
-        /// <summary>Puts the vehicle back on the road (it works whether or not the on-screen control shows).</summary>
-        Rescue,
+        this.engine = engine;
+        Map = map;
     }
+
+    /// <summary>An action began (a key or button pressed, an axis pushed past its threshold) in its context.</summary>
+    public event Action<GameAction>? Pressed;
+
+    /// <summary>A key, button or axis that began an action let go.</summary>
+    public event Action<GameAction>? Released;
+
+    /// <summary>Which source means which action; edit it to rebind (from the next press on).</summary>
+    public ActionMap Map { get; }
+
+    /// <summary>The context the screen gives input now.</summary>
+    public ActionContext Context => Driving ? ActionContext.Driving : ActionContext.Menus;
 
     /// <summary>Whether the driving controls are on screen (keys and the pad drive then).</summary>
     public bool Driving => engine.Ui.FindControl(LevelScene.GasControl, out _) is Button { Interactable: true };
 
-    public static KeyBindings Install(Engine engine)
+    /// <summary>The bindings <see cref="Install"/> gave this engine, if any.</summary>
+    public static KeyBindings? Of(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var bindings = new KeyBindings(engine);
+        return engine.Scenes.Kept.Find(ObjectName)?.GetComponent<Poller>()?.Bindings;
+    }
+
+    public static KeyBindings Install(Engine engine, ActionMap? map = null)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var bindings = new KeyBindings(engine, map ?? ActionMap.Default());
         engine.Ui.FocusRule = FocusPriority;
         engine.Input.KeyChanged += bindings.OnKeyChanged;
         engine.Input.PadChanged += bindings.OnPadChanged;
@@ -117,7 +99,7 @@ public sealed class KeyBindings
                 bindings.AxisHolds(bindings.Driving);
             }
         };
-        engine.Scenes.Kept.Create("KeyBindings").AddComponent(new Poller(bindings));
+        engine.Scenes.Kept.Create(ObjectName).AddComponent(new Poller(bindings));
         return bindings;
     }
 
@@ -171,12 +153,25 @@ public sealed class KeyBindings
         return false;
     }
 
-    private static int KeyPointer(Key key) => -100 - (int)key;
+    /// <summary>Whether a key, button or axis holds this action now.</summary>
+    public bool IsDown(GameAction action)
+    {
+        foreach (var (_, held) in holding)
+        {
+            if (held == action)
+            {
+                return true;
+            }
+        }
 
-    private static string? DrivingControl(GameAction action) => action switch
+        return false;
+    }
+
+    /// <summary>The on-screen control a driving action holds, if it has one.</summary>
+    public static string? DrivingControl(GameAction action) => action switch
     {
         GameAction.Gas => LevelScene.GasControl,
-        GameAction.Reverse => LevelScene.ReverseControl,
+        GameAction.Brake => LevelScene.ReverseControl,
         GameAction.SteerLeft => LevelScene.LeftControl,
         GameAction.SteerRight => LevelScene.RightControl,
         _ => null,
@@ -195,36 +190,30 @@ public sealed class KeyBindings
             }
         }
 
-        foreach (var (k, menu, driving) in KeyTable)
+        OnSource(InputSource.Of(key), down);
+    }
+
+    private void OnPadChanged(PadButton button, bool down) => OnSource(InputSource.Of(button), down);
+
+    /// <summary>A key's or button's change, by what it means in each context.</summary>
+    private void OnSource(InputSource source, bool down)
+    {
+        var menu = Map.ActionOf(source, ActionContext.Menus);
+        var driving = Map.ActionOf(source, ActionContext.Driving);
+        if (menu is not null || driving is not null)
         {
-            if (k == key)
-            {
-                Act(menu, driving, down, KeyPointer(key));
-                return;
-            }
+            Act(source, menu, driving, down);
         }
     }
 
-    private void OnPadChanged(PadButton button, bool down)
+    /// <summary>A source's change; its <see cref="InputSource.HolderId"/> holds controls and marks its repeat.</summary>
+    private void Act(InputSource source, GameAction? menu, GameAction? driving, bool down)
     {
-        var list = PadTable;
-        for (var i = 0; i < list.Count; i++)
-        {
-            if (list[i].Button == button)
-            {
-                Act(list[i].Menu, list[i].Driving, down, GamepadPointer - 10 - i);
-                return;
-            }
-        }
-    }
-
-    /// <summary>A key's or button's change; <paramref name="pointer"/>, its own id, holds controls and marks its repeat.</summary>
-    private void Act(GameAction menu, GameAction driving, bool down, int pointer)
-    {
+        var pointer = source.HolderId;
         if (!down)
         {
             // A release lets go of whatever this key held, whichever screen is up now.
-            if (DrivingControl(driving) is { } held)
+            if (driving is { } action && DrivingControl(action) is { } held)
             {
                 engine.Ui.Hold(held, false, pointer);
             }
@@ -234,28 +223,50 @@ public sealed class KeyBindings
                 repeatSource = NoRepeat;
             }
 
+            Let(source);
             return;
         }
 
-        if (Driving && driving != GameAction.None)
+        if (Driving && driving is { } drive)
         {
-            if (DrivingControl(driving) is { } control)
+            Begin(source, drive);
+            if (DrivingControl(drive) is { } control)
             {
                 engine.Ui.Hold(control, true, pointer);
             }
             else
             {
-                Perform(driving);
+                Perform(drive);
             }
 
             return;
         }
 
-        if (Perform(menu) && menu is GameAction.Up or GameAction.Down or GameAction.Left or GameAction.Right)
+        if (menu is not { } act)
         {
-            repeating = menu;
+            return;
+        }
+
+        Begin(source, act);
+        if (Perform(act) && act is GameAction.MoveUp or GameAction.MoveDown or GameAction.MoveLeft or GameAction.MoveRight)
+        {
+            repeating = act;
             repeatSource = pointer;
             repeatAt = engine.Clock.UnscaledTime + RepeatDelay;
+        }
+    }
+
+    private void Begin(InputSource source, GameAction action)
+    {
+        holding[source] = action;
+        Pressed?.Invoke(action);
+    }
+
+    private void Let(InputSource source)
+    {
+        if (holding.Remove(source, out var action))
+        {
+            Released?.Invoke(action);
         }
     }
 
@@ -265,12 +276,12 @@ public sealed class KeyBindings
         var ui = engine.Ui;
         return action switch
         {
-            GameAction.Up => ui.MoveFocus(new(0, -1)),
-            GameAction.Down => ui.MoveFocus(new(0, 1)),
-            GameAction.Left => ui.StepFocusedSlider(-1) || ui.MoveFocus(new(-1, 0)),
-            GameAction.Right => ui.StepFocusedSlider(1) || ui.MoveFocus(new(1, 0)),
-            GameAction.Next => ui.FocusNext(backwards: engine.Input.IsKeyDown(Key.Shift)),
-            GameAction.Activate => ui.ActivateFocused(),
+            GameAction.MoveUp => ui.MoveFocus(new(0, -1)),
+            GameAction.MoveDown => ui.MoveFocus(new(0, 1)),
+            GameAction.MoveLeft => ui.StepFocusedSlider(-1) || ui.MoveFocus(new(-1, 0)),
+            GameAction.MoveRight => ui.StepFocusedSlider(1) || ui.MoveFocus(new(1, 0)),
+            GameAction.MoveNext => ui.FocusNext(backwards: engine.Input.IsKeyDown(Key.Shift)),
+            GameAction.Confirm => ui.ActivateFocused(),
             GameAction.Back => ClickFirst(BackControls),
             GameAction.Pause => ClickFirst(PauseControls),
             GameAction.Rescue => Rescue(),
@@ -319,45 +330,66 @@ public sealed class KeyBindings
         UpdatePrompt();
     }
 
-    /// <summary>The triggers and the stick's x, on every move and once a frame (the host may also set them directly).</summary>
+    /// <summary>The axes bound while driving (the triggers and the stick's x), on every move and once a frame (the host may also set them directly).</summary>
     private void AxisHolds(bool driving)
     {
-        var input = engine.Input;
-        var lx = input.Axis(PadAxis.LX);
-        AxisHold(0, LevelScene.GasControl, driving, input.Axis(PadAxis.RT) > TriggerHold, input.Axis(PadAxis.RT));
-        AxisHold(1, LevelScene.ReverseControl, driving, input.Axis(PadAxis.LT) > TriggerHold, input.Axis(PadAxis.LT));
-        AxisHold(2, LevelScene.LeftControl, driving, lx < -StickSteer, -lx);
-        AxisHold(3, LevelScene.RightControl, driving, lx > StickSteer, lx);
+        var bindings = Map.Bindings;
+        for (var i = 0; i < bindings.Count; i++)
+        {
+            var (source, action, context) = bindings[i];
+            if (source.Kind == SourceKind.PadAxis && context == ActionContext.Driving)
+            {
+                var axis = (PadAxis)source.Code;
+                var amount = engine.Input.Axis(axis) * (source.Positive ? 1f : -1f);
+                AxisHold(source, action, driving, amount > (axis is PadAxis.LT or PadAxis.RT ? TriggerHold : StickSteer), amount);
+            }
+        }
     }
 
-    /// <summary>A trigger or stick holds a driving control from the moment it crosses its threshold, as a key press does.</summary>
-    private void AxisHold(int index, string control, bool driving, bool want, float amount)
+    /// <summary>A trigger or stick holds a driving action from the moment it crosses its threshold, as a key press does.</summary>
+    private void AxisHold(InputSource source, GameAction action, bool driving, bool want, float amount)
     {
-        var pointer = GamepadPointer - index;
-        if (want && !axisHeld[index])
+        var pointer = source.HolderId;
+        var control = DrivingControl(action);
+        if (want && !axisHeld.Contains(source))
         {
-            axisHeld[index] = true;
+            axisHeld.Add(source);
             if (driving)
             {
-                engine.Ui.Hold(control, true, pointer, amount);
+                Begin(source, action);
+                if (control is not null)
+                {
+                    engine.Ui.Hold(control, true, pointer, amount);
+                }
+                else
+                {
+                    Perform(action);
+                }
             }
         }
         else if (want)
         {
-            engine.Ui.UpdateHold(control, pointer, amount);
+            if (control is not null)
+            {
+                engine.Ui.UpdateHold(control, pointer, amount);
+            }
         }
-        else if (axisHeld[index])
+        else if (axisHeld.Remove(source))
         {
-            axisHeld[index] = false;
-            engine.Ui.Hold(control, false, pointer);
+            if (control is not null)
+            {
+                engine.Ui.Hold(control, false, pointer);
+            }
+
+            Let(source);
         }
     }
 
     private void StickNavigation(float x, float y)
     {
-        var direction = MathF.Max(MathF.Abs(x), MathF.Abs(y)) < StickRest ? GameAction.None
-            : MathF.Abs(x) >= StickNavigate && MathF.Abs(x) >= MathF.Abs(y) ? (x < 0 ? GameAction.Left : GameAction.Right)
-            : MathF.Abs(y) >= StickNavigate ? (y < 0 ? GameAction.Up : GameAction.Down)
+        var direction = MathF.Max(MathF.Abs(x), MathF.Abs(y)) < StickRest ? null
+            : MathF.Abs(x) >= StickNavigate && MathF.Abs(x) >= MathF.Abs(y) ? (x < 0 ? GameAction.MoveLeft : GameAction.MoveRight)
+            : MathF.Abs(y) >= StickNavigate ? (y < 0 ? GameAction.MoveUp : GameAction.MoveDown)
             : stickDirection;
         if (direction == stickDirection)
         {
@@ -365,7 +397,7 @@ public sealed class KeyBindings
         }
 
         stickDirection = direction;
-        if (direction == GameAction.None)
+        if (direction is not { } move)
         {
             if (repeatSource == StickRepeat)
             {
@@ -375,9 +407,9 @@ public sealed class KeyBindings
             return;
         }
 
-        if (Perform(direction))
+        if (Perform(move))
         {
-            repeating = direction;
+            repeating = move;
             repeatSource = StickRepeat;
             repeatAt = engine.Clock.UnscaledTime + RepeatDelay;
         }
@@ -425,6 +457,8 @@ public sealed class KeyBindings
     /// <summary>The kept object that gives the bindings their per-frame poll.</summary>
     private sealed class Poller(KeyBindings bindings) : Behaviour
     {
+        public KeyBindings Bindings => bindings;
+
         protected override void Update() => bindings.Poll();
     }
 }

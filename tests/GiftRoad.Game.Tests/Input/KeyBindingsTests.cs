@@ -1,3 +1,4 @@
+using GiftRoad.Game.Input;
 using GiftRoad.Game.Scenes;
 using GiftRoad.Game.Tests.Scenes.LevelPlay;
 using GiftRoad.Platform.Animation;
@@ -111,6 +112,45 @@ public sealed class KeyBindingsTests
         run.Run(0.1);
         Assert.Equal(LevelScene.KeyPrompt, hint.Source);
         Assert.True(run.Engine.Scenes.Active.Find(LevelScene.ReverseControl)!.Get<Button>().IsHeld);
+    }
+
+    [Fact]
+    public void ARebindingActsFromTheNextPressAndASourceMeansOneActionInAContext()
+    {
+        var run = Started();
+        var bindings = KeyBindings.Of(run.Engine)!;
+        var gas = run.Game.gasbtn!.Get<Button>();
+        var reverse = run.Engine.Scenes.Active!.Find(LevelScene.ReverseControl)!.Get<Button>();
+        var seen = new List<string>();
+        bindings.Pressed += a => seen.Add("+" + a);
+        bindings.Released += a => seen.Add("-" + a);
+
+        Assert.Null(bindings.Map.Bind(GameAction.Gas, InputSource.Of(Key.R), ActionContext.Driving));
+        Assert.Equal(GameAction.Gas, bindings.Map.Bind(GameAction.Brake, InputSource.Of(Key.W), ActionContext.Driving));
+        Assert.Equal(["Up", "Pad A", "Pad RT", "R"], bindings.Map.SourcesOf(GameAction.Gas, ActionContext.Driving).Select(s => s.ToString()));
+
+        run.Engine.Input.KeyDown(Key.R);
+        run.Run(0.1);
+        Assert.True(gas.IsHeld);
+        Assert.True(bindings.IsDown(GameAction.Gas));
+        run.Engine.Input.KeyUp(Key.R);
+        run.Engine.Input.KeyDown(Key.W);
+        run.Run(0.1);
+        Assert.False(gas.IsHeld);
+        Assert.True(reverse.IsHeld);
+
+        // The right trigger bound to brake pulls the reverse control by how far it is pulled; the menus keep W as "up".
+        run.Engine.Input.KeyUp(Key.W);
+        bindings.Map.Bind(GameAction.Brake, InputSource.Of(PadAxis.RT, true), ActionContext.Driving);
+        run.Engine.Input.PadAxisMoved(PadAxis.RT, 0.6f);
+        run.Run(0.1);
+        Assert.False(gas.IsHeld);
+        Assert.Equal(0.6f, reverse.HoldAmount, 3);
+        Assert.Equal(GameAction.MoveUp, bindings.Map.ActionOf(InputSource.Of(Key.W), ActionContext.Menus));
+        Assert.Equal(["+Gas", "-Gas", "+Brake", "-Brake", "+Brake"], seen);
+
+        bindings.Map.Reset();
+        Assert.Equal(ActionMap.DefaultBindings, bindings.Map.Bindings);
     }
 
     private static LevelRun Started()
