@@ -28,7 +28,6 @@ public static class GiftRoadGame
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
-        State.GameStatics.Reset();
         Texts.GameTexts.Install(engine);
         State.StoredValueCheck.Report(engine.Prefs, engine.Log);
         engine.Settings.Declare(Options.OptionKeys.All);

@@ -37,6 +37,7 @@ public sealed class Engine
     {
         ArgumentNullException.ThrowIfNull(catalog);
         ArgumentNullException.ThrowIfNull(services);
+        Registry.MakeCurrent();
         Log = services.Log ?? new DebugLog();
         Guard = new Guard(Log);
         Clock = new GameClock();
@@ -60,6 +61,9 @@ public sealed class Engine
     }
 
     public GameClock Clock { get; }
+
+    /// <summary>What the game reaches by static names, for this engine only (see <see cref="EngineRegistry"/>).</summary>
+    public EngineRegistry Registry { get; } = new();
 
     public SceneManager Scenes { get; }
 
@@ -137,6 +141,7 @@ public sealed class Engine
         }
 
         started = true;
+        Registry.MakeCurrent();
         Scenes.OpenImmediately(firstScene);
     }
 
@@ -170,6 +175,7 @@ public sealed class Engine
             throw new ArgumentOutOfRangeException(nameof(dt), dt, "frame time must be finite and ≥ 0");
         }
 
+        Registry.MakeCurrent();
         Clock.Advance(dt);
         Ads?.AdvanceTo(Clock.UnscaledTime);
         MainThread.Drain();

@@ -1,3 +1,4 @@
+using GiftRoad.Game.State;
 using GiftRoad.Platform.Ads;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.Services;
@@ -17,7 +18,7 @@ namespace GiftRoad.Game.Ads;
 /// </summary>
 public sealed partial class Ads_Manager : Behaviour
 {
-    public static Ads_Manager? Instance { get; internal set; }
+    public static Ads_Manager? Instance { get => GameStatics.Current.AdsManager; internal set => GameStatics.Current.AdsManager = value; }
 
     private string appID = AdUnits.AppId;
     private string bannerSmallTL = AdUnits.Banner;

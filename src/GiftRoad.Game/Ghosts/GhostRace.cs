@@ -28,7 +28,7 @@ public sealed partial class GhostRace : Behaviour
     public const int Checkpoints = 10;
 
     /// <summary>The live race while a level scene is open (the state dump reads it).</summary>
-    public static GhostRace? instance;
+    public static GhostRace? instance { get => State.GameStatics.Current.GhostRace; set => State.GameStatics.Current.GhostRace = value; }
 
     public GameManager? manager;
 

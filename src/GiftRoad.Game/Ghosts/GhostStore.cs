@@ -39,7 +39,7 @@ public sealed class GhostStore
     }
 
     /// <summary>The registered store while the game runs (set by the game's installation); null leaves every course without a ghost.</summary>
-    public static GhostStore? instance { get; set; }
+    public static GhostStore? instance { get => State.GameStatics.Current.GhostStore; set => State.GameStatics.Current.GhostStore = value; }
 
     /// <summary>The folder the files live in, or null for a store in memory.</summary>
     public string? Folder { get; }

@@ -1,3 +1,4 @@
+using GiftRoad.Game.State;
 using GiftRoad.Platform.Physics;
 using GiftRoad.Platform.Scene;
 
@@ -12,7 +13,7 @@ namespace GiftRoad.Game.Level;
 /// </summary>
 public sealed class CompleteCube : Behaviour
 {
-    public static CompleteCube? instance;
+    public static CompleteCube? instance { get => GameStatics.Current.Finish; set => GameStatics.Current.Finish = value; }
 
     /// <summary>The level's gift recipients, each carrying a <see cref="CharacterMovement"/>.</summary>
     public List<GameObject> characters = [];

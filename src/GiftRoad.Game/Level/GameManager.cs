@@ -23,7 +23,7 @@ namespace GiftRoad.Game.Level;
 public sealed partial class GameManager : Behaviour
 {
     /// <summary>The live controller while the level scene is open; the finish zone, recipients and sensor reach it here.</summary>
-    public static GameManager? instance;
+    public static GameManager? instance { get => GameStatics.Current.Game; set => GameStatics.Current.Game = value; }
 
     /// <summary>Every level of the game, hidden; level n is entry n − 1.</summary>
     public List<GameObject> levels = [];

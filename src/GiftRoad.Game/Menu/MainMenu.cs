@@ -17,10 +17,10 @@ namespace GiftRoad.Game.Menu;
 /// </summary>
 public sealed partial class MainMenu : Behaviour
 {
-    public static MainMenu? instance;
+    public static MainMenu? instance { get => GameStatics.Current.Menu; set => GameStatics.Current.Menu = value; }
 
     /// <summary>Number of levels, set by every menu start; the level scene reads it.</summary>
-    public static int totalLevels;
+    public static int totalLevels { get => GameStatics.Current.TotalLevels; set => GameStatics.Current.TotalLevels = value; }
 
     public GameObject? mainPanel;
     public GameObject? mainDummyPanel;

@@ -11,7 +11,7 @@ namespace GiftRoad.Game.Shell;
 /// </summary>
 public sealed class ANALYTICS : Behaviour
 {
-    public static ANALYTICS? instance;
+    public static ANALYTICS? instance { get => GameStatics.Current.Analytics; set => GameStatics.Current.Analytics = value; }
 
     protected override void Awake()
     {

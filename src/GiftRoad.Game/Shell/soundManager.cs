@@ -1,3 +1,4 @@
+using GiftRoad.Game.State;
 using GiftRoad.Platform.Audio;
 using GiftRoad.Platform.Scene;
 
@@ -10,7 +11,7 @@ namespace GiftRoad.Game.Shell;
 /// </summary>
 public sealed class soundManager : Behaviour
 {
-    public static soundManager? instance;
+    public static soundManager? instance { get => GameStatics.Current.Sound; set => GameStatics.Current.Sound = value; }
 
     /// <summary>The source holding the click clip; its own volume is the click's volume.</summary>
     public AudioSource? clickSound;

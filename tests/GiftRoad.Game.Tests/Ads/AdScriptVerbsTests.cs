@@ -6,7 +6,6 @@ using GiftRoad.Platform.Tooling;
 namespace GiftRoad.Game.Tests.Ads;
 
 /// <summary>The scripts' ad and network verbs, through the whole game over our ad network.</summary>
-[Collection("Statics")]
 public sealed class AdScriptVerbsTests
 {
     [Fact]

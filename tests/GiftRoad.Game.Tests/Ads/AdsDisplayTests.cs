@@ -4,7 +4,6 @@ using GiftRoad.Platform.Ads;
 namespace GiftRoad.Game.Tests.Ads;
 
 /// <summary>The display operations: their guards and their order, the crossed queries, and the call record.</summary>
-[Collection("Statics")]
 public sealed class AdsDisplayTests
 {
     /// <summary>Every show/hide pair of a requested slot, with the banner it moves.</summary>

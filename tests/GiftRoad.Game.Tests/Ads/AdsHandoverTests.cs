@@ -3,7 +3,6 @@ using GiftRoad.Game.Ads;
 namespace GiftRoad.Game.Tests.Ads;
 
 /// <summary>The network's events reach the manager's handlers on the main thread, once each, in order.</summary>
-[Collection("Statics")]
 public sealed class AdsHandoverTests
 {
     [Fact]

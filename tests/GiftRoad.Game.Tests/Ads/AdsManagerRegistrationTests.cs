@@ -9,7 +9,6 @@ namespace GiftRoad.Game.Tests.Ads;
 /// The ad manager registers once for the whole run. Copies are added disabled, as the start-up scene
 /// holds its manager: waking does not wait for the component to be switched on.
 /// </summary>
-[Collection("Statics")]
 public sealed class AdsManagerRegistrationTests
 {
     private const double Frame = LevelFixture.Frame;

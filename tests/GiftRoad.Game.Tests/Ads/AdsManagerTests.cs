@@ -5,7 +5,6 @@ using GiftRoad.Platform.Services;
 namespace GiftRoad.Game.Tests.Ads;
 
 /// <summary>The start-up step, the initialisation and its seven requests, and what the network's events do.</summary>
-[Collection("Statics")]
 public sealed class AdsManagerTests
 {
     private static readonly string[] RequestOrder =

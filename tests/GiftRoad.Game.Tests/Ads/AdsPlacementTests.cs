@@ -7,7 +7,6 @@ using GiftRoad.Game.Tests.TestSupport;
 namespace GiftRoad.Game.Tests.Ads;
 
 /// <summary>The manager with the screens around it: the skip reward, pausing twice, and stale registrations.</summary>
-[Collection("Statics")]
 public sealed class AdsPlacementTests
 {
     [Fact]

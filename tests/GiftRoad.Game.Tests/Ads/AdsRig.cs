@@ -19,7 +19,6 @@ internal sealed class AdsRig
 
     private AdsRig(IApplicationServices app, Action<Ads_Manager>? configure, Action<TestAdSdk>? network)
     {
-        GameStatics.Reset();
         App = app;
         network?.Invoke(Sdk);
         Engine = HeadlessEngine.Create(

@@ -13,7 +13,6 @@ namespace GiftRoad.Game.Tests.Ads;
 /// text the screen shows (the loading screens' tip, for one) or the frame of a dialog or panel (its card
 /// with the shadow it casts).
 /// </summary>
-[Collection("Statics")]
 public sealed class BannerPlacementTests
 {
     public static TheoryData<float, float> Windows => new() { { 800, 600 }, { 1280, 720 }, { 1280, 800 }, { 1920, 1080 }, { 2560, 1440 }, { 1024, 768 }, { 2560, 1080 } };

@@ -9,7 +9,6 @@ namespace GiftRoad.Game.Tests.Ads;
 /// docs/scripts/every-screen.txt walks through every screen with every ad loading; the state dump taken
 /// at each moment shows exactly the banners and interstitials that screen is meant to show.
 /// </summary>
-[Collection("Statics")]
 public sealed class EveryScreenTests
 {
     private const string TL = "top left";

@@ -22,7 +22,6 @@ internal sealed class NetworkRun
 
     public NetworkRun(InputScript? script = null)
     {
-        GameStatics.Reset();
         Network = new AdNetwork(new AdNetworkOptions { DeliverAtFrameBoundary = true, Creatives = HouseAdCatalog.All, Reachable = () => App.IsNetworkReachable });
         Engine = HeadlessEngine.Create(GiftRoadGame.Catalog, Prefs, App, ads: Network);
         GiftRoadGame.Install(Engine, new GameLaunchOptions());

@@ -6,13 +6,12 @@ using GiftRoad.Platform.Ads;
 namespace GiftRoad.Game.Tests.Ads;
 
 /// <summary>With our ad network running and every banner on screen, a steady frame of driving still allocates nothing.</summary>
-[Collection("Statics")]
+[Collection(RunsAloneCollection.Name)]
 public sealed class SteadyFramesWithAdsTests
 {
     [Fact]
     public void TheDeveloperShortcutShowsTheTopBannersOnceTheyHaveLoadedAsTheMenuWould()
     {
-        GameStatics.Reset();
         var network = new AdNetwork(new AdNetworkOptions { DeliverAtFrameBoundary = true, Creatives = HouseAdCatalog.All });
         var run = new LevelRun(2, 1, autoplay: false, ads: network);
         run.Run(0.5);
@@ -26,7 +25,6 @@ public sealed class SteadyFramesWithAdsTests
     [Fact]
     public void DrivingWithEveryBannerShownAllocatesNothingBetweenCountdownTicks()
     {
-        GameStatics.Reset();
         var network = new AdNetwork(new AdNetworkOptions { DeliverAtFrameBoundary = true, Creatives = HouseAdCatalog.All });
         var run = new LevelRun(6, 1, autoplay: true, ads: network);
         run.Run(3);

@@ -12,7 +12,6 @@ namespace GiftRoad.Game.Tests.Ads;
 /// behind the ad (countdown, delayed steps, physics) and runs again once it is closed, and only once the
 /// window has its focus too. The whole game over our ad network, on the simulated clock.
 /// </summary>
-[Collection("Statics")]
 public sealed class StillBehindAnAdTests
 {
     private const string ToTheLevelSelection =

@@ -8,7 +8,6 @@ using GiftRoad.Platform.Vehicles;
 namespace GiftRoad.Game.Tests.Audio;
 
 /// <summary>The real level scene, driven from code: what the driving sounds do with the speed, the gas, a fence and the clock.</summary>
-[Collection("Statics")]
 public sealed class DrivingAudioTests
 {
     private static (LevelRun Run, DrivingAudio Audio) Open(int level, int vehicle, float effects = 1f)

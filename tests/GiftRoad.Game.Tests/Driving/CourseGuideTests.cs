@@ -16,7 +16,6 @@ namespace GiftRoad.Game.Tests.Driving;
 /// heading, and a rescue from the wrong way, from off the road and from against an obstacle puts the
 /// vehicle on the road, facing along it, at rest, no further back than its best of the last seconds.
 /// </summary>
-[Collection("Statics")]
 public sealed class CourseGuideTests
 {
     private const int FramesPerSecond = 60;

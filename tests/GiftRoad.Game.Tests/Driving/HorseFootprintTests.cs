@@ -16,7 +16,6 @@ namespace GiftRoad.Game.Tests.Driving;
 /// the horse that shows, walking or standing, and in a drive over every course, and rammed into the
 /// fence at every bend, no horse's box ever ends a step inside the scenery.
 /// </summary>
-[Collection("Statics")]
 public sealed class HorseFootprintTests
 {
     private static readonly int[] HorseDrawn = [.. Enumerable.Range(0, VehicleCatalog.Count).Where(VehicleCatalog.IsHorseDrawn)];

@@ -5,7 +5,6 @@ using GiftRoad.Platform.Vehicles;
 
 namespace GiftRoad.Game.Tests.Driving;
 
-[Collection("Statics")]
 public sealed class SpeedSenseTests
 {
     [Fact]

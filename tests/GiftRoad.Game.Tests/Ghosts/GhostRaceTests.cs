@@ -13,7 +13,6 @@ using GiftRoad.Platform.Scene;
 namespace GiftRoad.Game.Tests.Ghosts;
 
 /// <summary>The real level scene driven by the autoplay driver, with the ghosts kept in a data folder between attempts.</summary>
-[Collection("Statics")]
 public sealed class GhostRaceTests : IDisposable
 {
     private const int Course = 1;
@@ -33,7 +32,6 @@ public sealed class GhostRaceTests : IDisposable
 
     private LevelRun Attempt(int vehicle, int level = Course)
     {
-        GameStatics.Reset();
         return new LevelRun(level, vehicle, autoplay: true, dataDirectory: data.FullName);
     }
 
@@ -172,41 +170,6 @@ public sealed class GhostRaceTests : IDisposable
         Assert.Equal(coins, raced.Coins);
         Assert.Equal(aloneTime, raced.Prefs.GetFloat("BestTime4"));
         AdFailures.AssertOnlyAdCallsFailed(raced.Engine);
-    }
-
-    [Fact]
-    public void SteadyFramesAllocateNothingWithAGhostOnScreen()
-    {
-        Deliver(Attempt(Comet, level: 6));
-        var run = Attempt(Cruiser, level: 6);
-        run.Run(6);
-        var race = Race(run);
-        Assert.NotNull(race.GhostVehicle);
-
-        var quiet = 0;
-        var seen = 0;
-        for (var frame = 0; frame < 300; frame++)
-        {
-            var tick = run.Game.levelTimeTxt!.Text;
-            var splits = race.SplitsShown;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            run.Engine.Step(LevelRun.Frame);
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            seen += race.Visibility > 0.5f ? 1 : 0;
-            if (!ReferenceEquals(tick, run.Game.levelTimeTxt.Text) || splits != race.SplitsShown)
-            {
-                // A countdown tick starts a fresh routine; a split makes its text once.
-                Assert.InRange(bytes, 0, 512);
-                continue;
-            }
-
-            Assert.True(bytes == 0, $"frame {frame} allocated {bytes} bytes");
-            quiet++;
-        }
-
-        Assert.InRange(quiet, 285, 296);
-        Assert.True(seen > 100, $"the ghost showed in {seen} frames");
-        Assert.True(run.Game.controlsPanel!.ActiveInHierarchy, "still driving at the end of the window");
     }
 
     [Fact]

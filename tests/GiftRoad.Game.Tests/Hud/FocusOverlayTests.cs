@@ -4,7 +4,6 @@ using GiftRoad.Platform.Input;
 
 namespace GiftRoad.Game.Tests.Hud;
 
-[Collection("Statics")]
 public sealed class FocusOverlayTests
 {
     [Fact]

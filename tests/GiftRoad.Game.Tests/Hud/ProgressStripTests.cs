@@ -5,7 +5,6 @@ using GiftRoad.Platform.UI;
 
 namespace GiftRoad.Game.Tests.Hud;
 
-[Collection("Statics")]
 public sealed class ProgressStripTests
 {
     [Theory]

@@ -8,7 +8,6 @@ using GiftRoad.Platform.UI;
 namespace GiftRoad.Game.Tests.Input;
 
 /// <summary>Keys and the gamepad act on the on-screen controls, and only while those show.</summary>
-[Collection("Statics")]
 public sealed class KeyBindingsTests
 {
     [Theory]
@@ -125,15 +124,15 @@ public sealed class KeyBindingsTests
         bindings.Pressed += a => seen.Add("+" + a);
         bindings.Released += a => seen.Add("-" + a);
 
-        Assert.Null(bindings.Map.Bind(GameAction.Gas, InputSource.Of(Key.R), ActionContext.Driving));
+        Assert.Null(bindings.Map.Bind(GameAction.Gas, InputSource.Of(Key.M), ActionContext.Driving));
         Assert.Equal(GameAction.Gas, bindings.Map.Bind(GameAction.Brake, InputSource.Of(Key.W), ActionContext.Driving));
-        Assert.Equal(["Up", "Pad A", "Pad RT", "R"], bindings.Map.SourcesOf(GameAction.Gas, ActionContext.Driving).Select(s => s.ToString()));
+        Assert.Equal(["Up", "Pad A", "Pad RT", "M"], bindings.Map.SourcesOf(GameAction.Gas, ActionContext.Driving).Select(s => s.ToString()));
 
-        run.Engine.Input.KeyDown(Key.R);
+        run.Engine.Input.KeyDown(Key.M);
         run.Run(0.1);
         Assert.True(gas.IsHeld);
         Assert.True(bindings.IsDown(GameAction.Gas));
-        run.Engine.Input.KeyUp(Key.R);
+        run.Engine.Input.KeyUp(Key.M);
         run.Engine.Input.KeyDown(Key.W);
         run.Run(0.1);
         Assert.False(gas.IsHeld);

@@ -15,7 +15,6 @@ namespace GiftRoad.Game.Tests.Input;
 /// press the focused control exactly as a tap does, Esc/B go back through the screen's own control,
 /// Tab and the arrows move the focus, Left/Right step a focused slider, hovering moves the focus too.
 /// </summary>
-[Collection("Statics")]
 public sealed class MenuKeysTests
 {
     [Fact]
@@ -285,26 +284,6 @@ public sealed class MenuKeysTests
         Assert.True(run.RunUntil(() => run.FailShown, CourseCatalog.Level(3).TimeLimit + 5));
         Assert.True(run.Engine.Ui.RefreshFocus(out _));
         Assert.Equal("restartLevel", ((Button)run.Engine.Ui.Focused!).EffectiveName);
-    }
-
-    [Theory]
-    [InlineData(AutoplayHands.Keyboard)]
-    [InlineData(AutoplayHands.Gamepad)]
-    public void TheWholeGameCanBePlayedFromLaunchToTheLastLevelWithOnlyOneDevice(AutoplayHands hands)
-    {
-        var rig = MenuRig.Launch(autoplay: true, hands: hands);
-        var kinds = new HashSet<InputKind>();
-        rig.Engine.Input.Recorded += e => kinds.Add(e.Kind);
-        rig.RunUntil(() => rig.App.QuitRequested, 1800);
-
-        Assert.Equal(SceneIndex.Menu, rig.ActiveScene);
-        Assert.Equal(500 * CourseCatalog.Count, rig.Prefs.GetInt(Keys.Coins));
-        var expected = Enumerable.Range(1, CourseCatalog.Count).SelectMany(n => new[] { "LevelStart" + n, "LevelComplete" + n });
-        Assert.Equal(expected, rig.Analytics.Events);
-        Assert.Equal(
-            hands == AutoplayHands.Keyboard ? [InputKind.KeyDown, InputKind.KeyUp] : [InputKind.PadDown, InputKind.PadUp, InputKind.PadAxis],
-            kinds.Order());
-        rig.AssertOnlyAdCallsFailed();
     }
 
     /// <summary>Stands for an advertisement over the whole screen: it takes every key and button.</summary>

@@ -7,7 +7,6 @@ namespace GiftRoad.Game.Tests.Level;
 /// never inside the operation that scheduled them, whether a control called it between frames or it ran
 /// as a delayed step itself. Without an ad manager each ad step that runs leaves one dropped failure.
 /// </summary>
-[Collection("Statics")]
 public sealed class AdStepTimingTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using GiftRoad.Platform.Physics;
 
 namespace GiftRoad.Game.Tests.Level;
 
-[Collection("Statics")]
 public sealed class CountdownTests
 {
     private const double Frame = LevelFixture.Frame;

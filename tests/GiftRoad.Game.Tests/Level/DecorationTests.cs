@@ -7,7 +7,6 @@ using GiftRoad.Platform.UI;
 
 namespace GiftRoad.Game.Tests.Level;
 
-[Collection("Statics")]
 public sealed class DecorationTests
 {
     private const double Frame = LevelFixture.Frame;

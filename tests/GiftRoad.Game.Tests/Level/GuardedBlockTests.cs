@@ -13,7 +13,6 @@ namespace GiftRoad.Game.Tests.Level;
 /// the unguarded countdown routine ends for good. Run without an ad manager, every ad step that runs
 /// leaves its own dropped failure, so the failures name exactly which steps ran.
 /// </summary>
-[Collection("Statics")]
 public sealed class GuardedBlockTests
 {
     private const double Frame = LevelFixture.Frame;

@@ -3,7 +3,6 @@ using GiftRoad.Platform.Animation;
 
 namespace GiftRoad.Game.Tests.Level;
 
-[Collection("Statics")]
 public sealed class HorseTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using PlatformAnimation = GiftRoad.Platform.Animation.Animation;
 
 namespace GiftRoad.Game.Tests.Level;
 
-[Collection("Statics")]
 public sealed class NavigationTests
 {
     private const double Frame = LevelFixture.Frame;

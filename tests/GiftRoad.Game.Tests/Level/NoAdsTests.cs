@@ -3,7 +3,6 @@ using GiftRoad.Game.Tests.TestSupport;
 namespace GiftRoad.Game.Tests.Level;
 
 /// <summary>No ad manager registered: every ad call drops in its own guard and the level plays out the same.</summary>
-[Collection("Statics")]
 public sealed class NoAdsTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using PlatformAnimation = GiftRoad.Platform.Animation.Animation;
 
 namespace GiftRoad.Game.Tests.Level;
 
-[Collection("Statics")]
 public sealed class RecipientTests
 {
     private const double Frame = LevelFixture.Frame;

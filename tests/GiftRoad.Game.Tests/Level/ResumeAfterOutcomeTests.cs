@@ -2,7 +2,6 @@ using GiftRoad.Game.Tests.TestSupport;
 
 namespace GiftRoad.Game.Tests.Level;
 
-[Collection("Statics")]
 public sealed class ResumeAfterOutcomeTests
 {
     /// <summary>

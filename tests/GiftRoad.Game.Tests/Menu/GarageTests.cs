@@ -5,7 +5,6 @@ using GiftRoad.Game.Tests.TestSupport;
 
 namespace GiftRoad.Game.Tests.Menu;
 
-[Collection("Statics")]
 public sealed class GarageTests
 {
     [Fact]

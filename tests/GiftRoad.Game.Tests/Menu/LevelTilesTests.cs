@@ -4,7 +4,6 @@ using GiftRoad.Game.Tests.TestSupport;
 
 namespace GiftRoad.Game.Tests.Menu;
 
-[Collection("Statics")]
 public sealed class LevelTilesTests
 {
     private static (MenuRig Rig, LevelTiles Tiles) AtLevels(Action<Platform.Prefs.MemoryPreferenceStore> seed)

@@ -5,7 +5,6 @@ using GiftRoad.Platform.Input;
 
 namespace GiftRoad.Game.Tests.Menu;
 
-[Collection("Statics")]
 public sealed class MainScreenTests
 {
     public static TheoryData<string, bool> Links => new()

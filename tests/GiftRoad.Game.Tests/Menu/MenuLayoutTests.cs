@@ -6,7 +6,6 @@ using GiftRoad.Platform.Scene;
 namespace GiftRoad.Game.Tests.Menu;
 
 /// <summary>The menu opens on its main screen under the cover, every other screen and notice hidden.</summary>
-[Collection("Statics")]
 public sealed class MenuLayoutTests
 {
     [Fact]

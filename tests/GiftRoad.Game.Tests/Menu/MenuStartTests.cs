@@ -6,7 +6,6 @@ using GiftRoad.Game.Tests.TestSupport;
 
 namespace GiftRoad.Game.Tests.Menu;
 
-[Collection("Statics")]
 public sealed class MenuStartTests
 {
     [Fact]

@@ -8,7 +8,6 @@ using GiftRoad.Platform.Prefs;
 
 namespace GiftRoad.Game.Tests.Menu;
 
-[Collection("Statics")]
 public sealed class PlayFromTheMenuTests
 {
     [Fact]

@@ -9,7 +9,6 @@ namespace GiftRoad.Game.Tests.Options;
 /// The options screen from the settings screen: reached and worked with the keyboard or the pad alone,
 /// every choice applied to the store at once and shown on its row, Back (Esc, B) to the settings screen.
 /// </summary>
-[Collection("Statics")]
 public sealed class OptionsScreenTests
 {
     /// <summary>A chooser's control, and the values its clicks move through from the default.</summary>

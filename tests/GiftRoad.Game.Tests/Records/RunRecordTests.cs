@@ -5,7 +5,6 @@ using GiftRoad.Game.Tests.Scenes.LevelPlay;
 namespace GiftRoad.Game.Tests.Records;
 
 /// <summary>The real level scene driven by the autoplay driver: what a finished or failed attempt stores and shows.</summary>
-[Collection("Statics")]
 public sealed class RunRecordTests
 {
     private static RunRecorder Recorder(LevelRun run) =>

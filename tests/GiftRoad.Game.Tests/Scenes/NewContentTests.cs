@@ -13,7 +13,6 @@ namespace GiftRoad.Game.Tests.Scenes;
 /// A course and a vehicle added to their catalogues (here, by the test) reach every place the player
 /// meets them: the menu's pages and locks, the level selection, the level start and the garage.
 /// </summary>
-[Collection("Statics")]
 public sealed class NewContentTests
 {
     [Fact]

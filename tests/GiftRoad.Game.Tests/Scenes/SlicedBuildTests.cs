@@ -11,7 +11,6 @@ namespace GiftRoad.Game.Tests.Scenes;
 /// The game's scenes built a slice a frame, while the open scene runs on, against the same session with
 /// each scene built in one go: the same objects come out, and the held-back loads open at the same moments.
 /// </summary>
-[Collection("Statics")]
 public sealed class SlicedBuildTests
 {
     [Fact]
@@ -33,7 +32,6 @@ public sealed class SlicedBuildTests
     /// </summary>
     private static (List<string> Scenes, List<double> OpenedAt, int RestartFrames) Session(double buildSeconds)
     {
-        GameStatics.Reset();
         var engine = HeadlessEngine.Create(GiftRoadGame.Catalog);
         engine.Scenes.BuildSecondsPerFrame = buildSeconds;
         var stepper = new FrameStepper(engine);

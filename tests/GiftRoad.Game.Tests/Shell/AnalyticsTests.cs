@@ -3,7 +3,6 @@ using GiftRoad.Game.Tests.TestSupport;
 
 namespace GiftRoad.Game.Tests.Shell;
 
-[Collection("Statics")]
 public sealed class AnalyticsTests
 {
     [Theory]

@@ -9,7 +9,6 @@ using GiftRoad.Testing;
 
 namespace GiftRoad.Game.Tests.Shell;
 
-[Collection("Statics")]
 public sealed class SaveNoticeTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("giftroad-notice-").FullName;
@@ -19,7 +18,6 @@ public sealed class SaveNoticeTests : IDisposable
     [Fact]
     public void The_player_sees_that_progress_cannot_be_saved_until_a_save_works_again()
     {
-        GameStatics.Reset();
         var clock = new ManualClock();
         using var store = JsonPreferenceStore.Open(folder, _ => { });
         store.Time = clock;

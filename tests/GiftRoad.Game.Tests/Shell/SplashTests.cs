@@ -7,7 +7,6 @@ using GiftRoad.Game.Tests.TestSupport;
 
 namespace GiftRoad.Game.Tests.Shell;
 
-[Collection("Statics")]
 public sealed class SplashTests
 {
     [Theory]

@@ -1,37 +1,49 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using GiftRoad.Game.Level;
+using GiftRoad.Game.Menu;
+using GiftRoad.Game.Scenes;
 using GiftRoad.Game.State;
+using GiftRoad.Testing;
 
 namespace GiftRoad.Game.Tests.State;
 
-[Collection("Statics")]
 public sealed class GameStaticsTests
 {
     /// <summary>
-    /// Every static field of the game that can change after start-up (registrations, the level count, and
-    /// whatever is added later), found by reflection: compiler caches and read-only fields are left out.
+    /// Every static field of the game that can change after start-up, found by reflection (compiler caches
+    /// and read-only fields left out): none may exist, or test classes could not run side by side.
     /// </summary>
-    public static IEnumerable<FieldInfo> MutableStatics() =>
-        typeof(GameStatics).Assembly.GetTypes()
+    [Fact]
+    public void TheGameKeepsNoMutableStaticFieldsItsStaticNamesAreTheEnginesOwn()
+    {
+        var fields = typeof(GameStatics).Assembly.GetTypes()
             .Where(t => !IsCompilerMade(t))
             .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            .Where(f => !f.IsLiteral && !f.IsInitOnly);
+            .Where(f => !f.IsLiteral && !f.IsInitOnly)
+            .Select(f => f.DeclaringType!.Name + "." + f.Name);
+        Assert.Empty(fields);
+    }
 
     [Fact]
-    public void ResetPutsEveryStaticOfTheGameBackToItsLaunchValue()
+    public void EachEngineHasItsOwnRegistrationsAndTheOneSteppedLastIsCurrent()
     {
-        var fields = MutableStatics().ToList();
-        Assert.Contains(fields, f => f.Name == "totalLevels");
-        Assert.Contains(fields, f => f.Name == "<Instance>k__BackingField");
-        foreach (var field in fields)
-        {
-            field.SetValue(null, Dirty(field.FieldType));
-        }
+        var first = HeadlessEngine.Create(GiftRoadGame.Catalog);
+        MainMenu.totalLevels = 7;
+        var second = HeadlessEngine.Create(GiftRoadGame.Catalog);
+        Assert.Equal(0, MainMenu.totalLevels);
+        Assert.Null(GameManager.instance);
+        MainMenu.totalLevels = 3;
 
+        GiftRoadGame.Install(first, new GameLaunchOptions());
+        GiftRoadGame.Install(second, new GameLaunchOptions());
+        first.Start(SceneIndex.Startup);
+        Assert.Equal(7, MainMenu.totalLevels);
+        second.Start(SceneIndex.Startup);
+        Assert.Equal(3, MainMenu.totalLevels);
         GameStatics.Reset();
-
-        var left = fields.Where(f => !Equals(f.GetValue(null), Default(f.FieldType))).Select(f => f.DeclaringType!.Name + "." + f.Name);
-        Assert.Empty(left);
+        Assert.Equal(0, MainMenu.totalLevels);
+        Assert.Same(GameStatics.Current, second.Registry.Get<GameStatics>());
     }
 
     private static bool IsCompilerMade(Type type)
@@ -46,16 +58,4 @@ public sealed class GameStaticsTests
 
         return false;
     }
-
-    /// <summary>A value other than the type's default: a bare instance of a class, one for a number, true for a flag.</summary>
-    private static object Dirty(Type type) => type switch
-    {
-        _ when type == typeof(bool) => true,
-        _ when type.IsPrimitive => Convert.ChangeType(1, type, System.Globalization.CultureInfo.InvariantCulture),
-        _ when type == typeof(string) => "x",
-        { IsClass: true, IsAbstract: false } => RuntimeHelpers.GetUninitializedObject(type),
-        _ => throw new NotSupportedException("teach this test a non-default " + type.Name),
-    };
-
-    private static object? Default(Type type) => type.IsValueType ? Activator.CreateInstance(type) : null;
 }

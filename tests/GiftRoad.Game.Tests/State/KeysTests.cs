@@ -2,7 +2,6 @@ using GiftRoad.Game.State;
 
 namespace GiftRoad.Game.Tests.State;
 
-[Collection("Statics")]
 public sealed class KeysTests
 {
     [Theory]

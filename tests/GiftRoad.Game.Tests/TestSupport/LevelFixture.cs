@@ -66,9 +66,8 @@ internal sealed class LevelFixture
 
     public static LevelFixture Open(int level, int vehicle = 1, int totalLevels = LevelSceneParts.LevelCount, bool ads = true, Action<LevelSceneParts>? customize = null)
     {
-        GameStatics.Reset();
-        MainMenu.totalLevels = totalLevels;
         var fx = new LevelFixture(customize);
+        MainMenu.totalLevels = totalLevels;
         fx.Prefs.SetInt(Keys.OpenedLevel, level);
         fx.Prefs.SetInt(Keys.Player, vehicle);
         fx.Prefs.SetFloat(Keys.Volume, 0.8f);

@@ -57,7 +57,6 @@ internal sealed class MenuRig
     /// </summary>
     public static MenuRig Launch(Action<MemoryPreferenceStore>? seed = null, bool online = true, double menuLoadSeconds = 0, double levelLoadSeconds = 0, bool autoplay = false, AutoplayHands hands = AutoplayHands.Controls, bool keys = false)
     {
-        GameStatics.Reset();
         var prefs = new MemoryPreferenceStore();
         seed?.Invoke(prefs);
         var rig = new MenuRig(prefs, online);

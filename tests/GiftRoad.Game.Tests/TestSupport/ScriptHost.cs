@@ -10,7 +10,6 @@ internal static class ScriptHost
 {
     public static Engine Open(params Action<Scene>[] scenes)
     {
-        GameStatics.Reset();
         var engine = HeadlessEngine.Create(new Catalog(scenes), ads: new TestAdSdk());
         engine.Start(0);
         return engine;

@@ -2,7 +2,6 @@ using GiftRoad.Game.Tests.Scenes.LevelPlay;
 
 namespace GiftRoad.Game.Tests.Tooling;
 
-[Collection("Statics")]
 public sealed class AutoplayDriverTests
 {
     [Fact]

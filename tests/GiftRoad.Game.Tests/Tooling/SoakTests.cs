@@ -8,7 +8,7 @@ namespace GiftRoad.Game.Tests.Tooling;
 /// Scene after scene, nothing piles up: a generous bound that any leak of a scene (or of anything made
 /// per load) breaks within a couple of hundred loads. The full 2,000-load session is the soak benchmark.
 /// </summary>
-[Collection("Statics")]
+[Collection(RunsAloneCollection.Name)]
 public sealed class SoakTests
 {
     /// <summary>Far less than a leaked level scene per load would add over the run, far more than the logs' histories hold.</summary>
@@ -17,7 +17,6 @@ public sealed class SoakTests
     [Fact]
     public void Hundreds_of_loads_restarts_and_trips_home_leave_the_heap_flat()
     {
-        GameStatics.Reset();
         var engine = SoakRun.StartEngine();
 
         var samples = SoakRun.Run(engine, loads: 150, sampleEvery: 25);

@@ -9,10 +9,9 @@ namespace GiftRoad.Game.Tests.Scenes.LevelPlay;
 
 /// <summary>
 /// Every course with every vehicle, driven by the autoplay driver through the on-screen controls:
-/// each must be finished with ten seconds or more on the clock, and each must fail a player who never
-/// touches the gas. The autoplay driver's line, with the slowest vehicle too, earns three stars with room to spare.
+/// each must be finished with ten seconds or more on the clock (and fail a player who never touches the
+/// gas: <see cref="DawdlerTests"/>). The autoplay driver's line, with the slowest vehicle too, earns three stars with room to spare.
 /// </summary>
-[Collection("Statics")]
 public sealed class AutoplaySweepTests(ITestOutputHelper output)
 {
     public static TheoryData<int> Levels()
@@ -48,15 +47,5 @@ public sealed class AutoplaySweepTests(ITestOutputHelper output)
             Assert.Equal(3, recorder.Stars);
             Assert.Equal(3, LevelRecords.StarsFor(limit - (recorder.RunTime * 1.125f), limit));
         }
-    }
-
-    [Theory]
-    [MemberData(nameof(Levels))]
-    public void ADawdlerRunsOutOfTime(int level)
-    {
-        var run = new LevelRun(level, level % VehicleCatalog.Count, autoplay: false);
-        Assert.True(run.RunUntil(() => run.FailShown, CourseCatalog.Level(level).TimeLimit + 5));
-        Assert.False(run.CompleteShown);
-        Assert.Equal(0, run.Coins);
     }
 }

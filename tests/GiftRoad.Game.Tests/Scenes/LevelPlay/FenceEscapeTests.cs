@@ -14,7 +14,6 @@ namespace GiftRoad.Game.Tests.Scenes.LevelPlay;
 /// shallow angle, at every bend of every course (where the fences stand closest to the line),
 /// gas and steering get it clear of the fence and rolling within one second.
 /// </summary>
-[Collection("Statics")]
 public sealed class FenceEscapeTests(ITestOutputHelper output)
 {
     /// <summary>Physics steps of clear road that count as free.</summary>

@@ -14,7 +14,6 @@ using GiftRoad.Platform.Vehicles;
 namespace GiftRoad.Game.Tests.Scenes.LevelPlay;
 
 /// <summary>What the level scene must hold for the level controller and its scripts to work.</summary>
-[Collection("Statics")]
 public sealed class LevelSceneStructureTests
 {
     [Fact]

@@ -11,7 +11,6 @@ namespace GiftRoad.Game.Tests.Scenes.LevelPlay;
 /// The edges are solid: a vehicle that holds full gas straight on where the road bends (or where it
 /// starts, or at its end) stays inside the fenced road.
 /// </summary>
-[Collection("Statics")]
 public sealed class RoadEdgeTests
 {
     [Theory]

@@ -9,7 +9,7 @@ namespace GiftRoad.Game.Tests.Scenes.LevelPlay;
 /// arrows scrolling, wheels turning and the camera following. The only exception is the countdown's
 /// tick, once a second, which starts a fresh routine (an iterator and its handle) by design of the script.
 /// </summary>
-[Collection("Statics")]
+[Collection(RunsAloneCollection.Name)]
 public sealed class SteadyFrameAllocationTests
 {
     /// <summary>More than a tick takes (a fresh iterator and routine handle), far less than anything per frame would.</summary>
@@ -20,7 +20,10 @@ public sealed class SteadyFrameAllocationTests
     [InlineData(6, 3)] // the course with the most guide arrows
     public void Frames_between_countdown_ticks_allocate_nothing(int level, int vehicle)
     {
-        GameStatics.Reset();
+        // A first drive of the same stretch makes what the process makes once (the compiler's cached
+        // lambdas, first-use statics), whichever tests ran before this one on other threads.
+        new LevelRun(level, vehicle, autoplay: true).Run(6 + (300 * LevelRun.Frame));
+
         var run = new LevelRun(level, vehicle, autoplay: true);
         run.Run(6);
         Assert.True(run.Game.controlsPanel!.ActiveInHierarchy, "the vehicle should be on the road");

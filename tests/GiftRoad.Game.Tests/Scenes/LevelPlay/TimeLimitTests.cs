@@ -4,7 +4,6 @@ using GiftRoad.Game.Level;
 namespace GiftRoad.Game.Tests.Scenes.LevelPlay;
 
 /// <summary>The time the menu, the HUD and the records show for a course is the time the level controller counts down.</summary>
-[Collection("Statics")]
 public sealed class TimeLimitTests
 {
     [Theory]
