@@ -33,14 +33,16 @@ bench="$artifacts/bin/GiftRoad.Bench/release/GiftRoad.Bench"
 plain_exe="$artifacts/bin/GiftRoad.Plain/release/GiftRoad.Plain"
 busiest=${BUSIEST:-9}
 
-# Runs the game in a window with a fresh data folder; its --stats lines go to $work/$1.txt.
+# Runs the game in a window with a fresh data folder; its --stats lines go to $work/$1.txt. A launch (the first frame
+# is all it measures) is checked for that line only: on a busy machine a short run may end before any steady frame.
 window() {
-    local name=$1 data
+    local name=$1 data want='^frame: avg'
     shift
+    [[ $name == launch* || $name == cold* || $name == floor* ]] && want='^first frame:'
     data=$(mktemp -d)
     xvfb-run -a -s "-screen 0 1280x720x24" "$exe" --window 1280x720 --stats --data-dir "$data" "$@" > "$work/$name.txt" 2> /dev/null || true
     rm -rf "$data"
-    grep -q '^frame: avg' "$work/$name.txt" || { echo "bench: no frame figures from: $*" >&2; exit 1; }
+    grep -q "$want" "$work/$name.txt" || { echo "bench: no frame figures from: $*" >&2; exit 1; }
 }
 
 # Runs the plain program in a window; its lines go to $work/$1.txt.

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using GiftRoad.Desktop.Rendering;
 using GiftRoad.Game;
@@ -48,8 +49,14 @@ internal static class FrameShots
         using (var renderer = new FrameRenderer())
         {
             var frames = (long)Math.Ceiling((at / FrameTime) - 1e-6);
+            var cpuFrom = TimeSpan.Zero;
             for (long frame = 0; frame <= frames; frame++)
             {
+                if (frame == frames / 2)
+                {
+                    cpuFrom = Process.GetCurrentProcess().TotalProcessorTime;
+                }
+
                 player?.EnqueueDue(engine, engine.Clock.UnscaledTime + FrameTime);
                 engine.Step(FrameTime);
                 Raylib.BeginDrawing();
@@ -64,6 +71,11 @@ internal static class FrameShots
 
                 Raylib.EndDrawing();
             }
+
+            // The processor time (all threads) of the second half of the frames, each drawn as soon as the one before:
+            // the same frames on every run, so it compares builds better than frame rates do on a busy machine.
+            var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuFrom).TotalMilliseconds / Math.Max(1, frames - (frames / 2));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"cpu per frame: {cpu:0.00} ms over {frames - (frames / 2)} frames"));
         }
 
         engine.Shutdown();

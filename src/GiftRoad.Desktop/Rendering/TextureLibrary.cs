@@ -19,6 +19,9 @@ internal sealed unsafe class TextureLibrary : IDisposable
     private readonly KeyValuePair<string, (Func<Pixmap> Paint, bool Repeat)>[] entries;
     private TexturePainting? painting;
 
+    private const int MinFilter = 0x2801;
+    private const int LinearMipmapNearest = 0x2701;
+
     public TextureLibrary()
     {
         entries = TextureCatalog.All.ToArray();
@@ -32,7 +35,7 @@ internal sealed unsafe class TextureLibrary : IDisposable
         var mark = TextureCache.BuildMark();
         var path = folder is null ? null : TextureCache.PathFor(folder, mark);
         if (path is not null && TextureCache.Read(path, names, mark, (chain, i) =>
-            textures[entries[i].Key] = Upload(chain, MipChain.SideOf(chain.Length), entries[i].Value.Repeat)))
+            textures[entries[i].Key] = Upload(chain, MipChain.SideOf(chain.Length), entries[i].Key, entries[i].Value.Repeat)))
         {
             return;
         }
@@ -127,13 +130,13 @@ internal sealed unsafe class TextureLibrary : IDisposable
 
     private Texture2D Take(TexturePainting p, int index)
     {
-        var texture = Upload(p.Wait(index), p.SideOf(index), entries[index].Value.Repeat);
+        var texture = Upload(p.Wait(index), p.SideOf(index), entries[index].Key, entries[index].Value.Repeat);
         textures[entries[index].Key] = texture;
         return texture;
     }
 
     /// <summary>Uploads a <see cref="MipChain"/> as it is: every level comes from the chain, none from the driver.</summary>
-    private static Texture2D Upload(ReadOnlySpan<byte> chain, int size, bool repeat)
+    private static Texture2D Upload(ReadOnlySpan<byte> chain, int size, string name, bool repeat)
     {
         var texture = MipChain.Upload(chain, size, size);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
@@ -141,6 +144,13 @@ internal sealed unsafe class TextureLibrary : IDisposable
         {
             // Ground seen at a grazing angle stays sharp (this only adds anisotropy to the trilinear filter).
             Raylib.SetTextureFilter(texture, TextureFilter.Anisotropic4X);
+            if (!TextureCatalog.FineLines.Contains(name))
+            {
+                // A surface of soft detail (snow, dirt, stone, wood...) looks the same read from the nearer of two
+                // mipmap levels as from a blend of both, for one texel read in place of two wherever it is seen from
+                // afar (the road's and the finish's thin lines would show where the level changes).
+                Rlgl.TextureParameters(texture.Id, MinFilter, LinearMipmapNearest);
+            }
         }
 
         Raylib.SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);

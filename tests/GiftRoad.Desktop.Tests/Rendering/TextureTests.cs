@@ -35,6 +35,7 @@ public sealed class TextureTests
 
         // Only a texture with holes is drawn with the shader that drops transparent pixels.
         Assert.Equal(TextureCatalog.Decals.Contains(name) || !repeat, TextureLibrary.HasHoles(name));
+        Assert.True(repeat || !TextureCatalog.FineLines.Contains(name), name + ": only surfaces are read from mipmap levels by their lines");
         if (TextureCatalog.Decals.Contains(name))
         {
             // Decals show the surface beneath between their marks, their marks are solid, and no mark

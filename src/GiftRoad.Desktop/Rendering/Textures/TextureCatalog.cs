@@ -11,6 +11,12 @@ internal static class TextureCatalog
     /// <summary>Repeating textures that are transparent between their marks, drawn over another surface.</summary>
     public static IReadOnlySet<string> Decals { get; } = new HashSet<string>(StringComparer.Ordinal) { TextureNames.Arrows };
 
+    /// <summary>
+    /// Repeating textures with thin lines (road markings, the finish's squares, stripes, the guide's chevrons): read as a
+    /// blend of two mipmap levels, where the softer surfaces are read from the nearer level alone.
+    /// </summary>
+    public static IReadOnlySet<string> FineLines { get; } = new HashSet<string>(StringComparer.Ordinal) { TextureNames.Road, TextureNames.Checker, TextureNames.Stripes, TextureNames.Arrows };
+
     public static IReadOnlyDictionary<string, (Func<Pixmap> Paint, bool Repeat)> All { get; } =
         new Dictionary<string, (Func<Pixmap>, bool)>(StringComparer.Ordinal)
         {
