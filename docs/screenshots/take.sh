@@ -20,7 +20,7 @@ mkdir -p "$out"
 # Progress for the screens that show it: four levels delivered, with records on the first three.
 progress='{"ints": {"Coins": 2000, "PlayedLevels": 5, "BestStars1": 3, "BestStars2": 2, "BestStars3": 1}, "floats": {"BestTime1": 21.5, "BestTime2": 38.25, "BestTime3": 71}}'
 
-# name | seconds to run | screenshot time | seed progress (0/1) | arguments
+# name | seconds to run | screenshot time | seed (0 nothing, 1 progress, ghost:L:V a ghost of level L driven by vehicle V) | arguments
 screens=(
     "startup|4|2.5|0|"
     "main|7.5|6.5|0|"
@@ -36,6 +36,8 @@ screens=(
     "failure|67|66.5|0|--level 1 --vehicle 0 --script $here/scripts/failure.txt"
     "wrong-way|8|7.5|0|--level 3 --vehicle 2 --ads-fill 0 --script $here/scripts/wrong-way.txt"
     "rescue|10.6|10.15|0|--level 3 --vehicle 2 --ads-fill 0 --script $here/scripts/rescue.txt"
+    "ghost-ahead|5|4.5|ghost:6:3|--level 6 --vehicle 1 --autoplay"
+    "split|6|5.5|ghost:6:1|--level 6 --vehicle 3 --autoplay"
 )
 for level in 1 2 3 4 5 6 7 8 9 10; do
     vehicle=$(( (level - 1) % 6 ))
@@ -47,6 +49,11 @@ shoot() {
     data=$(mktemp -d)
     if [[ $seed == 1 ]]; then
         printf '%s\n' "$progress" > "$data/prefs.json"
+    elif [[ $seed == ghost:* ]]; then
+        # A headless delivery by the autoplay driver leaves the course's ghost; only the ghost is kept.
+        IFS=: read -r _ ghost_level ghost_vehicle <<< "$seed"
+        "$exe" --headless --data-dir "$data" --level "$ghost_level" --vehicle "$ghost_vehicle" --autoplay --seconds 100 > /dev/null 2>&1
+        find "$data" -maxdepth 1 -type f -delete
     fi
     # shellcheck disable=SC2086 # the arguments are split on purpose
     if xvfb-run -a -s "-screen 0 1280x720x24" "$exe" --window 1280x720 --data-dir "$data" --seconds "$seconds" \

@@ -14,7 +14,7 @@ internal sealed unsafe class FontSet : IDisposable
 
     public const string BoldAsset = "Fonts/DejaVuSans-Bold.ttf";
 
-    private const string Extra = "×→←↑↓…•€–—‘’“”™";
+    private const string Extra = "×→←↑↓…•€–—‘’“”™−";
 
     /// <summary>Texels around each glyph in the atlas, as the library pads its own fonts.</summary>
     private const int GlyphPadding = 4;

@@ -14,11 +14,11 @@ namespace GiftRoad.Game.Ghosts;
 public sealed partial class GhostRace
 {
     /// <summary>How opaque the ghost is at most.</summary>
-    public const float Opacity = 0.45f;
+    public const float Opacity = 0.55f;
 
     /// <summary>The pale blue the ghost's colours are drawn toward, and by how much.</summary>
     private static readonly Vector3 Tint = new(0.75f, 0.88f, 1f);
-    private const float TintAmount = 0.35f;
+    private const float TintAmount = 0.3f;
 
     /// <summary>Seconds the ghost lingers at the finish before it fades.</summary>
     private const float LingerSeconds = 1f;

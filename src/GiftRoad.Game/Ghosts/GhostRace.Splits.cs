@@ -11,6 +11,10 @@ namespace GiftRoad.Game.Ghosts;
 /// </summary>
 public sealed partial class GhostRace
 {
+    /// <summary>Where the final difference starts, right of the completion card's centre, and how far the times move left for it.</summary>
+    public const float DiffAt = 132;
+    public const float TimesShift = -50;
+
     /// <summary>Seconds a split stays on screen.</summary>
     public const float SplitSeconds = 2f;
 
@@ -18,8 +22,15 @@ public sealed partial class GhostRace
     public static readonly Vector4 Behind = new(1f, 0.38f, 0.36f, 1f);
     public static readonly Vector4 Even = new(1f, 1f, 1f, 1f);
 
+    /// <summary>The split's plate while a split is up, and while none is.</summary>
+    public static readonly Vector4 PlateShown = new(0.08f, 0.1f, 0.22f, 0.72f);
+    public static readonly Vector4 PlateHidden = new(0.08f, 0.1f, 0.22f, 0f);
+
     /// <summary>The split under the progress strip (empty while no split is up: switching an object on and off would allocate).</summary>
     public Label? splitTxt;
+
+    /// <summary>The plate behind the split, clear while no split is up.</summary>
+    public Image? splitPlate;
 
     /// <summary>The final difference beside the best time on the completion screen.</summary>
     public Label? diffTxt;
@@ -116,6 +127,10 @@ public sealed partial class GhostRace
         if (splitTxt is { } label && label.Text.Length > 0 && Clock.Time >= splitUntil)
         {
             label.Text = string.Empty;
+            if (splitPlate is not null)
+            {
+                splitPlate.Color = PlateHidden;
+            }
         }
     }
 
@@ -129,6 +144,10 @@ public sealed partial class GhostRace
         {
             label.Text = text + " s";
             label.Color = color;
+            if (splitPlate is not null)
+            {
+                splitPlate.Color = PlateShown;
+            }
         }
     }
 
@@ -142,5 +161,9 @@ public sealed partial class GhostRace
         var (text, color) = FormatDifference(seconds - ghost.Time);
         diffTxt.Text = "(" + text + " s)";
         diffTxt.Color = color;
+        if (recorder?.timeTxt?.GameObject.GetComponent<UiRect>() is { } times)
+        {
+            times.Position = times.Position with { X = TimesShift };
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using GiftRoad.Game.Content;
+using GiftRoad.Game.Ghosts;
 using GiftRoad.Game.Level;
 using GiftRoad.Game.Records;
 using GiftRoad.Game.Scenes.Ui;
@@ -41,8 +42,8 @@ public static partial class LevelScene
         recorder.newRecord = badge;
         recorder.timeTxt = UiKit.Text(card, "RunTimeTxt", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(600, 40), new Vector2(0.5f, 0)), string.Empty, 28, Palette.Snow, bold: true);
 
-        // Beside the best time: this run against the ghost it raced (written by the race).
-        UiKit.Text(card, "RunDiffTxt", UiRect.At(new Vector2(0.5f, 0), new Vector2(244, 202), new Vector2(110, 36), new Vector2(0, 0)), string.Empty, 24, Palette.Snow, TextAlign.Left, bold: true);
+        // Beside the best time: this run against the ghost it raced (written by the race, which then moves the times left to make room).
+        UiKit.Text(card, "RunDiffTxt", UiRect.At(new Vector2(0.5f, 0), new Vector2(GhostRace.DiffAt, 202), new Vector2(130, 36), new Vector2(0, 0)), string.Empty, 24, Palette.Snow, TextAlign.Left, bold: true);
 
         var reward = UiKit.Group(card, "Reward", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 248), new Vector2(300, 72), new Vector2(0.5f, 0)));
         UiKit.Picture(reward, "CoinIcon", UiRect.At(new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(64, 64)), TextureNames.Coin);

@@ -55,7 +55,10 @@ public static partial class LevelScene
         var controls = BuildControls(canvas, manager);
         var guide = BuildGuide(hud, manager.controlsPanel!, manager, fade);
         BuildProgressStrip(hud, guide);
-        var splitTxt = UiKit.Text(hud, "SplitTxt", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 152), new Vector2(220, 44), new Vector2(0.5f, 0)), string.Empty, 34, Palette.White, bold: true);
+
+        // Under the strip, on a plate of its own that is clear while no split is up.
+        var splitPlate = UiKit.Panel(hud, "SplitPlate", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 154), new Vector2(150, 44), new Vector2(0.5f, 0)), GhostRace.PlateHidden, 22, blocksTaps: false);
+        var splitTxt = UiKit.Text(splitPlate, "SplitTxt", UiRect.Fill(), string.Empty, 32, Palette.White, bold: true);
         manager.pausePanel = BuildPausePanel(canvas, manager);
         var recorder = canvas.AddComponent(new RunRecorder { manager = manager });
         manager.completePanel = BuildCompletePanel(canvas, manager, recorder);
@@ -64,6 +67,7 @@ public static partial class LevelScene
             manager = manager,
             recorder = recorder,
             splitTxt = splitTxt,
+            splitPlate = splitPlate.Get<Image>(),
             diffTxt = manager.completePanel.Find("RunDiffTxt")?.GetComponent<Label>(),
         });
         manager.failPanel = BuildFailPanel(canvas, manager);
