@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using GiftRoad.Game.Texts;
 using GiftRoad.Platform.UI;
+using static GiftRoad.Game.Texts.Words;
 
 namespace GiftRoad.Game.Ghosts;
 
@@ -49,14 +51,18 @@ public sealed partial class GhostRace
     public int SplitsShown { get; private set; }
 
     /// <summary>
-    /// A difference in seconds as the splits show it, to a tenth: "−1.3" (U+2212, ahead), "+0.4" (behind),
-    /// "0.0" (level), and the colour it is shown in.
+    /// A difference in seconds as the splits show it, to a tenth: its machine text ("−1.3" with U+2212
+    /// when ahead, "+0.4" behind, "0.0" level; the dump's), the colour it is shown in, its sign (−1, 0, 1)
+    /// and its size in seconds (1.3).
     /// </summary>
-    public static (string Text, Vector4 Color) FormatDifference(float seconds)
+    public static Difference FormatDifference(float seconds)
     {
         var tenths = (int)MathF.Round(seconds * 10f, MidpointRounding.AwayFromZero);
-        var digits = (Math.Abs(tenths) / 10f).ToString("0.0", CultureInfo.InvariantCulture);
-        return tenths < 0 ? ("\u2212" + digits, Ahead) : tenths > 0 ? ("+" + digits, Behind) : (digits, Even);
+        var size = Math.Abs(tenths) / 10f;
+        var digits = size.ToString("0.0", CultureInfo.InvariantCulture);
+        return tenths < 0 ? new("\u2212" + digits, Ahead, -1, size)
+            : tenths > 0 ? new("+" + digits, Behind, 1, size)
+            : new(digits, Even, 0, size);
     }
 
     private void PrepareSplits()
@@ -136,14 +142,14 @@ public sealed partial class GhostRace
 
     private void ShowSplit(float seconds)
     {
-        var (text, color) = FormatDifference(seconds);
-        LastSplit = text;
+        var difference = FormatDifference(seconds);
+        LastSplit = difference.Text;
         SplitsShown++;
         splitUntil = Clock.Time + SplitSeconds;
         if (splitTxt is { } label)
         {
-            label.Text = text + " s";
-            label.Color = color;
+            label.Say(Say(difference.Sign < 0 ? TextIds.RaceAhead : difference.Sign > 0 ? TextIds.RaceBehind : TextIds.RaceEven, difference.Size));
+            label.Color = difference.Color;
             if (splitPlate is not null)
             {
                 splitPlate.Color = PlateShown;
@@ -158,9 +164,9 @@ public sealed partial class GhostRace
             return;
         }
 
-        var (text, color) = FormatDifference(seconds - ghost.Time);
-        diffTxt.Text = "(" + text + " s)";
-        diffTxt.Color = color;
+        var difference = FormatDifference(seconds - ghost.Time);
+        diffTxt.Say(Say(difference.Sign < 0 ? TextIds.CompleteAhead : difference.Sign > 0 ? TextIds.CompleteBehind : TextIds.CompleteEven, difference.Size));
+        diffTxt.Color = difference.Color;
         if (recorder?.timeTxt?.GameObject.GetComponent<UiRect>() is { } times)
         {
             times.Position = times.Position with { X = TimesShift };

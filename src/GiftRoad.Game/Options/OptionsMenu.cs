@@ -28,6 +28,7 @@ public sealed partial class OptionsMenu : Behaviour
     public Slider? SteeringSlider;
     public Label? textScaleTxt;
     public Label? reduceMotionTxt;
+    public Label? ghostTxt;
     public Label? languageTxt;
 
     /// <summary>The section on screen.</summary>
@@ -79,6 +80,9 @@ public sealed partial class OptionsMenu : Behaviour
 
     /// <summary>The next language of the game's; the texts change at once.</summary>
     public void language() => Cycle(OptionKeys.Language, [.. Texts.GameLanguages.Shipped.Select(l => l.Code)]);
+
+    /// <summary>"Show ghost": the ghost of the course's best run drives along.</summary>
+    public void ghost() => Toggle(OptionKeys.Ghost);
 
     public void SteeringPress() => steeringHeld = true;
 
@@ -147,6 +151,7 @@ public sealed partial class OptionsMenu : Behaviour
         Show(steeringTxt, OptionTexts.Percent(s.Get(OptionKeys.Steering)));
         Show(textScaleTxt, OptionTexts.Percent(s.Get(OptionKeys.TextScale)));
         Show(reduceMotionTxt, OptionTexts.OnOff(s.Get(OptionKeys.ReduceMotion)));
+        Show(ghostTxt, OptionTexts.OnOff(s.Get(OptionKeys.Ghost)));
         Show(languageTxt, OptionTexts.Language(s.Get(OptionKeys.Language)));
         if (SteeringSlider is { IsHeld: false } slider)
         {

@@ -48,7 +48,8 @@ public static partial class MenuScene
         options.windowModeTxt = Chooser(display, options, nameof(OptionsMenu.windowMode), "Window", 0);
         options.frameCapTxt = Chooser(display, options, nameof(OptionsMenu.frameCap), "Frame cap", 1);
         options.vsyncTxt = Chooser(display, options, nameof(OptionsMenu.vsync), "Vertical sync", 2);
-        Note(display, "DisplayNote", 3, "F11 switches between a window and full screen at any time.");
+        options.ghostTxt = Chooser(display, options, nameof(OptionsMenu.ghost), "Show ghost", 3);
+        Note(display, "DisplayNote", 4, "F11 switches between a window and full screen at any time.");
 
         Note(options.sections[1], "ControlsNote", 0, "Keyboard: W A S D or arrows. Pad: triggers and stick.");
 

@@ -57,6 +57,12 @@ public static class TextIds
     public const string CompleteTitle = "complete.title";
     public const string CompleteNewRecord = "complete.newRecord";
     public const string CompleteTimes = "complete.times";
+    public const string CompleteAhead = "complete.ahead";
+    public const string CompleteBehind = "complete.behind";
+    public const string CompleteEven = "complete.even";
+    public const string RaceAhead = "race.ahead";
+    public const string RaceBehind = "race.behind";
+    public const string RaceEven = "race.even";
     public const string CompleteNext = "complete.next";
     public const string FailTitle = "fail.title";
     public const string FailHint = "fail.hint";

@@ -118,8 +118,9 @@ public sealed class GhostFileTests
     [InlineData(12.0f, "+12.0")]
     public void DifferencesShowToATenthWithTheirSign(float seconds, string text)
     {
-        var (shown, color) = GhostRace.FormatDifference(seconds);
-        Assert.Equal(text, shown);
-        Assert.Equal(text[0] == '\u2212' ? GhostRace.Ahead : text[0] == '+' ? GhostRace.Behind : GhostRace.Even, color);
+        var shown = GhostRace.FormatDifference(seconds);
+        Assert.Equal(text, shown.Text);
+        Assert.Equal(text[0] == '\u2212' ? GhostRace.Ahead : text[0] == '+' ? GhostRace.Behind : GhostRace.Even, shown.Color);
+        Assert.Equal(text[0] == '\u2212' ? -1 : text[0] == '+' ? 1 : 0, shown.Sign);
     }
 }

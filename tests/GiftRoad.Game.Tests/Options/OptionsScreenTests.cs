@@ -17,6 +17,7 @@ public sealed class OptionsScreenTests
         { "windowMode", 0, "Full screen|Borderless|Windowed" },
         { "frameCap", 0, "120 fps|144 fps|Unlimited|30 fps|60 fps" },
         { "vsync", 0, "On|Off" },
+        { "ghost", 0, "Off|On" },
         { "autoGas", 2, "On|Off" },
         { "holdGas", 2, "Toggle|Hold" },
         { "textScale", 2, "125 %|150 %|100 %" },
