@@ -31,7 +31,7 @@ measure() {
     if [[ ${1:-} == ghost ]]; then
         cp -r "$ghosts/ghosts" "$data/"
     fi
-    line=$(xvfb-run -a -s "-screen 0 1280x720x24" "$exe" --fps 0 --stats --seconds "$seconds" --data-dir "$data" --level "$level" --vehicle 1 --autoplay 2> /dev/null | grep '^frame:' || true)
+    line=$(xvfb-run -a -s "-screen 0 1280x720x24" "$exe" --window 1280x720 --fps 0 --stats --seconds "$seconds" --data-dir "$data" --level "$level" --vehicle 1 --autoplay 2> /dev/null | grep '^frame:' || true)
     rm -rf "$data"
     [[ -n $line ]] || { echo "window-ghost-fps: no frame figures" >&2; exit 1; }
     echo "$line" >&2
