@@ -1,9 +1,11 @@
 #!/usr/bin/env python3
-"""Figures of a recording of the game (raw signed 16-bit little-endian, stereo, 44.1 kHz).
+"""Figures of recordings of the game (raw signed 16-bit little-endian, stereo, 44.1 kHz).
 
   analyze.py FILE [FROM [TO]]   prints, for the part FROM..TO seconds: the peak (dBFS), the longest run
-                                of silence (ms) after the first sound, RMS per second (dBFS) and the
-                                fundamental per half second (Hz, by autocorrelation, 40-400 Hz).
+                                of silence (ms) after the first sound, and per half second the RMS and
+                                peak (dBFS) and the fundamental (Hz, by autocorrelation, 40-400 Hz).
+  analyze.py check DIR          checks the recordings tests/audio-check.sh made in DIR, prints the
+                                figures and exits 1 when one is out of bounds.
 Only the standard library, so it runs wherever Python 3 does.
 """
 import array
@@ -81,7 +83,101 @@ def fundamental(samples, low=40.0, high=400.0):
     return (rate / best_lag if best_lag else 0.0), best
 
 
+def first_sound(samples, threshold=30):
+    """Seconds to the first sample louder than the threshold (the game's first sound)."""
+    for i, s in enumerate(samples):
+        if abs(s) > threshold:
+            return i / RATE
+    return None
+
+
+def last_sound(samples, threshold=30):
+    for i in range(len(samples) - 1, -1, -1):
+        if abs(samples[i]) > threshold:
+            return i / RATE
+    return None
+
+
+def window(samples, start, end):
+    return samples[max(0, int(start * RATE)):max(0, int(end * RATE))]
+
+
+def pitch_track(samples, start, end, step=0.5):
+    """(time from start, f0) every step seconds where the pitch is clear."""
+    track = []
+    t = start
+    while t + 0.15 <= end:
+        f0, clarity = fundamental(window(samples, t, t + 0.15))
+        if clarity >= 0.6:
+            track.append((t - start, f0))
+        t += step
+    return track
+
+
+def median(values):
+    values = sorted(values)
+    return values[len(values) // 2] if values else 0.0
+
+
+def check(folder):
+    failures = []
+
+    def verdict(ok, text):
+        print(("  ok    " if ok else "  FAIL  ") + text)
+        if not ok:
+            failures.append(text)
+
+    # No loop may stop: the longest silence while a scene sounds, in every recording.
+    print("loops (longest run of silence while a scene plays; at most 1 ms):")
+    for name in ["car", "engine", "sleigh", "menu", "timeout"]:
+        s = load(f"{folder}/{name}.raw")
+        a, b = first_sound(s), last_sound(s)
+        if a is None:
+            verdict(False, f"{name}: no sound at all")
+            continue
+        # From half a second in: the device's stream may stutter while it starts.
+        ms, at = longest_silence(window(s, a + 0.5, b - 0.3))
+        verdict(ms <= 1.0, f"{name}: {ms:.2f} ms (at {a + 0.5 + at:.2f} s; {b - a:.1f} s of sound)")
+
+    print("headroom (peak at full settings; at most -1 dBFS):")
+    for name in ["car", "sleigh", "menu"]:
+        peak = peak_dbfs(load(f"{folder}/{name}.raw"))
+        verdict(peak <= -1.0, f"{name}: peak {peak:.2f} dBFS")
+
+    print("engine (music off: idle, gas through the gears, coast, gas):")
+    s = load(f"{folder}/engine.raw")
+    a, b = first_sound(s) or 0, last_sound(s) or 0
+    track = pitch_track(s, a + 0.1, b - 0.3)
+    print("  f0 every 0.5 s: " + " ".join(f"{f:.0f}" for _, f in track))
+    idle = median([f for t, f in track if t < 1.5])
+    top = max((median([f for _, f in track[i:i + 3]]) for i in range(max(1, len(track) - 2))), default=0)
+    lowest = min((f for _, f in track), default=0)
+    verdict(lowest >= 60, f"lowest fundamental {lowest:.1f} Hz (at least 60)")
+    verdict(idle >= 60 and top >= 1.8 * idle, f"idle {idle:.1f} Hz rising to {top:.1f} Hz with speed (at least 1.8 times)")
+
+    print("failure (music off: idle until the 60 s run out):")
+    s = load(f"{folder}/timeout.raw")
+    a = first_sound(s) or 0
+    # The engine idling well before the end, against the loudest 1.4 s from just before the 60 s are out
+    # (a busy machine may run the game's clock a little behind the recording's).
+    before = rms_dbfs(window(s, a + 20, a + 50))
+    sting = max(rms_dbfs(window(s, a + 59 + k / 10, a + 60.4 + k / 10)) for k in range(0, 90))
+    verdict(sting >= before + 6, f"after the time-out {sting:.1f} dBFS against {before:.1f} dBFS while idling (at least 6 dB more)")
+
+    print("music volume (effects off; level music at Volume 1 and 0.2):")
+    full = load(f"{folder}/music-1.raw")
+    low = load(f"{folder}/music-0.2.raw")
+    fa, la = first_sound(full) or 0, first_sound(low) or 0
+    loud, quiet = rms_dbfs(window(full, fa + 0.5, fa + 5.5)), rms_dbfs(window(low, la + 0.5, la + 5.5))
+    verdict(loud - quiet >= 12, f"{loud:.1f} dBFS at 1, {quiet:.1f} dBFS at 0.2: {loud - quiet:.1f} dB lower (at least 12)")
+
+    print("audio check: " + ("all figures within bounds" if not failures else f"{len(failures)} out of bounds"))
+    return 1 if failures else 0
+
+
 def main():
+    if len(sys.argv) == 3 and sys.argv[1] == "check":
+        sys.exit(check(sys.argv[2]))
     path = sys.argv[1]
     start = float(sys.argv[2]) if len(sys.argv) > 2 else 0.0
     end = float(sys.argv[3]) if len(sys.argv) > 3 else None

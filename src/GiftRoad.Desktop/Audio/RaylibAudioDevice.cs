@@ -1,28 +1,27 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using GiftRoad.Platform.Audio;
 using Raylib_cs;
 
 namespace GiftRoad.Desktop.Audio;
 
 /// <summary>
-/// Plays the game's sounds through the window library's audio device as one stream, fed by a thread of
-/// its own from the game's <see cref="Mixer"/>: loops run on sample for sample whatever the frames do (a
-/// long frame no longer leaves a loop stopped until the next one restarts it). The stream keeps two
-/// blocks of <see cref="BlockFrames"/> queued in the library's own memory, so a garbage collection or a
-/// busy machine holding up the feeding thread for up to a block's length is not heard; a sound starts
-/// within two blocks of its call. Without a device (no sound card) every call does nothing.
-/// Window thread only, except the feeding thread, which only renders the mixer into the stream.
+/// Plays the game's sounds through the window library's audio device as one stream: the device's audio
+/// thread asks for samples as it needs them and gets them from the game's own <see cref="Mixer"/>, so
+/// loops run on sample for sample whatever the frames do (a long frame no longer leaves a loop stopped
+/// until the next one restarts it). The device thread renders the mix itself, without a second thread to
+/// wait for, and the device keeps <see cref="PulseLatency.Milliseconds"/> of sound queued, so a busy
+/// machine or a garbage collection holding it up that long is not heard. Without a device (no sound
+/// card) every call does nothing. Window thread only, except the stream's callback, which only renders the mixer.
 /// </summary>
 internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     public const int SampleRate = 44100;
 
-    /// <summary>Frames in each of the stream's two blocks (35 ms).</summary>
-    public const int BlockFrames = 1536;
+    // The device library calls back a static function; one audio device plays at a time.
+    private static volatile Mixer? playing;
 
     private readonly MixingAudioDevice mixing;
-    private readonly float[] block = GC.AllocateArray<float>(BlockFrames, pinned: true);
-    private readonly ManualResetEventSlim stopping = new();
-    private readonly Thread? feeder;
     private AudioStream stream;
 
     public RaylibAudioDevice()
@@ -37,12 +36,10 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             return;
         }
 
-        Raylib.SetAudioStreamBufferSizeDefault(BlockFrames);
         stream = Raylib.LoadAudioStream(SampleRate, 32, 1);
-        Feed();
+        playing = mixing.Mixer;
+        Raylib.SetAudioStreamCallback(stream, &Fill);
         Raylib.PlayAudioStream(stream);
-        feeder = new Thread(FeedUntilStopped) { IsBackground = true, Name = "Audio feed", Priority = ThreadPriority.AboveNormal };
-        feeder.Start();
     }
 
     public bool IsReady { get; private set; }
@@ -75,43 +72,33 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             return;
         }
 
-        stopping.Set();
-        feeder?.Join();
         Raylib.StopAudioStream(stream);
+        playing = null;
         Raylib.UnloadAudioStream(stream);
         Raylib.CloseAudioDevice();
-        stopping.Dispose();
         IsReady = false;
     }
 
-    /// <summary>Tops the stream up every few milliseconds until the device closes.</summary>
-    private void FeedUntilStopped()
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
     {
+        var output = new Span<float>(buffer, (int)frames);
         try
         {
-            do
+            if (playing is { } mixer)
             {
-                Feed();
+                mixer.Render(output);
             }
-            while (!stopping.Wait(3));
+            else
+            {
+                output.Clear();
+            }
         }
         catch (Exception ex)
         {
-            // Nothing may end the process from here: the sound stops, the game plays on.
-            Console.Error.WriteLine("audio: the sound stopped: " + ex.Message);
-        }
-    }
-
-    /// <summary>Renders a block into each of the stream's blocks that has been played.</summary>
-    private void Feed()
-    {
-        while (Raylib.IsAudioStreamProcessed(stream))
-        {
-            mixing.Mixer.Render(block);
-            fixed (float* samples = block)
-            {
-                Raylib.UpdateAudioStream(stream, samples, BlockFrames);
-            }
+            // Nothing may escape into the device's thread: this block goes silent, the next one tries again.
+            output.Clear();
+            Console.Error.WriteLine("audio: " + ex.Message);
         }
     }
 }

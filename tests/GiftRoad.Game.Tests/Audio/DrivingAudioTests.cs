@@ -177,4 +177,37 @@ public sealed class DrivingAudioTests
         Assert.Equal(1, audio.complete!.PlayCount);
         Assert.Equal(0.6f, audio.complete.Volume); // at the effects volume, like every other effect
     }
+
+    [Fact]
+    public void AnAutoplayRunsEffectsRenderedThroughTheMixerNeverFallSilentNorJump()
+    {
+        var mixer = new Mixer(44100);
+        var device = new MixingAudioDevice(mixer);
+        var run = new LevelRun(1, 1, autoplay: true, audio: device);
+        run.Prefs.SetFloat(Keys.Volume, 0f);
+        run.Prefs.SetFloat(Keys.Sfx, 1f);
+        var block = new float[735]; // a frame's worth at 60 frames a second
+        int silent = 0, longest = 0;
+        float previous = 0, jump = 0;
+        var heard = false;
+        for (var frame = 0; frame < 8 * 60; frame++)
+        {
+            run.Run(1 / 60.0);
+            mixer.Render(block);
+            foreach (var s in block)
+            {
+                heard |= s != 0;
+                silent = heard && MathF.Abs(s) < 1e-4f ? silent + 1 : 0;
+                longest = Math.Max(longest, silent);
+                jump = heard ? MathF.Max(jump, MathF.Abs(s - previous)) : 0;
+                previous = s;
+            }
+        }
+
+        Assert.True(heard);
+        Assert.True(longest < 44, $"silent for {longest} samples");
+        Assert.True(jump < 0.16f, $"a jump of {jump}");
+        Assert.Equal(1, run.Game.SfxSound!.PlayCount);
+        Assert.True(device.IsPlaying(run.Game.SfxSound));
+    }
 }

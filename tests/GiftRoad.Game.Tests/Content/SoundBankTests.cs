@@ -43,6 +43,16 @@ public sealed class SoundBankTests
             }
 
             Assert.True(MathF.Abs(samples[0] - samples[^1]) <= largest, $"the wrap steps by {MathF.Abs(samples[0] - samples[^1])}, the wave by at most {largest}");
+
+            // Nor does it ever fall silent for a millisecond, round the wrap included (a rest in every part at once would).
+            int run = 0, longest = 0;
+            for (var i = 0; i < samples.Length * 2; i++)
+            {
+                run = MathF.Abs(samples[i % samples.Length]) < 1e-4f ? run + 1 : 0;
+                longest = Math.Max(longest, run);
+            }
+
+            Assert.True(longest < clip.SampleRate / 1000, $"silent for {longest} samples");
         }
 
         if (name is nameof(SoundBank.LevelMusic) or nameof(SoundBank.MenuMusic))

@@ -179,14 +179,16 @@ public static partial class SoundBank
             at += length;
         }
 
-        // Oom-pah bass: root on beats 1 and 3, fifth on 2 and 4.
+        // Oom-pah bass: root on beats 1 and 3, fifth on 2 and 4, each note running into the next (the
+        // melody has rests, and a loop must never fall silent), the last one released by the loop's end.
         for (var bar = 0; bar < bars; bar++)
         {
             var root = tune.Roots[bar % tune.Roots.Length];
             for (var b = 0; b < 4; b++)
             {
                 var note = b % 2 == 0 ? root : root + 7;
-                AddVoice(buffer, Frequency(note - 12), ((bar * 4) + b) * beat, beat * 0.7, 0.22, square: false);
+                var last = bar == bars - 1 && b == 3;
+                AddVoice(buffer, Frequency(note - 12), ((bar * 4) + b) * beat, beat * (last ? 1.0 : 1.06), 0.2, square: false);
             }
         }
 

@@ -17,9 +17,9 @@ internal sealed class LevelRun
 
     private readonly FrameStepper stepper;
 
-    public LevelRun(int level, int vehicle, bool autoplay, Platform.Ads.IAdSdk? ads = null, string? dataDirectory = null)
+    public LevelRun(int level, int vehicle, bool autoplay, Platform.Ads.IAdSdk? ads = null, string? dataDirectory = null, Platform.Audio.IAudioDevice? audio = null)
     {
-        Engine = HeadlessEngine.Create(GiftRoadGame.Catalog, Prefs, ads: ads ?? new TestSupport.TestAdSdk());
+        Engine = HeadlessEngine.Create(GiftRoadGame.Catalog, Prefs, audio: audio, ads: ads ?? new TestSupport.TestAdSdk());
         stepper = new FrameStepper(Engine, Frame);
         var options = new GameLaunchOptions { Level = level, Vehicle = vehicle, Autoplay = autoplay, DataDirectory = dataDirectory };
         GiftRoadGame.Install(Engine, options);
