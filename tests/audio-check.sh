@@ -92,4 +92,9 @@ record check_a music-1 '{"ints": {}, "floats": {"Volume": 1, "SFX": 0}}' 9 --lev
 record check_a music-0.2 '{"ints": {}, "floats": {"Volume": 0.2, "SFX": 0}}' 9 --level 1 --vehicle 1
 wait "$long"
 
+# A second opinion on the loudest case's peak and loudness, where sox is at hand.
+if command -v sox >/dev/null 2>&1; then
+    sox -t raw -r 44100 -e signed -b 16 -c 2 "$work/car.raw" -n stats 2>&1 \
+        | awk '/^(Pk lev dB|RMS lev dB|Flat factor)/ {print "sox (car): " $0}' || true
+fi
 python3 tests/audio/analyze.py check "$work"
