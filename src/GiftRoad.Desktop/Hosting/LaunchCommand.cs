@@ -67,7 +67,7 @@ internal sealed class LaunchCommand
 
     private readonly Option<string?> Script = new("--script")
     {
-        Description = "Replay the input script FILE (timed clicks, keys, focus changes, quit).",
+        Description = "Replay the input script FILE (timed clicks, keys, focus changes, quit): a text file of at most 4 MB.",
         HelpName = "FILE",
     };
 

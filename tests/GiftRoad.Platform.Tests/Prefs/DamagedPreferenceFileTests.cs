@@ -111,6 +111,33 @@ public sealed class DamagedPreferenceFileTests : IDisposable
     }
 
     [Fact]
+    public void No_damage_to_a_saved_file_stops_the_start()
+    {
+        // Random cuts, stray bytes and overwritten bytes (any byte value, so invalid UTF-8 too) in a real save.
+        var random = new Random(18);
+        var original = Utf8(SavedFile);
+        for (var i = 0; i < 3000; i++)
+        {
+            var bytes = original.ToList();
+            for (var edits = random.Next(1, 4); edits > 0 && bytes.Count > 0; edits--)
+            {
+                var at = random.Next(bytes.Count);
+                switch (random.Next(3))
+                {
+                    case 0: bytes.RemoveAt(at); break;
+                    case 1: bytes.Insert(at, (byte)random.Next(256)); break;
+                    default: bytes[at] = (byte)random.Next(256); break;
+                }
+            }
+
+            // Never throws; whatever it keeps is a value the game can use.
+            var content = PreferenceFile.Parse(bytes.ToArray());
+            Assert.All(content.Floats.Values, v => Assert.True(float.IsFinite(v)));
+            Assert.Empty(content.Ints.Keys.Intersect(content.Floats.Keys));
+        }
+    }
+
+    [Fact]
     public void A_second_damaged_file_does_not_overwrite_the_first_copy()
     {
         File.WriteAllText(dir.File("prefs.json"), "first junk");
