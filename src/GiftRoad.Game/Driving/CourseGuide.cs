@@ -1,5 +1,6 @@
 using System.Numerics;
 using GiftRoad.Game.Level;
+using GiftRoad.Game.Options;
 using GiftRoad.Game.Scenes.Courses;
 using GiftRoad.Platform.Physics;
 using GiftRoad.Platform.Scene;
@@ -22,6 +23,7 @@ namespace GiftRoad.Game.Driving;
 /// <item>the furthest progress of the last <see cref="RescueWindow"/> s, where a rescue puts the vehicle
 /// back (<see cref="rescueVehicle"/>).</item>
 /// </list>
+/// It also hands the player's steering sensitivity (an option) to the vehicle every frame.
 /// It only watches while the attempt is being driven (the driving controls show and no outcome is
 /// decided); otherwise the sign and the control are hidden and the clocks rest. Lives on the level
 /// controller's object; allocates nothing per frame. Main thread only.
@@ -112,6 +114,9 @@ public sealed partial class CourseGuide : Behaviour
 
         var dt = Clock.DeltaTime;
         FadeStep(dt);
+
+        // The player's steering sensitivity holds from the next physics step (the options may change it any time).
+        controller?.SteeringScale = Engine.Settings.Get(OptionKeys.Steering);
         Measure();
         if (!Driving)
         {

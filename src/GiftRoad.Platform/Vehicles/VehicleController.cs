@@ -79,6 +79,12 @@ public sealed class VehicleController : Behaviour
     /// <summary>Turn rate in degrees per second at full steering.</summary>
     public float TurnRate { get; set; } = 95f;
 
+    /// <summary>
+    /// The player's steering sensitivity, a scale on what the steering turns (1 as built; the options
+    /// allow 0.5 to 1.5): keys and sticks alike, at every speed.
+    /// </summary>
+    public float SteeringScale { get; set; } = 1f;
+
     /// <summary>Seconds a held steering control takes to turn the wheels fully.</summary>
     public float SteerRampTime { get; set; } = 0.3f;
 
@@ -153,7 +159,7 @@ public sealed class VehicleController : Behaviour
         Steer = NextSteer(dt);
 
         var direction = speed != 0 ? MathF.Sign(speed) : throttle;
-        var yaw = TurnRateAt(MathF.Abs(speed), throttle != 0) * Steer * (direction < 0 ? -1f : 1f);
+        var yaw = TurnRateAt(MathF.Abs(speed), throttle != 0) * Steer * SteeringScale * (direction < 0 ? -1f : 1f);
         if (sinceWall <= ContactMemory && direction != 0)
         {
             yaw += Deflection(wallNormal, forward * direction, direction);

@@ -212,6 +212,29 @@ public sealed class CourseGuideTests
         Assert.InRange(turned, 5f, 30f);
     }
 
+    [Fact]
+    public void TheSteeringSensitivityScalesTheTurn()
+    {
+        float Turned(float sensitivity)
+        {
+            var run = new LevelRun(3, 2, autoplay: false);
+            run.Engine.Settings.Set(Game.Options.OptionKeys.Steering, sensitivity);
+            run.Engine.Step(LevelRun.Frame);
+            var car = run.Game.Player!;
+            var controller = car.Get<VehicleController>();
+            controller.Gas = true;
+            run.Run(1.5);
+            var before = car.Transform.EulerAngles.Y;
+            controller.Right = true;
+            run.Run(0.5);
+            return MathUtil.DeltaAngle(before, car.Transform.EulerAngles.Y);
+        }
+
+        var normal = Turned(1f);
+        Assert.InRange(Turned(0.5f), normal * 0.4f, normal * 0.6f);
+        Assert.InRange(Turned(1.5f), normal * 1.35f, normal * 1.65f);
+    }
+
     public static TheoryData<int> Vehicles()
     {
         var data = new TheoryData<int>();
