@@ -23,7 +23,7 @@ for script in "${scripts[@]}"; do
         --dump-state "$work/$name-headless.json" >"$work/$name-headless.log" 2>&1 &
     pids+=($!)
     xvfb-run -a -s "-screen 0 1280x720x24" \
-        "${game[@]}" --ads-fill 0 --data-dir "$work/$name-window" --script "$script" \
+        "${game[@]}" --window 1280x720 --ads-fill 0 --data-dir "$work/$name-window" --script "$script" \
         --dump-state "$work/$name-window.json" >"$work/$name-window.log" 2>&1 &
     pids+=($!)
 done

@@ -17,7 +17,6 @@ namespace GiftRoad.Game.Tests.Level;
 /// a reward or a failure, and the game they leave behind is the same whether each scene is built within
 /// one step (headless) or a slice a frame while the frames go on (as the window builds them).
 /// </summary>
-[Collection("Statics")]
 public sealed class LeavingAttemptTests
 {
     public static TheoryData<string, int, string, string> Scripts => new()
@@ -40,7 +39,6 @@ public sealed class LeavingAttemptTests
 
     private static (int Scene, string Ints, string Events) Run(string name, bool sliced)
     {
-        GameStatics.Reset();
         var app = new HeadlessServices();
         var prefs = new MemoryPreferenceStore();
         var analytics = new MemoryAnalytics();
