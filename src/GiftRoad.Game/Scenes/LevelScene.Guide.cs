@@ -34,6 +34,7 @@ public static partial class LevelScene
     private static CourseGuide BuildGuide(GameObject hud, GameObject controls, GameManager manager, Image fade)
     {
         var guide = manager.GameObject.AddComponent(new CourseGuide { manager = manager, fade = fade });
+        manager.GameObject.AddComponent(new Options.DrivingOptions { manager = manager });
 
         var sign = UiKit.Panel(hud, WrongWaySign, UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 160), new Vector2(380, 92), new Vector2(0.5f, 0)), new Vector4(0.72f, 0.08f, 0.1f, 0.88f), 22, outline: true, blocksTaps: false);
         UiKit.Text(sign, "WrongWayTxt", UiRect.At(new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(250, 70), new Vector2(0, 0.5f)), Say(TextIds.GuideWrongWay), 40, Palette.White, TextAlign.Left, bold: true);
