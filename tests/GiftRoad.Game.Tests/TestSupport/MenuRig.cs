@@ -55,7 +55,7 @@ internal sealed class MenuRig
     /// with <paramref name="autoplay"/> the game is installed as <c>--autoplay</c> installs it (playing with
     /// <paramref name="hands"/>), with <paramref name="keys"/> as a plain launch installs it (the keyboard and pad bindings).
     /// </summary>
-    public static MenuRig Launch(Action<MemoryPreferenceStore>? seed = null, bool online = true, double menuLoadSeconds = 0, double levelLoadSeconds = 0, bool autoplay = false, AutoplayHands hands = AutoplayHands.Controls, bool keys = false)
+    public static MenuRig Launch(Action<MemoryPreferenceStore>? seed = null, bool online = true, double menuLoadSeconds = 0, double levelLoadSeconds = 0, bool autoplay = false, AutoplayHands hands = AutoplayHands.Controls, bool keys = false, string? language = null)
     {
         var prefs = new MemoryPreferenceStore();
         seed?.Invoke(prefs);
@@ -66,9 +66,9 @@ internal sealed class MenuRig
             SceneIndex.Level => levelLoadSeconds,
             _ => 0,
         };
-        if (autoplay || keys)
+        if (autoplay || keys || language is not null)
         {
-            GiftRoadGame.Install(rig.Engine, new GameLaunchOptions { Autoplay = autoplay, AutoplayHands = hands });
+            GiftRoadGame.Install(rig.Engine, new GameLaunchOptions { Autoplay = autoplay, AutoplayHands = hands, Language = language });
         }
 
         rig.Engine.Start(SceneIndex.Startup);
