@@ -3,7 +3,8 @@
 # and (where a screen needs input) an input script from docs/screenshots/scripts/. Runs the Release build
 # in a virtual X display at 1280x720, a few runs at a time.
 #
-# Usage: docs/screenshots/take.sh [NAME...]   (no names: every screen; OUT=dir writes elsewhere, JOBS=n)
+# Usage: docs/screenshots/take.sh [NAME...]   (no names: every screen; OUT=dir writes elsewhere, JOBS=n,
+#        LANGUAGE_CODE=de takes them in another language)
 set -euo pipefail
 
 root=$(cd "$(dirname "$0")/../.." && pwd)
@@ -11,6 +12,7 @@ here="$root/docs/screenshots"
 out=${OUT:-$here}
 jobs=${JOBS:-4}
 artifacts=${ARTIFACTS:-/tmp/giftroad-screenshots}
+language=${LANGUAGE_CODE:-en}
 
 command -v xvfb-run > /dev/null || { echo "screenshots: xvfb-run is missing (apt-get install xvfb)" >&2; exit 2; }
 dotnet build "$root/src/GiftRoad.Desktop" -c Release --artifacts-path "$artifacts" -v quiet -nologo > /dev/null
@@ -56,7 +58,7 @@ shoot() {
         find "$data" -maxdepth 1 -type f -delete
     fi
     # shellcheck disable=SC2086 # the arguments are split on purpose
-    if xvfb-run -a -s "-screen 0 1280x720x24" "$exe" --window 1280x720 --data-dir "$data" --seconds "$seconds" \
+    if xvfb-run -a -s "-screen 0 1280x720x24" "$exe" --window 1280x720 --data-dir "$data" --language "$language" --seconds "$seconds" \
         --screenshot "$out/$name.png" --at "$at" $args > "$data/out.log" 2>&1; then
         echo "screenshots: $name.png"
     else

@@ -126,12 +126,12 @@ internal sealed unsafe class AdOverlayRenderer
             var side = r.Size.Y - (2 * pad);
             DrawArt(ad, new RectF(r.Min + new Vector2(pad), new Vector2(side, side)), scale);
             var textLeft = r.Min.X + (2 * pad) + side;
-            var width = r.Max.X - textLeft - pad - (24 * scale);
+            var width = r.Max.X - textLeft - pad - TagWidth(scale) - (2 * scale);
             Text(headline, new RectF(new Vector2(textLeft, r.Min.Y + (3 * scale)), new Vector2(width, 24 * scale)), 19 * scale, Ink, bold: true);
             Text(tagline, new RectF(new Vector2(textLeft, r.Min.Y + (26 * scale)), new Vector2(width, 20 * scale)), 13 * scale, Soft, bold: false);
         }
 
-        AdTag(new Vector2(r.Max.X - (26 * scale), r.Min.Y + (3 * scale)), scale);
+        AdTag(new Vector2(r.Max.X - (4 * scale), r.Min.Y + (3 * scale)), scale, growsLeft: true);
     }
 
     private void DrawInterstitial(HouseInterstitial shown, Vector2 screen, float scale)
@@ -206,18 +206,22 @@ internal sealed unsafe class AdOverlayRenderer
         Text(playNow, r, r.Size.Y * 0.5f, Ink, bold: true);
     }
 
-    private void AdTag(Vector2 at, float scale)
+    /// <summary>The ad badge with its top corner at <paramref name="at"/>: its left one, or its right one when it <paramref name="growsLeft"/>.</summary>
+    private void AdTag(Vector2 at, float scale, bool growsLeft = false)
     {
-        // As wide as the badge's word needs ("AD" is the narrowest).
-        float wide;
-        fixed (byte* bytes = adTag)
-        {
-            wide = Raylib.MeasureTextEx(fonts.Bold, (sbyte*)bytes, 11 * scale, 0).X;
-        }
-
-        var r = new RectF(at, new Vector2(MathF.Max(22 * scale, wide + (7 * scale)), 14 * scale));
+        var size = new Vector2(TagWidth(scale), 14 * scale);
+        var r = new RectF(growsLeft ? at - new Vector2(size.X, 0) : at, size);
         Raylib.DrawRectangleRounded(Rect(r), 0.4f, 4, Tag);
         Text(adTag, r, 11 * scale, new Color(22, 30, 66, 255), bold: true);
+    }
+
+    /// <summary>The badge is as wide as its word needs ("AD", the narrowest, keeps it 22 units wide).</summary>
+    private float TagWidth(float scale)
+    {
+        fixed (byte* bytes = adTag)
+        {
+            return MathF.Max(22 * scale, Raylib.MeasureTextEx(fonts.Bold, (sbyte*)bytes, 11 * scale, 0).X + (7 * scale));
+        }
     }
 
     /// <summary>One line centred in a box (left-aligned when it would not fit), shrunk until it fits the box's width.</summary>
