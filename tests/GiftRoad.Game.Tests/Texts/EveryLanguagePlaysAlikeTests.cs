@@ -7,7 +7,6 @@ using GiftRoad.Platform.Tooling;
 namespace GiftRoad.Game.Tests.Texts;
 
 /// <summary>The language changes what a player reads and nothing else: the same play leaves the same state.</summary>
-[Collection("Statics")]
 public sealed class EveryLanguagePlaysAlikeTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using GiftRoad.Testing;
 
 namespace GiftRoad.Game.Tests.Texts;
 
-[Collection("Statics")]
 public sealed class LanguageChoiceTests
 {
     public static TheoryData<string?, string?, string?, string, string, bool> Cases => new()

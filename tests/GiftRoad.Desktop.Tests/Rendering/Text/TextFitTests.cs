@@ -17,7 +17,6 @@ namespace GiftRoad.Desktop.Tests.Rendering.Text;
 /// screen is played in each language, and twice a second every label on screen is measured with the
 /// shipped fonts at two window sizes and two text sizes.
 /// </summary>
-[Collection("Statics")]
 public sealed class TextFitTests
 {
     private static readonly Vector2[] WindowSizes = [new(800, 600), new(1280, 720)];
