@@ -13,7 +13,6 @@ namespace GiftRoad.Game.Tests.Driving;
 /// A hit shows: the camera shakes by the speed the hit took (not at all with reduce motion) and snow
 /// puffs where the vehicle met the fence; a shallow scrape that keeps the speed is no hit.
 /// </summary>
-[Collection("Statics")]
 public sealed class ContactFeedbackTests
 {
     [Theory]

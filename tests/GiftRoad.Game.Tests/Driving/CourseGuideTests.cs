@@ -213,6 +213,35 @@ public sealed class CourseGuideTests
     }
 
     [Fact]
+    public void TheDumpShowsTheVehicleWhileALevelRuns()
+    {
+        var (run, guide, car) = Start(4);
+        Put(car, run, Station(run, 4), 180);
+        car.Get<VehicleController>().Gas = true;
+        run.Run(1.5);
+
+        using var dump = System.Text.Json.JsonDocument.Parse(Platform.Tooling.StateDump.ToUtf8(run.Engine));
+        var vehicle = dump.RootElement.GetProperty("vehicle");
+        var position = vehicle.GetProperty("position");
+        Assert.Equal(3, position.GetArrayLength());
+        Assert.Equal(car.Transform.Position.X, position[0].GetSingle(), 0.011f);
+        Assert.Equal(car.Transform.Position.Z, position[2].GetSingle(), 0.011f);
+        Assert.Equal(guide.Heading, vehicle.GetProperty("heading").GetSingle(), 0.011f);
+        Assert.Equal(car.Get<VehicleController>().Speed, vehicle.GetProperty("speed").GetSingle(), 0.011f);
+        Assert.InRange(vehicle.GetProperty("progress").GetDouble(), 0.2, 0.4);
+        Assert.True(vehicle.GetProperty("onRoad").GetBoolean());
+        Assert.True(vehicle.GetProperty("wrongWay").GetBoolean());
+        Assert.Equal(0, vehicle.GetProperty("stuckSeconds").GetDouble());
+        Assert.Equal(0, vehicle.GetProperty("rescues").GetInt32());
+
+        // Outside a level there is no vehicle.
+        run.Game.mainMenu();
+        run.Run(1);
+        using var menu = System.Text.Json.JsonDocument.Parse(Platform.Tooling.StateDump.ToUtf8(run.Engine));
+        Assert.Equal(System.Text.Json.JsonValueKind.Null, menu.RootElement.GetProperty("vehicle").ValueKind);
+    }
+
+    [Fact]
     public void TheSteeringSensitivityScalesTheTurn()
     {
         float Turned(float sensitivity)
