@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # The audio check: records the game's sound in a real window and checks what a player hears.
-# Starts a PulseAudio server of its own (private runtime folder and socket, two null sinks, so it never
+# Starts a PulseAudio server of its own (private runtime folder and socket, a null sink, so it never
 # meets another server on the machine), runs the game under Xvfb once per case, records each sink's
 # monitor with parec and hands the recordings to tests/audio/analyze.py, which prints the figures and
 # fails the check when one is out of bounds:
@@ -10,7 +10,7 @@
 #   - a sound after the time-out of a level (music off);
 #   - the level music at least 12 dB lower at Volume 0.2 than at 1.
 # Usage: bash tests/audio-check.sh   (AUDIO_CHECK_GAME=path/to/GiftRoad.dll to check a build already made;
-# AUDIO_CHECK_KEEP=1 keeps the recordings and prints their folder). About two minutes.
+# AUDIO_CHECK_KEEP=1 keeps the recordings and prints their folder). About three minutes.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -44,8 +44,7 @@ unset DBUS_SESSION_BUS_ADDRESS
 HOME="$work/home" pulseaudio -n --system=false --daemonize=no --exit-idle-time=-1 --disallow-exit \
     --disable-shm=yes --log-target="file:$work/pulse.log" \
     --load="module-native-protocol-unix socket=$work/runtime/native auth-anonymous=1" \
-    --load="module-null-sink sink_name=check_a rate=44100 channels=2" \
-    --load="module-null-sink sink_name=check_b rate=44100 channels=2" &
+    --load="module-null-sink sink_name=check_a rate=44100 channels=2" &
 pulse_pid=$!
 for _ in $(seq 100); do pactl info >/dev/null 2>&1 && break; sleep 0.1; done
 if ! pactl info >/dev/null 2>&1; then
@@ -64,7 +63,7 @@ record() {
     parec -d "$sink.monitor" --format=s16le --rate=44100 --channels=2 --raw > "$work/$name.raw" &
     local rec=$!
     # The monitor streams silence from the start: wait until it does, so the game's first sound is kept.
-    for _ in $(seq 100); do [ "$(stat -c %s "$work/$name.raw")" -gt 8820 ] && break; sleep 0.05; done
+    for _ in $(seq 100); do [ "$(stat -c %s "$work/$name.raw" 2>/dev/null || echo 0)" -gt 8820 ] && break; sleep 0.05; done
     PULSE_SINK="$sink" timeout $((seconds + 60)) xvfb-run -a -s "-screen 0 1280x720x24" \
         dotnet "$game" --data-dir "$data" --ads-fill 0 --seconds "$seconds" "$@" > "$work/$name.log" 2>&1 || {
         echo "audio-check: the game failed in the case '$name':" >&2
@@ -79,18 +78,16 @@ record() {
 
 full='{"ints": {}, "floats": {"Volume": 1, "SFX": 1}}'
 effects='{"ints": {}, "floats": {"Volume": 0, "SFX": 1}}'
-echo "audio-check: recording (about two minutes)..."
+echo "audio-check: recording (about three minutes)..."
 
-# The long case (a level's 60 s running out) on its own sink beside the others.
-record check_b timeout "$effects" 66 --level 2 --vehicle 1 &
-long=$!
+# One case at a time: two games drawing under Xvfb at once load the machine enough to starve a sound device.
+record check_a timeout "$effects" 66 --level 2 --vehicle 1
 record check_a car "$full" 26 --level 1 --vehicle 1 --script tests/audio/car.txt
 record check_a engine "$effects" 29 --level 1 --vehicle 2 --script tests/audio/engine.txt
 record check_a sleigh "$full" 21 --level 2 --vehicle 0 --script tests/audio/sleigh.txt
 record check_a menu "$full" 16 --script tests/audio/menu.txt
 record check_a music-1 '{"ints": {}, "floats": {"Volume": 1, "SFX": 0}}' 9 --level 1 --vehicle 1
 record check_a music-0.2 '{"ints": {}, "floats": {"Volume": 0.2, "SFX": 0}}' 9 --level 1 --vehicle 1
-wait "$long"
 
 # A second opinion on the loudest case's peak and loudness, where sox is at hand.
 if command -v sox >/dev/null 2>&1; then

@@ -154,6 +154,8 @@ def check(folder):
     lowest = min((f for _, f in track), default=0)
     verdict(lowest >= 60, f"lowest fundamental {lowest:.1f} Hz (at least 60)")
     verdict(idle >= 60 and top >= 1.8 * idle, f"idle {idle:.1f} Hz rising to {top:.1f} Hz with speed (at least 1.8 times)")
+    loudest = max(rms_dbfs(window(s, a + k / 2, a + k / 2 + 1)) for k in range(0, int((b - a) * 2) - 2))
+    print(f"  at its loudest (engine, tyres and wind at top speed) {loudest:.1f} dBFS")
 
     print("failure (music off: idle until the 60 s run out):")
     s = load(f"{folder}/timeout.raw")
@@ -170,6 +172,7 @@ def check(folder):
     fa, la = first_sound(full) or 0, first_sound(low) or 0
     loud, quiet = rms_dbfs(window(full, fa + 0.5, fa + 5.5)), rms_dbfs(window(low, la + 0.5, la + 5.5))
     verdict(loud - quiet >= 12, f"{loud:.1f} dBFS at 1, {quiet:.1f} dBFS at 0.2: {loud - quiet:.1f} dB lower (at least 12)")
+    print(f"  the music at 1 is {loud - loudest:+.1f} dB against the driving at its loudest")
 
     print("audio check: " + ("all figures within bounds" if not failures else f"{len(failures)} out of bounds"))
     return 1 if failures else 0

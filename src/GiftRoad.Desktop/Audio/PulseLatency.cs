@@ -11,7 +11,7 @@ namespace GiftRoad.Desktop.Audio;
 /// </summary>
 internal static partial class PulseLatency
 {
-    public const int Milliseconds = 50;
+    public const int Milliseconds = 60;
 
     private const string Name = "PULSE_LATENCY_MSEC";
 

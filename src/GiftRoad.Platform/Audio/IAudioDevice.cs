@@ -13,6 +13,7 @@ public interface IAudioDevice
 
     void Stop(AudioSource source);
 
+    /// <summary>Sets the level the source plays at: its <see cref="AudioSource.Output"/> (the player's volume times the game's gain).</summary>
     void SetVolume(AudioSource source, float volume);
 
     /// <summary>Sets the playback rate (and so the pitch) of the source's sound; devices without one ignore it.</summary>
