@@ -70,7 +70,7 @@ public sealed class SaveNotice : Behaviour
     {
         if (shownError is not null)
         {
-            noticeTxt!.Say(Say(TextIds.SaveFailed, shownError));
+            noticeTxt!.Say(Say(TextIds.SaveFailed, SaveReasons.Words(shownError)));
         }
 
         strip!.SetActive(shownError is not null);

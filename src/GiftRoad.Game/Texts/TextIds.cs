@@ -68,6 +68,14 @@ public static class TextIds
     public const string FailHint = "fail.hint";
     public const string FocusPaused = "focus.paused";
     public const string SaveFailed = "save.failed";
+    public const string SaveReasonDiskFull = "save.reason.diskFull";
+    public const string SaveReasonQuota = "save.reason.quota";
+    public const string SaveReasonDiskReadOnly = "save.reason.diskReadOnly";
+    public const string SaveReasonFolderGone = "save.reason.folderGone";
+    public const string SaveReasonNotAllowed = "save.reason.notAllowed";
+    public const string SaveReasonReadOnly = "save.reason.readOnly";
+    public const string SaveReasonReplaced = "save.reason.replaced";
+    public const string SaveReasonOther = "save.reason.other";
     public const string AdsTag = "ads.tag";
     public const string AdsPlayNow = "ads.playNow";
     public const string AdsVehicleTitle = "ads.vehicle.title";
