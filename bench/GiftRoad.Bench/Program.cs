@@ -5,7 +5,8 @@ namespace GiftRoad.Bench;
 /// <summary>
 /// Benchmarks of the game's hot paths. `dotnet run -c Release --project bench/GiftRoad.Bench` runs them all
 /// through BenchmarkDotNet; `-- --quick` prints the headless frame cost and bytes allocated per frame
-/// of every course in a few seconds, without BenchmarkDotNet; `-- --trace` prints a fingerprint of how every
+/// of every course in a few seconds, without BenchmarkDotNet (`-- --quick ghost`: only the courses with and
+/// without a ghost); `-- --trace` prints a fingerprint of how every
 /// body moved on every course with every vehicle, to tell whether two builds move things identically;
 /// `-- --soak [LOADS]` runs a long session of scene loads and prints the managed heap as it goes;
 /// `-- --loads [ROUNDS]` prints the longest headless frame of every kind of scene change.
@@ -16,7 +17,7 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "--quick")
         {
-            return QuickFrameReport.Run(Console.Out);
+            return args.Length > 1 && args[1] == "ghost" ? QuickFrameReport.RunGhost(Console.Out) : QuickFrameReport.Run(Console.Out);
         }
 
         if (args.Length > 0 && args[0] == "--soak")

@@ -22,22 +22,41 @@ internal static class QuickFrameReport
 {
     private const int Frames = 600;
 
+    /// <summary>Sessions of each kind a side-by-side comparison takes the mean of.</summary>
+    private const int Rounds = 5;
+
     private static readonly TimeSpan WarmupTime = TimeSpan.FromSeconds(3);
 
     public static int Run(TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(output);
-        var warm = Stopwatch.StartNew();
-        while (warm.Elapsed < WarmupTime)
-        {
-            Measure(TextWriter.Null);
-        }
-
+        WarmUp();
         Measure(output);
         WithAds(output);
         WithGhost(output);
         Crowded(output, level: 6);
         TenMinutes(output, level: 6);
+        return 0;
+    }
+
+    /// <summary>Passes over every course (and a course with a ghost) until the JIT has settled.</summary>
+    private static void WarmUp()
+    {
+        var ghost = LevelSession.RecordGhost(1, vehicle: 5);
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed < WarmupTime)
+        {
+            Measure(TextWriter.Null);
+            Time(LevelSession.Start(1, 1, warmupFrames: 180, ghost: ghost));
+        }
+    }
+
+    /// <summary>Only the courses with and without a ghost, after the same warm-up.</summary>
+    public static int RunGhost(TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        WarmUp();
+        WithGhost(output);
         return 0;
     }
 
@@ -80,7 +99,7 @@ internal static class QuickFrameReport
         {
             var ghost = LevelSession.RecordGhost(level, vehicle: 5);
             double plain = 0, raced = 0, bytes = 0;
-            for (var run = 0; run < 3; run++)
+            for (var run = 0; run < Rounds; run++)
             {
                 plain += Time(LevelSession.Start(level, 1, warmupFrames: 180)).Median;
                 var (median, _, perFrame) = Time(LevelSession.Start(level, 1, warmupFrames: 180, ghost: ghost));
@@ -88,7 +107,7 @@ internal static class QuickFrameReport
                 bytes = Math.Max(bytes, perFrame);
             }
 
-            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,5}  {1,31:F1}  {2,18:F1}  {3,5:F2}  {4,25:F1}", level, plain / 3, raced / 3, raced / plain, bytes));
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,5}  {1,31:F1}  {2,18:F1}  {3,5:F2}  {4,25:F1}", level, plain / Rounds, raced / Rounds, raced / plain, bytes));
         }
     }
 

@@ -7,12 +7,16 @@ namespace GiftRoad.Game.Driving;
 /// <summary>
 /// Turns a vehicle's "Wheel…" pivots (direct children of its object) with its forward speed, so the
 /// wheels roll instead of slide. A wheel's radius is half the width of its "Tyre" part; the turn is
-/// smooth (any angle), driven by the distance covered.
+/// smooth (any angle), driven by the distance covered: at the vehicle controller's speed, or, on an
+/// object without one (a replayed ghost), at the <see cref="Speed"/> its owner sets.
 /// </summary>
 public sealed class WheelSpin : Behaviour
 {
     private readonly List<Wheel> wheels = [];
     private VehicleController? controller;
+
+    /// <summary>Forward speed in units per second to roll with when the object has no vehicle controller.</summary>
+    public float Speed { get; set; }
 
     protected override void Start()
     {
@@ -29,17 +33,17 @@ public sealed class WheelSpin : Behaviour
 
     protected override void Update()
     {
-        if (controller is null)
+        var rolled = (controller?.Speed ?? Speed) * Clock.DeltaTime;
+        if (rolled == 0)
         {
             return;
         }
 
-        var rolled = controller.Speed * Clock.DeltaTime;
         for (var i = 0; i < wheels.Count; i++)
         {
             var wheel = wheels[i];
             wheel.Angle = MathUtil.Wrap(wheel.Angle + (rolled / wheel.Radius * MathUtil.Rad2Deg));
-            wheel.Pivot.LocalEulerAngles = new Vector3(wheel.Angle, 0, 0);
+            wheel.Pivot.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, wheel.Angle * MathUtil.Deg2Rad);
         }
     }
 

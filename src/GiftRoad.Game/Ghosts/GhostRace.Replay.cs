@@ -1,8 +1,12 @@
 using System.Numerics;
 using GiftRoad.Game.Content.Models;
+using GiftRoad.Game.Driving;
+using GiftRoad.Game.Level;
 using GiftRoad.Game.Options;
+using GiftRoad.Platform.Animation;
 using GiftRoad.Platform.Rendering;
 using GiftRoad.Platform.Scene;
+using GiftRoad.Platform.Settings;
 
 namespace GiftRoad.Game.Ghosts;
 
@@ -30,12 +34,26 @@ public sealed partial class GhostRace
     private const float HideWithin = 1.8f;
     private const float ShowFrom = 3.4f;
 
+    /// <summary>Frames between two looks at the view (a power of two).</summary>
+    private const int LookEvery = 4;
+
+    /// <summary>From this far from the camera the ghost's wheels are a few pixels across and stop rolling.</summary>
+    private const float WheelsWithin = 60f;
+
     /// <summary>How far past the player (seen from the camera) the hiding reaches.</summary>
     private const float HideBeyond = 2.5f;
 
     private readonly List<MeshRenderer> ghostParts = [];
     private readonly List<Vector3> ghostColors = [];
     private GameObject? ghostVehicle;
+    private WheelSpin? ghostWheels;
+    private Animator? leftHorse;
+    private Animator? rightHorse;
+    private bool horsesWalk;
+    private long posedStep = -1;
+    private int lookTick;
+    private float wanted = 1;
+    private bool nearCamera = true;
     private float fade = -1;
     private bool showing;
 
@@ -48,7 +66,7 @@ public sealed partial class GhostRace
     /// <summary>Whether the ghost's vehicle is in the scene and "Show ghost" is on.</summary>
     public bool Shown => ghostVehicle is not null && showing;
 
-    /// <summary>Builds the ghost's vehicle the first time it is to be seen ("Show ghost" on and a ghost to race).</summary>
+    /// <summary>Follows "Show ghost": builds the ghost's vehicle the first time it is to be seen (and there is a ghost to race).</summary>
     private void ShowGhost()
     {
         showing = Engine.Settings.Get(OptionKeys.Ghost);
@@ -58,10 +76,26 @@ public sealed partial class GhostRace
         }
     }
 
+    private void SettingChanged(SettingKey key)
+    {
+        if (ReferenceEquals(key, OptionKeys.Ghost))
+        {
+            ShowGhost();
+        }
+    }
+
     private void BuildGhostVehicle(GhostRun ghost)
     {
         var root = GameObject.Scene.Create("Ghost");
         ghostVehicle = VehicleModels.Build(ghost.Vehicle, root);
+        ghostWheels = ghostVehicle.AddComponent(new WheelSpin());
+        if (VehicleCatalog.IsHorseDrawn(ghost.Vehicle))
+        {
+            // A horse-drawn model puts its two horses first.
+            leftHorse = ghostVehicle.GetChild(0).GetComponent<Animator>();
+            rightHorse = ghostVehicle.GetChild(1).GetComponent<Animator>();
+        }
+
         Collect(ghostVehicle);
         fade = 0;
         Apply(0);
@@ -92,9 +126,38 @@ public sealed partial class GhostRace
             return;
         }
 
-        var (position, heading) = ghost.PoseAt(Steps);
-        ghostVehicle.Transform.Position = position;
-        ghostVehicle.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathUtil.Deg2Rad);
+        var step = Math.Clamp(Steps, 0, ghost.Count - 1);
+        if (step == posedStep)
+        {
+            if (step == ghost.Count - 1 && ghostWheels is not null)
+            {
+                ghostWheels.Speed = 0; // parked at the finish
+            }
+
+            return;
+        }
+
+        // Its own object sits at the scene's origin: the vehicle's local pose is its pose in the world.
+        posedStep = step;
+        var (position, heading) = ghost.PoseAt(step);
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathUtil.Deg2Rad);
+        ghostVehicle.Transform.SetLocalPose(position, rotation);
+
+        // The wheels roll (while it shows near enough to see them) and the horses walk at the speed the run had here.
+        var (before, _) = ghost.PoseAt(step - 1);
+        var speed = Vector3.Dot(position - before, Vector3.Transform(Vector3.UnitZ, rotation)) * ghost.StepsPerSecond;
+        if (ghostWheels is not null)
+        {
+            ghostWheels.Speed = fade > 0 && nearCamera ? speed : 0;
+        }
+
+        var walk = MathF.Abs(speed) > 0.5f;
+        if (walk != horsesWalk && leftHorse is not null && rightHorse is not null)
+        {
+            horsesWalk = walk;
+            leftHorse.Play(walk ? GameManager.WalkState : GameManager.IdleState);
+            rightHorse.Play(walk ? GameManager.WalkState : GameManager.IdleState);
+        }
     }
 
     private void FadeGhost()
@@ -104,7 +167,6 @@ public sealed partial class GhostRace
             return;
         }
 
-        ShowGhost();
         if (ghostVehicle is null)
         {
             return;
@@ -120,7 +182,12 @@ public sealed partial class GhostRace
             return;
         }
 
-        var wanted = Steps > ghost.Count - 1 + (LingerSeconds * ghost.StepsPerSecond) ? 0f : Clearance(ghostVehicle.Transform.Position);
+        // The view is looked at every few frames (the fade takes a quarter second): it costs the camera's and the vehicle's world matrices.
+        if ((lookTick++ & (LookEvery - 1)) == 0)
+        {
+            wanted = Steps > ghost.Count - 1 + (LingerSeconds * ghost.StepsPerSecond) ? 0f : Clearance(ghost.PoseAt(Steps).Position);
+        }
+
         var next = MathUtil.MoveTowards(fade, wanted, FadeRate * Clock.DeltaTime);
         if (next != fade)
         {
@@ -137,6 +204,8 @@ public sealed partial class GhostRace
         }
 
         var eye = Flat(camera.Transform.Position);
+        var toGhost = Flat(at) - eye;
+        nearCamera = toGhost.LengthSquared() < WheelsWithin * WheelsWithin;
         var sight = Flat(player.Transform.Position) - eye;
         var reach = sight.Length();
         if (reach < 1e-3f)
@@ -145,7 +214,6 @@ public sealed partial class GhostRace
         }
 
         var direction = sight / reach;
-        var toGhost = Flat(at) - eye;
         var along = Vector3.Dot(toGhost, direction);
         if (along > reach + HideBeyond)
         {

@@ -18,7 +18,7 @@ namespace GiftRoad.Game.Ghosts;
 /// tenth of the course it shows the difference to the ghost under the progress strip for two seconds; on
 /// a delivery faster than the ghost (or the first one) it keeps the run as the new ghost, and it writes the
 /// final difference on the completion screen. "Show ghost" (the <c>ghost</c> setting) off hides the ghost's
-/// vehicle, at once and for as long as it is off; the splits still compare with it. The ghost has no collider, no body and no shadow: it never
+/// vehicle, at once (it follows the settings' changes) and for as long as it is off; the splits still compare with it. The ghost has no collider, no body and no shadow: it never
 /// touches the run's progress, coins, records or physics. Steady frames allocate nothing (a split's text
 /// is made once, when it is passed). Main thread only; the scene wires the public fields.
 /// </summary>
@@ -39,6 +39,7 @@ public sealed partial class GhostRace : Behaviour
     private CoursePath? path;
     private ulong course;
     private int stepsPerSecond;
+    private Action<Platform.Settings.SettingKey>? settingChanged;
 
     /// <summary>The level raced (0 until the start has read it).</summary>
     public int Level => level;
@@ -85,7 +86,20 @@ public sealed partial class GhostRace : Behaviour
         PrepareRecording();
         PrepareSplits();
         ShowGhost();
+        if (ghost is not null)
+        {
+            settingChanged = SettingChanged;
+            Engine.Settings.Changed += settingChanged;
+        }
     });
+
+    protected override void OnDestroy()
+    {
+        if (settingChanged is not null)
+        {
+            Engine.Settings.Changed -= settingChanged;
+        }
+    }
 
     protected override void FixedUpdate()
     {

@@ -5,8 +5,8 @@ namespace GiftRoad.Game.Level;
 
 public sealed partial class GameManager
 {
-    private const string WalkState = "Walk";
-    private const string IdleState = "Idle";
+    internal const string WalkState = "Walk";
+    internal const string IdleState = "Idle";
 
     // The guarded steps are made once: the gas control calls them on every press and release.
     private Action? horseWalk, horseIdle;

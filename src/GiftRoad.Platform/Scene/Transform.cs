@@ -61,6 +61,14 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Sets the local position and rotation at once (one change for the object and its children instead of two).</summary>
+    public void SetLocalPose(Vector3 position, Quaternion rotation)
+    {
+        localPosition = position;
+        localRotation = Quaternion.Normalize(rotation);
+        MarkDirty();
+    }
+
     public Vector3 LocalEulerAngles
     {
         get => MathUtil.ToEuler(localRotation);

@@ -59,6 +59,8 @@ public sealed class GhostSteadyFrameTests : IDisposable
 
         Assert.InRange(quiet, 285, 296);
         Assert.True(seen > 100, $"the ghost showed in {seen} frames");
+        var wheel = Enumerable.Range(0, race.GhostVehicle.ChildCount).Select(race.GhostVehicle.GetChild).First(c => c.Name.StartsWith("Wheel", StringComparison.Ordinal));
+        Assert.NotEqual(Quaternion.Identity, wheel.Transform.LocalRotation); // the ghost's wheels roll with its run
         Assert.True(run.Game.controlsPanel!.ActiveInHierarchy, "still driving at the end of the window");
     }
 
