@@ -48,6 +48,30 @@ public sealed class CourseGuideTests
         Assert.False(guide.WrongWay);
     }
 
+    [Theory]
+    [MemberData(nameof(AutoplaySweepTests.Levels), MemberType = typeof(AutoplaySweepTests))]
+    public void AGoodDriveNeverSeesTheSignOrTheRescueControl(int level)
+    {
+        // The driver's line through every bend, hairpins included, with the slowest and the fastest vehicle.
+        foreach (var vehicle in new[] { 4, 5 })
+        {
+            var run = new LevelRun(level, vehicle, autoplay: true);
+            var seen = false;
+            run.RunUntil(
+                () =>
+                {
+                    if (GameManager.instance?.GameObject.GetComponent<CourseGuide>() is { } guide)
+                    {
+                        seen |= guide.wrongWaySign!.ActiveSelf || guide.rescueControl!.ActiveSelf;
+                    }
+
+                    return GameManager.instance is { isCompleted: true };
+                },
+                100);
+            Assert.False(seen, $"level {level} vehicle {vehicle}: the sign or the rescue control showed on a good drive");
+        }
+    }
+
     public static TheoryData<int, string> Predicaments()
     {
         var data = new TheoryData<int, string>();
