@@ -1,4 +1,5 @@
 using GiftRoad.Game.Content.Sounds;
+using GiftRoad.Game.Scenes;
 using GiftRoad.Platform.Audio;
 
 namespace GiftRoad.Game.Tests.Content;
@@ -34,25 +35,7 @@ public sealed class SoundBankTests
         Assert.True(clip.Samples.Max(MathF.Abs) > 0.3f);
         if (loops)
         {
-            // The wrap from the last sample to the first steps no further than the clip's own wave does.
-            var samples = clip.Samples;
-            var largest = 0f;
-            for (var i = 1; i < samples.Length; i++)
-            {
-                largest = MathF.Max(largest, MathF.Abs(samples[i] - samples[i - 1]));
-            }
-
-            Assert.True(MathF.Abs(samples[0] - samples[^1]) <= largest, $"the wrap steps by {MathF.Abs(samples[0] - samples[^1])}, the wave by at most {largest}");
-
-            // Nor does it ever fall silent for a millisecond, round the wrap included (a rest in every part at once would).
-            int run = 0, longest = 0;
-            for (var i = 0; i < samples.Length * 2; i++)
-            {
-                run = MathF.Abs(samples[i % samples.Length]) < 1e-4f ? run + 1 : 0;
-                longest = Math.Max(longest, run);
-            }
-
-            Assert.True(longest < clip.SampleRate / 1000, $"silent for {longest} samples");
+            AssertSeamless(clip);
         }
 
         if (name is nameof(SoundBank.LevelMusic) or nameof(SoundBank.MenuMusic))
@@ -61,6 +44,33 @@ public sealed class SoundBankTests
             Assert.True(MathF.Abs(clip.Samples[^1]) < 0.01f);
             Assert.True(MathF.Abs(clip.Samples[0]) < 0.01f);
         }
+    }
+
+    [Fact]
+    public void TheMenusWindLoopsSeamlessly() => AssertSeamless(MenuScene.WinterWind);
+
+    /// <summary>A loop whose wrap does not click and which never falls silent.</summary>
+    private static void AssertSeamless(AudioClip clip)
+    {
+        // The wrap from the last sample to the first steps no further than the clip's own wave does.
+        var samples = clip.Samples;
+        var largest = 0f;
+        for (var i = 1; i < samples.Length; i++)
+        {
+            largest = MathF.Max(largest, MathF.Abs(samples[i] - samples[i - 1]));
+        }
+
+        Assert.True(MathF.Abs(samples[0] - samples[^1]) <= largest, $"the wrap steps by {MathF.Abs(samples[0] - samples[^1])}, the wave by at most {largest}");
+
+        // Nor does it ever fall silent for a millisecond, round the wrap included (a rest in every part at once would).
+        int run = 0, longest = 0;
+        for (var i = 0; i < samples.Length * 2; i++)
+        {
+            run = MathF.Abs(samples[i % samples.Length]) < 1e-4f ? run + 1 : 0;
+            longest = Math.Max(longest, run);
+        }
+
+        Assert.True(longest < clip.SampleRate / 1000, $"silent for {longest} samples");
     }
 
     private static AudioClip Get(string name) =>

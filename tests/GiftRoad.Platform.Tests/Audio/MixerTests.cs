@@ -1,4 +1,5 @@
 using GiftRoad.Platform.Audio;
+using GiftRoad.Platform.Tests.TestSupport;
 
 namespace GiftRoad.Platform.Tests.Audio;
 
@@ -123,5 +124,48 @@ public sealed class MixerTests
         mixer.Render(output);
         Assert.InRange(output.Max(MathF.Abs), 0.8f, mixer.Limiter.Ceiling);
         Assert.True(mixer.Limiter.LowestGain < 0.5f);
+    }
+
+    [Fact]
+    public void SteadyFramesOfPlayingAndMixingAllocateNothing()
+    {
+        var mixer = new Mixer(Rate);
+        var device = new MixingAudioDevice(mixer);
+        AudioSource? hum = null, tick = null;
+        var engine = TestEngine.Create(TestCatalog.Single(scene =>
+        {
+            hum = scene.Create("hum").AddComponent(new AudioSource { Clip = Hum, Loop = true, PlayOnAwake = true });
+            tick = scene.Create("tick").AddComponent(new AudioSource { Clip = new AudioClip("tick", Sine(880, 2000, Rate, 0.5f), Rate) });
+        }), audio: device);
+        var block = new float[Rate / 60];
+
+        void Frame(int i)
+        {
+            engine.Step(TestEngine.Frame);
+            hum!.Gain = 0.5f + (0.4f * MathF.Sin(i * 0.1f));
+            hum.Pitch = 1f + (0.5f * MathF.Cos(i * 0.07f));
+            if (i % 10 == 0)
+            {
+                tick!.Play();
+            }
+
+            device.ForgetDeadSources();
+            mixer.Render(block); // what the device's thread does meanwhile
+        }
+
+        for (var i = 0; i < 120; i++)
+        {
+            Frame(i);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 300; i++)
+        {
+            Frame(i);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(device.IsPlaying(hum!));
+        Assert.True(block.Max(MathF.Abs) > 0.02f);
     }
 }
