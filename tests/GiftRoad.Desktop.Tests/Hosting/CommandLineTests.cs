@@ -38,6 +38,8 @@ public sealed class CommandLineTests
     [InlineData("--headless --ads-fill NaN", "--ads-fill", "NaN")]
     [InlineData("--headless --ads-latency -1", "--ads-latency", "-1")]
     [InlineData("--headless --ads-latency soon", "--ads-latency", "soon")]
+    [InlineData("--headless --language klingon", "--language", "one of en, de, fr, es, pt-BR, it, pl, ru, tr, xx-pseudo, not 'klingon'")]
+    [InlineData("--headless --language fr_FR", "--language", "not 'fr_FR'")]
     public void A_bad_command_line_names_the_option_and_exits_with_2(string args, string flag, string detail)
     {
         var (code, stdout, stderr) = Cli.Run(null, args.Split(' '));
@@ -60,7 +62,7 @@ public sealed class CommandLineTests
         {
             "--headless", "--data-dir", "--offline", "--seconds", "--fps", "--screenshot", "--at", "--script",
             "--record", "--dump-state", "--stats", "--demo", "--demo-scene", "--level", "--vehicle", "--autoplay",
-            "--ads-fill", "--ads-latency",
+            "--ads-fill", "--ads-latency", "--language",
         })
         {
             Assert.Contains(flag, stdout, StringComparison.Ordinal);

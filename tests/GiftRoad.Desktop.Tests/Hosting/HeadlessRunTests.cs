@@ -31,6 +31,25 @@ public sealed class HeadlessRunTests
         Assert.Equal("2.000 quit", File.ReadAllLines(temp.File("rec.txt"))[^1]);
     }
 
+    [Theory]
+    [InlineData("ru", "ИГРАТЬ")]
+    [InlineData("PT-br", "JOGAR")]
+    public void Language_shows_the_game_in_that_language_for_one_run_and_keeps_the_choice_in_the_settings(string language, string play)
+    {
+        using var temp = new TempFolder();
+        var dump = temp.File("state.json");
+        Directory.CreateDirectory(temp.File("data"));
+        File.WriteAllText(Path.Combine(temp.File("data"), "settings.json"), """{"language": "de"}""");
+
+        var (code, _, stderr) = Cli.Run(null, "--headless", "--offline", "--seconds", "7", "--data-dir", temp.File("data"), "--language", language, "--dump-state", dump);
+
+        Assert.True(code == 0, stderr);
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(dump));
+        Assert.Equal(play, doc.RootElement.GetProperty("labels").GetProperty("PlayButtonText").GetString());
+        Assert.Empty(doc.RootElement.GetProperty("textOverflow").EnumerateArray());
+        Assert.Equal("de", doc.RootElement.GetProperty("options").GetProperty("language").GetString());
+    }
+
     [Fact]
     public void Seconds_bound_a_headless_run_without_a_quit()
     {
