@@ -11,7 +11,7 @@ namespace GiftRoad.Desktop.Rendering;
 /// instead of drawing the scene again. A frame's print (<see cref="Print"/>) says what its 3D part shows; the picture
 /// is drawn into the texture on the second frame in a row with the same print and copied while the print holds.
 /// The copy is made with blending off, pixel for pixel, so it is the very picture the scene would draw. The texture is
-/// made at its first use and given back when the scene changes. Window thread only.
+/// made at its first use and given back when the scene changes or after a second of frames that move. Window thread only.
 /// </summary>
 internal sealed class StillFrame : IDisposable
 {
@@ -20,6 +20,10 @@ internal sealed class StillFrame : IDisposable
     private bool holds;
     private ulong last;
     private ulong kept;
+    private int moving;
+
+    /// <summary>Frames of a moving view the texture is kept through (a view that stands still now and then keeps it).</summary>
+    private const int MovingFramesKept = 60;
 
     /// <summary>Pictures drawn into the texture so far (each one a frame that drew the scene).</summary>
     public int Kept { get; private set; }
@@ -37,9 +41,17 @@ internal sealed class StillFrame : IDisposable
         if (!still || width <= 0 || height <= 0)
         {
             holds = false;
+
+            // A second of moving frames: the picture is given back, its memory with it, until the view stands still again.
+            if (made && ++moving > MovingFramesKept)
+            {
+                Release();
+            }
+
             return false;
         }
 
+        moving = 0;
         if (holds && kept == print && target.Texture.Width == width && target.Texture.Height == height)
         {
             return true;
@@ -92,7 +104,7 @@ internal sealed class StillFrame : IDisposable
     public void Release()
     {
         holds = false;
-        last = 0;
+        moving = 0;
         if (made)
         {
             Raylib.UnloadRenderTexture(target);
