@@ -60,6 +60,14 @@ avg_ms() { stat "$1" '^frame: avg ([0-9.]+) ms.*'; }
 
 median() { sort -g | awk '{ v[NR] = $1 } END { if (NR % 2) print v[(NR + 1) / 2]; else print (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 
+# A cache folder of this run's own (the textures the game paints, the driver's compiled shaders), filled by a first
+# launch: the user's is shared by every build on the machine and keeps only the last few, so another build's runs
+# would leave these cold. The first launches with an empty one are measured on their own below.
+export XDG_CACHE_HOME=$work/cache
+mkdir -p "$XDG_CACHE_HOME"
+xvfb-run -a -s "-screen 0 1280x720x24" "$exe" --data-dir "$(mktemp -d -p "$work")" --seconds 3 > /dev/null 2>&1 || true
+xvfb-run -a -s "-screen 0 1280x720x24" "$plain_exe" --seconds 2 > /dev/null 2>&1 || true
+
 load_before=$(cut -d' ' -f1-3 /proc/loadavg)
 echo "bench: window runs of $seconds s each (load $load_before on $(nproc) cores)" >&2
 
@@ -172,7 +180,7 @@ plain_tris=$(stat plain1 '^triangles per frame: avg ([0-9]+),.*')
     echo "| busiest course fps ≥ 1.15× the plain program's | $fps_ratio; by round: $fps_rounds|"
     echo "| CPU at 60 fps ≤ the plain program's (ratio ≤ 1) | $cpu_ratio |"
     echo "| menu CPU at 60 fps ≤ 0.6× a course's (the session's menu and level 1, median of 3) | $menu_ratio |"
-    echo "| first frame ≤ 0.35 s warm, ≤ 0.6 s with an empty texture cache | warm $first s, empty cache $cold s; empty window $floor_first s, plain program $plain_first s |"
+    echo "| first frame ≤ 0.35 s warm, ≤ 0.6 s on a first launch (empty cache folder: no painted textures, no compiled shaders) | warm $first s, first launch $cold s; empty window $floor_first s, plain program $plain_first s |"
     echo "| peak RSS ≤ 160 MB on every course | $best_rss to $worst_rss; empty window $floor_rss MB; plain program $plain_rss MB (it holds the game's engine and course too) |"
     echo "| triangles per frame, level $busiest | game $game_tris, plain $plain_tris |"
     echo

@@ -32,7 +32,12 @@ internal sealed class FrameRenderer : IDisposable
 
     public void Draw(Engine engine, int width, int height)
     {
-        textures.Pump();
+        if (textures.Pump())
+        {
+            // The first start's painting is over (its pictures were on the loading screens): what it left goes back
+            // now, as it does at the end of a start that reads the textures.
+            Window.LoadMemory.Release();
+        }
         var veil = ui.Prepare(engine, width, height);
         scene.Draw(engine, width, height, veil);
         ui.Draw(engine);

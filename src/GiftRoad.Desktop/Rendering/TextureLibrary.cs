@@ -87,12 +87,15 @@ internal sealed unsafe class TextureLibrary : IDisposable
         return false;
     }
 
-    /// <summary>Once a frame: uploads what the painting behind the frames has finished; gives its memory back once all is done.</summary>
-    public void Pump()
+    /// <summary>
+    /// Once a frame: uploads what the painting behind the frames has finished; gives its memory back once all is done,
+    /// and then returns true (once).
+    /// </summary>
+    public bool Pump()
     {
         if (painting is not { } p)
         {
-            return;
+            return false;
         }
 
         for (var i = 0; i < entries.Length; i++)
@@ -106,7 +109,10 @@ internal sealed unsafe class TextureLibrary : IDisposable
         if (textures.Count == entries.Length && p.TryFinish())
         {
             painting = null;
+            return true;
         }
+
+        return false;
     }
 
     /// <summary>
