@@ -28,8 +28,9 @@ public static partial class LevelScene
 
         static IEnumerable<object?> Slices(Scene scene)
         {
-            // The sounds are made off the main thread while the courses go up.
+            // The sounds are made off the main thread (in place when headless) while the courses go up.
             var sounds = SoundBank.MakeLevelSounds();
+            yield return sounds;
             var manager = scene.Create("GameManager").AddComponent(new GameManager());
 
             var levels = scene.Create("Levels");

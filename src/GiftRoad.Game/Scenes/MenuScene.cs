@@ -26,8 +26,9 @@ public static partial class MenuScene
 
         static IEnumerable<object?> Slices(Scene scene)
         {
-            // The sounds are made off the main thread while the village goes up.
+            // The sounds are made off the main thread (in place when headless) while the village goes up.
             var sounds = SoundBank.MakeMenuSounds(LazyWind, LazyBells);
+            yield return sounds;
             DuskSky(scene);
             Village(scene.Create("Village"), seed: 11);
             yield return null;

@@ -37,11 +37,8 @@ public sealed class SceneLoad
     /// <summary>The rest of the build, slice by slice; null once every slice has run.</summary>
     internal IEnumerator<object?>? Slices { get; set; }
 
-    /// <summary>The scene being built off the main thread (with a background builder), until it is swapped in.</summary>
-    internal Task<Scene>? Building { get; set; }
-
-    /// <summary>Work of the build running off the main thread, which the next slice waits for.</summary>
-    internal Task? Awaiting { get; set; }
+    /// <summary>Work a slice handed off: started by the next step of the build, waited for when yielded again.</summary>
+    internal SliceWork? Awaiting { get; set; }
 
     /// <summary>What the main thread had allocated in all at the build's last collection (see <see cref="SceneManager.CollectWhileBuilding"/>).</summary>
     internal long AllocatedAtCollection { get; set; }
@@ -55,5 +52,5 @@ public sealed class SceneLoad
     /// <summary>The catalog builds this scene whole, as it replaces the open one.</summary>
     internal bool BuildsAtSwap { get; set; }
 
-    internal bool IsBuilt => Building?.IsCompleted ?? (Scene is not null && Slices is null);
+    internal bool IsBuilt => Scene is not null && Slices is null;
 }

@@ -8,7 +8,6 @@ namespace GiftRoad.Platform.Scene;
 /// each frame, while the open scene keeps running; the new scene stays asleep until it replaces the
 /// open one. A load has finished once its scene is built and its <see cref="SceneLoad.Duration"/> has
 /// passed; a finished load whose activation is allowed replaces the open scene between frames.
-/// With a <see cref="BackgroundBuilder"/> a load builds its scene whole off the main thread instead.
 /// Objects kept across loads live in a scene of their own that is never unloaded;
 /// everything else ends with its scene, together with its delayed steps and routines.
 /// While an allowed load that would already have replaced the open scene waits only for its build, the
@@ -77,18 +76,10 @@ public sealed class SceneManager
     public int PendingLoads => loads.Count;
 
     /// <summary>
-    /// Runs a scene build (given as a function) somewhere other than the main thread and reports when
-    /// it is done, e.g. <c>build =&gt; Task.Run(build)</c>; null builds on the main thread (in slices, or in
-    /// the swap for a catalog that has none). A scene being built is not live, so its building touches no
-    /// engine state; it wakes only once it replaces the open one.
-    /// </summary>
-    public Func<Func<Scene>, Task<Scene>>? BackgroundBuilder { get; set; }
-
-    /// <summary>
     /// The scene of the head load once it is built and waits to replace the open one (still asleep), also
     /// while its build's closing collections run.
     /// </summary>
-    public Scene? Waiting => loads.Count > 0 && loads.Peek() is { BuildsAtSwap: false, Building: null } head && (head.IsBuilt || head.Assembled) ? head.Scene : null;
+    public Scene? Waiting => loads.Count > 0 && loads.Peek() is { BuildsAtSwap: false } head && (head.IsBuilt || head.Assembled) ? head.Scene : null;
 
     /// <summary>Raised right after a scene has become the open one.</summary>
     public event Action<Scene>? SceneActivated;
@@ -236,7 +227,10 @@ public sealed class SceneManager
         }
     }
 
-    /// <summary>True while the task a slice handed back still runs (waited for when the time is unlimited).</summary>
+    /// <summary>
+    /// Starts work a slice hands off (in place when the time is unlimited, else on a worker); true while
+    /// work the build waits for still runs.
+    /// </summary>
     private static bool MustWait(SceneLoad load, double seconds)
     {
         if (load.Awaiting is not { } work)
@@ -244,18 +238,27 @@ public sealed class SceneManager
             return false;
         }
 
-        if (!work.IsCompleted && double.IsPositiveInfinity(seconds))
+        if (!work.Started)
         {
-            ((IAsyncResult)work).AsyncWaitHandle.WaitOne();
+            // The first yield starts it and the build goes on; a later one waits for it.
+            if (double.IsPositiveInfinity(seconds))
+            {
+                work.RunHere();
+            }
+            else
+            {
+                work.Start();
+            }
+
+            load.Awaiting = null;
+            return false;
         }
 
-        if (!work.IsCompleted)
+        if (!work.IsDone)
         {
             return true;
         }
 
-        // The slices read what the task made, so a failure shows up there, on the main thread.
-        _ = work.Exception;
         load.Awaiting = null;
         return false;
     }
@@ -263,8 +266,8 @@ public sealed class SceneManager
     /// <summary>
     /// Runs slices of <paramref name="load"/>'s build until it is built or <paramref name="seconds"/> would
     /// be gone by the end of the next one, judged by the last (at least one slice or collection runs); true
-    /// once the scene is built. A slice that hands back a task (work it started off the main thread) holds the build until the task has finished: the frames go
-    /// on meanwhile, unless the time is unlimited, in which case the build waits for it.
+    /// once the scene is built. Work a slice hands off (<see cref="SceneSlices.OffMainThread"/>) runs in place when the time is
+    /// unlimited; otherwise the build waits for it frame by frame while the frames go on.
     /// </summary>
     private bool BuildSlices(SceneLoad load, double seconds)
     {
@@ -278,25 +281,7 @@ public sealed class SceneManager
             return false;
         }
 
-        if (load.Building is { } building)
-        {
-            return building.IsCompleted;
-        }
-
         var start = Stopwatch.GetTimestamp();
-        if (load.Scene is null && BackgroundBuilder is { } builder)
-        {
-            var index = load.BuildIndex;
-            var name = catalog.NameOf(index);
-            load.Building = builder(() =>
-            {
-                var scene = new Scene(engine, index, name);
-                catalog.Build(index, scene);
-                return scene;
-            });
-            return load.Building.IsCompleted;
-        }
-
         if (load.Scene is null)
         {
             load.Scene = new Scene(engine, load.BuildIndex, catalog.NameOf(load.BuildIndex));
@@ -335,7 +320,7 @@ public sealed class SceneManager
                 return false;
             }
 
-            if (slices.Current is Task work)
+            if (slices.Current is SliceWork work)
             {
                 load.Awaiting = work;
                 if (MustWait(load, seconds))
@@ -402,9 +387,7 @@ public sealed class SceneManager
             engine.Lifecycle.Unload(Active);
         }
 
-        // A build off the main thread is done by now; one that failed fails here, on the main thread, as a build in the swap would.
-        var scene = load.Building?.GetAwaiter().GetResult() ?? load.Scene!;
-        load.Building = null;
+        var scene = load.Scene!;
         if (load.BuildsAtSwap)
         {
             catalog.Build(load.BuildIndex, scene);

@@ -142,8 +142,9 @@ public sealed class SlicedLoadTests
     public void Work_a_slice_hands_off_the_main_thread_holds_the_build_while_the_frames_go_on()
     {
         var log = new List<string>();
-        var work = new TaskCompletionSource();
-        var engine = TestEngine.Create(new SlicedCatalog(log, slices: 2) { Work = work.Task });
+        using var release = new ManualResetEventSlim();
+        var work = SceneSlices.OffMainThread(() => release.Wait());
+        var engine = TestEngine.Create(new SlicedCatalog(log, slices: 2) { Work = work });
         engine.Scenes.BuildSecondsPerFrame = 1;
         engine.Scenes.LoadSceneAsync(1);
 
@@ -151,23 +152,22 @@ public sealed class SlicedLoadTests
         Assert.Equal(0, engine.Scenes.Active!.BuildIndex);
         Assert.Equal(["slice 0"], log.Where(l => l.StartsWith("slice", StringComparison.Ordinal)));
 
-        work.SetResult();
+        // The worker is a real thread: the frames cannot tell it to hurry, so the test waits for it here.
+        release.Set();
+        Assert.True(SpinWait.SpinUntil(() => work.IsDone, TimeSpan.FromSeconds(30)));
         engine.Step(TestEngine.Frame);
         Assert.Equal(1, engine.Scenes.Active!.BuildIndex);
         Assert.Equal(["slice 0", "slice 1"], log.Where(l => l.StartsWith("slice", StringComparison.Ordinal)));
     }
 
     [Fact]
-    public void With_unlimited_time_the_build_waits_for_the_work_within_the_frame()
+    public void With_unlimited_time_the_work_runs_in_place_within_the_frame()
     {
         var log = new List<string>();
+        var mainThread = Environment.CurrentManagedThreadId;
         var done = 0;
-        var work = Task.Run(() =>
-        {
-            SpinWait.SpinUntil(static () => false, 5);
-            Volatile.Write(ref done, 1);
-        });
-        var engine = TestEngine.Create(new SlicedCatalog(log, slices: 2) { Work = work, AfterWork = () => log.Add("work done: " + Volatile.Read(ref done)) });
+        var work = SceneSlices.OffMainThread(() => done = Environment.CurrentManagedThreadId == mainThread ? 1 : 2);
+        var engine = TestEngine.Create(new SlicedCatalog(log, slices: 2) { Work = work, AfterWork = () => log.Add("work done: " + done) });
         engine.Scenes.LoadSceneAsync(1);
 
         engine.Step(TestEngine.Frame);
@@ -267,10 +267,10 @@ public sealed class SlicedLoadTests
         engine.AssertNothingSwallowed();
     }
 
-    /// <summary>Scene 0 holds one probe; scene 1 is built one object per slice, yielding between them (the first yield may hand back <see cref="Work"/>).</summary>
+    /// <summary>Scene 0 holds one probe; scene 1 is built one object per slice, yielding between them (after the first, <see cref="Work"/> is handed off and waited for).</summary>
     private sealed class SlicedCatalog(List<string> log, int slices) : ISceneCatalog
     {
-        public Task? Work { get; init; }
+        public SliceWork? Work { get; init; }
 
         public Action? AfterWork { get; init; }
 
@@ -302,9 +302,15 @@ public sealed class SlicedLoadTests
                 log.Add("slice " + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
                 scene.Create("new" + i.ToString(System.Globalization.CultureInfo.InvariantCulture))
                     .AddComponent(new Probe { Label = "new " + i.ToString(System.Globalization.CultureInfo.InvariantCulture), Log = log });
-                if (i + 1 < slices)
+                if (i == 0 && Work is not null)
                 {
-                    yield return i == 0 ? Work : null;
+                    // Started here, waited for before the next slice.
+                    yield return Work;
+                    yield return Work;
+                }
+                else if (i + 1 < slices)
+                {
+                    yield return null;
                 }
             }
         }

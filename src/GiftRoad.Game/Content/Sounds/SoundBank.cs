@@ -1,4 +1,5 @@
 using GiftRoad.Platform.Audio;
+using GiftRoad.Platform.Scene;
 
 namespace GiftRoad.Game.Content.Sounds;
 
@@ -50,20 +51,20 @@ public static partial class SoundBank
     /// Makes the level's clips on a worker while its courses go up; nothing to wait for once they are
     /// made, so a later build (and a test stepping one) never depends on how soon a worker gets to run.
     /// </summary>
-    internal static Task MakeLevelSounds() =>
+    internal static SliceWork MakeLevelSounds() =>
         MakeInBackground([LazyLevelMusic, LazyEngine, LazyEngineCoast, LazyTyres, LazyRunners, LazySkid, LazyWind, LazyHarnessBells, LazyThump, LazyHoof, LazyTick, LazyComplete, LazyFail]);
 
     /// <summary>Makes the menu's music and <paramref name="others"/> on a worker, as <see cref="MakeLevelSounds"/> does.</summary>
-    internal static Task MakeMenuSounds(params Lazy<AudioClip>[] others) => MakeInBackground([LazyMenuMusic, .. others]);
+    internal static SliceWork MakeMenuSounds(params Lazy<AudioClip>[] others) => MakeInBackground([LazyMenuMusic, .. others]);
 
-    private static Task MakeInBackground(Lazy<AudioClip>[] clips)
+    private static SliceWork MakeInBackground(Lazy<AudioClip>[] clips)
     {
         if (Array.TrueForAll(clips, static clip => clip.IsValueCreated))
         {
-            return Task.CompletedTask;
+            return SliceWork.None;
         }
 
-        return Task.Run(() =>
+        return SceneSlices.OffMainThread(() =>
         {
             foreach (var clip in clips)
             {
