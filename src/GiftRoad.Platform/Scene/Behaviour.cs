@@ -111,6 +111,9 @@ public abstract class Behaviour : Component
     /// <summary>Schedules one of this script's own parameterless operations, by name, after a delay in game seconds.</summary>
     protected void Invoke(string operation, float delay) => Engine.Scheduler.Schedule(this, operation, delay);
 
+    /// <summary>Runs <paramref name="step"/> after <paramref name="delay"/> game seconds (the delayed-step rules); the handle cancels it.</summary>
+    protected ScheduledStep Invoke(Action step, float delay) => Engine.Scheduler.Schedule(this, step, delay);
+
     protected void CancelInvoke(string? operation = null) => Engine.Scheduler.Cancel(this, operation);
 
     protected bool IsInvoking(string operation) => Engine.Scheduler.IsScheduled(this, operation);

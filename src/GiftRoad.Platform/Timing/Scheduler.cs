@@ -5,10 +5,12 @@ using GiftRoad.Platform.Scene;
 namespace GiftRoad.Platform.Timing;
 
 /// <summary>
-/// Delayed steps: a script's own parameterless operation, scheduled by name with a delay in game seconds.
+/// Delayed steps: a delegate of a script, with a delay in game seconds, returning a handle that cancels
+/// it (<see cref="ScheduledStep"/>); the game's scripts schedule their own parameterless operations by
+/// name, a thin layer over it (their names are what scripts ask for and cancel).
 /// Rules:
 /// <list type="bullet">
-/// <item>The name is resolved when the step is scheduled; an unknown name fails at once.</item>
+/// <item>A name is resolved when the step is scheduled; an unknown name fails at once.</item>
 /// <item>A step is due when its time ≤ the game time of the frame (to within <see cref="GameClock.Tolerance"/>,
 /// so a 0.3 s delay given as a float comes due on the frame at 0.3 s). Due steps run once per frame,
 /// after the scripts' per-frame step, ordered by due time and then by scheduling order.</item>
@@ -27,8 +29,8 @@ internal sealed class Scheduler
 
     private readonly GameClock clock;
     private readonly Guard guard;
-    private readonly List<Entry> entries = [];
-    private readonly List<Entry> due = [];
+    private readonly List<ScheduledStep> entries = [];
+    private readonly List<ScheduledStep> due = [];
     private long sequence;
 
     public Scheduler(GameClock clock, Guard guard)
@@ -39,16 +41,37 @@ internal sealed class Scheduler
 
     public int Count => entries.Count;
 
-    public void Schedule(Behaviour owner, string operation, double delay)
+    /// <summary>Schedules one of the owner's operations by its name.</summary>
+    public ScheduledStep Schedule(Behaviour owner, string operation, double delay)
     {
+        var method = Resolve(owner.GetType(), operation);
+        return Schedule(owner, (Action)method.CreateDelegate(typeof(Action), owner), delay, operation);
+    }
+
+    /// <summary>Schedules <paramref name="step"/>, owned by <paramref name="owner"/> (it never runs once the owner is gone).</summary>
+    public ScheduledStep Schedule(Behaviour owner, Action step, double delay, string? name = null)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(step);
         if (!double.IsFinite(delay) || delay < 0)
         {
             throw new ArgumentOutOfRangeException(nameof(delay), delay, "a delay must be finite and ≥ 0");
         }
 
-        var method = Resolve(owner.GetType(), operation);
-        var action = (Action)method.CreateDelegate(typeof(Action), owner);
-        entries.Add(new Entry(clock.Time + delay, sequence++, owner, operation, action));
+        var entry = new ScheduledStep(this, clock.Time + delay, sequence++, owner, name, step);
+        entries.Add(entry);
+        return entry;
+    }
+
+    /// <summary>Takes one step out (see <see cref="ScheduledStep.Cancel"/>).</summary>
+    internal void Cancel(ScheduledStep step)
+    {
+        if (!entries.Remove(step) && !due.Contains(step))
+        {
+            return;
+        }
+
+        step.Done = true;
     }
 
     public bool IsScheduled(Behaviour owner, string operation)
@@ -161,9 +184,46 @@ internal sealed class Scheduler
         }
     }
 
-    private sealed record Entry(double Due, long Sequence, Behaviour Owner, string Name, Action Action)
+}
+
+/// <summary>A delayed step (see <see cref="Scheduler"/>): cancel it at any point, even from an earlier step of the same flush.</summary>
+public sealed class ScheduledStep
+{
+    private readonly Scheduler scheduler;
+
+    internal ScheduledStep(Scheduler scheduler, double due, long sequence, Behaviour owner, string? name, Action action)
     {
-        /// <summary>Has run, or was cancelled while waiting in a flush.</summary>
-        public bool Done { get; set; }
+        this.scheduler = scheduler;
+        Due = due;
+        Sequence = sequence;
+        Owner = owner;
+        Name = name;
+        Action = action;
+    }
+
+    /// <summary>Still waiting to run (not run, not cancelled, its owner alive).</summary>
+    public bool IsPending => !Done && Owner.IsAlive;
+
+    /// <summary>The operation's name, for a step scheduled by name.</summary>
+    public string? Name { get; }
+
+    internal double Due { get; }
+
+    internal long Sequence { get; }
+
+    internal Behaviour Owner { get; }
+
+    internal Action Action { get; }
+
+    /// <summary>Has run, or was cancelled.</summary>
+    internal bool Done { get; set; }
+
+    /// <summary>Keeps the step from running; nothing happens if it already ran or was cancelled.</summary>
+    public void Cancel()
+    {
+        if (!Done)
+        {
+            scheduler.Cancel(this);
+        }
     }
 }

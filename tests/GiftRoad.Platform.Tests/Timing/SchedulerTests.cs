@@ -1,6 +1,7 @@
 using System.Globalization;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.Tests.TestSupport;
+using GiftRoad.Platform.Timing;
 
 namespace GiftRoad.Platform.Tests.Timing;
 
@@ -78,6 +79,23 @@ public sealed class SchedulerTests
             s.Invoke("a", 0);
             s.Invoke("b", 0.01f);
         }, "a@1"),
+        ["a delegate step runs in order with named ones and its handle says when it has run"] = (s =>
+        {
+            s.Invoke("a", 0.5f);
+            var step = s.After("x", 0.5f);
+            s.Invoke("b", 0.5f);
+            s.At[40] = x => x.Write(step.IsPending ? "pending" : "ran");
+        }, "a@31 x@31 b@31 ran"),
+        ["a handle cancels its step, also from an earlier step of the same flush, and only its own"] = (s =>
+        {
+            var x1 = s.After("x", 0.5f);
+            s.Invoke("a", 0.2f);
+            s.Then["a"] = _ => x1.Cancel();
+            s.Invoke("b", 0.5f);
+            var y = s.After("y", 0.5f);
+            s.Then["b"] = _ => y.Cancel();
+            s.At[20] = x => x.Write(x1.IsPending ? "x pending" : "x gone");
+        }, "a@13 x gone b@31"),
         ["rescheduling from the step itself"] = (s =>
         {
             s.Invoke("a", 1f);
@@ -200,6 +218,9 @@ public sealed class SchedulerTests
         public new SceneManager Scenes => base.Scenes;
 
         public new void Invoke(string operation, float delay) => base.Invoke(operation, delay);
+
+        /// <summary>A delegate step that logs "label@frame".</summary>
+        public ScheduledStep After(string label, float delay) => Invoke(() => Ran(label), delay);
 
         public void Cancel(string? operation) => CancelInvoke(operation);
 
