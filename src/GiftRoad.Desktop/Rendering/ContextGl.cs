@@ -1,31 +1,45 @@
 using System.Runtime.InteropServices;
-using Raylib_cs;
 
 namespace GiftRoad.Desktop.Rendering;
 
 /// <summary>
-/// OpenGL entry points of the window's context, as the library loaded them when the window opened: its
-/// loader keeps each one in an exported variable named after the function. Window thread, once the window
-/// is open.
+/// OpenGL entry points of the window's context, from the system's GL library (libGL on Linux, opengl32
+/// on Windows, the OpenGL framework on macOS): it exports the GL 1.1 functions directly and hands each
+/// call to the context current on the calling thread, the window's. Only GL 1.1 functions may be looked
+/// up here (clear, flush, the texture calls); later ones exist only through the context's own loader.
+/// Window thread, once the window is open.
 /// </summary>
-internal static unsafe class ContextGl
+internal static class ContextGl
 {
-    /// <summary>The context's <paramref name="function"/> (e.g. "glClear"), or zero where the library does not export it.</summary>
+    private static readonly string[] Libraries = OperatingSystem.IsWindows() ? ["opengl32.dll"]
+        : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+        : ["libGL.so.1", "libGL.so"];
+
+    private static IntPtr library;
+    private static bool loaded;
+
+    /// <summary>The context's <paramref name="function"/> (e.g. "glClear"), or zero where the system's GL library lacks it.</summary>
     public static IntPtr Entry(string function)
     {
-        if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)
-            && NativeLibrary.TryGetExport(library, "glad_" + function, out var slot))
+        if (!loaded)
         {
-            return *(IntPtr*)slot;
+            loaded = true;
+            foreach (var name in Libraries)
+            {
+                if (NativeLibrary.TryLoad(name, out library))
+                {
+                    break;
+                }
+            }
         }
 
-        return IntPtr.Zero;
+        return library != IntPtr.Zero && NativeLibrary.TryGetExport(library, function, out var entry) ? entry : IntPtr.Zero;
     }
 }
 
 /// <summary>
 /// One entry point of the window's context (see <see cref="ContextGl"/>), looked up at its first use, once
-/// the window is open, and kept; zero where the library does not export it. Window thread only.
+/// the window is open, and kept; zero where the system's GL library lacks it. Window thread only.
 /// </summary>
 internal sealed class GlEntry(string function)
 {

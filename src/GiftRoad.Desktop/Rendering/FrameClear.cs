@@ -7,8 +7,8 @@ namespace GiftRoad.Desktop.Rendering;
 /// word with an 8-bit stencil the game never uses; the library clears colour and depth only, which makes a
 /// software rasterizer keep the stencil byte of every pixel (a read-modify-write per pixel instead of a
 /// fill, the largest single cost of an empty frame). Clearing the stencil too lets it fill.
-/// Reaches the GL clear of the library's context (<see cref="ContextGl"/>); where the library does not
-/// export it, falls back to the library's own clear. Window thread only.
+/// Calls the context's GL clear (<see cref="ContextGl"/>); where the system's GL library lacks it, falls
+/// back to the library's own clear. Window thread only.
 /// </summary>
 internal static unsafe class FrameClear
 {
