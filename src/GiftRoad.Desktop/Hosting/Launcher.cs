@@ -1,4 +1,4 @@
-using GiftRoad.Desktop.Demo;
+using GiftRoad.Demo;
 using GiftRoad.Desktop.Rendering.Text;
 using GiftRoad.Desktop.Window;
 using GiftRoad.Game;

@@ -1,4 +1,4 @@
-using GiftRoad.Desktop.Demo;
+using GiftRoad.Demo;
 using GiftRoad.Desktop.Rendering;
 using GiftRoad.Desktop.Rendering.Textures;
 using GiftRoad.Game;

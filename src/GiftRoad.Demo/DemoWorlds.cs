@@ -2,9 +2,9 @@ using System.Numerics;
 using GiftRoad.Game.Content;
 using GiftRoad.Platform.Rendering;
 using GiftRoad.Platform.Scene;
-using static GiftRoad.Desktop.Demo.DemoParts;
+using static GiftRoad.Demo.DemoParts;
 
-namespace GiftRoad.Desktop.Demo;
+namespace GiftRoad.Demo;
 
 /// <summary>The 3D content of the demo scenes.</summary>
 internal static class DemoWorlds

@@ -4,7 +4,7 @@ using GiftRoad.Platform.Rendering;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.UI;
 
-namespace GiftRoad.Desktop.Demo;
+namespace GiftRoad.Demo;
 
 /// <summary>
 /// Three small scenes that show what the window host draws: a sunny course with every shape and

@@ -5,7 +5,7 @@ using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.Timing;
 using GiftRoad.Platform.UI;
 
-namespace GiftRoad.Desktop.Demo;
+namespace GiftRoad.Demo;
 
 /// <summary>
 /// Runs one demo scene: its button goes to the next scene, a delayed step turns the status label

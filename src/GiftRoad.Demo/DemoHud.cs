@@ -3,7 +3,7 @@ using GiftRoad.Game.Content;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.UI;
 
-namespace GiftRoad.Desktop.Demo;
+namespace GiftRoad.Demo;
 
 /// <summary>The demo's widgets: a title, a status line, a counter, a spinner, a speed slider, icons and the next-scene button.</summary>
 internal static class DemoHud
