@@ -5,20 +5,18 @@ using System.Text;
 
 namespace GiftRoad.Desktop.Rendering;
 
+/// <summary>The pixels of the <paramref name="index"/>th texture, wherever they are kept.</summary>
+internal delegate ReadOnlySpan<byte> PixelsOf(int index);
+
 /// <summary>
 /// The painted textures kept between runs, so a start reads them instead of painting them again:
 /// one file per build, <c>textures-&lt;build&gt;.bin</c>, in the user's cache folder (<c>$XDG_CACHE_HOME/GiftRoad</c>, else
 /// <c>~/.cache/GiftRoad</c>; the local application data folder on Windows, <c>~/Library/Caches</c> on macOS).
-/// The file names the build that painted it (in its name and inside), so builds side by side (an older
-/// and a newer version, or several checkouts of one machine) each keep their own, and only the few most
-/// recently written are kept. A file from another build, one for another set of textures, or one that is
-/// cut short or whose checksum does not match is ignored and painted over.
-/// Writes go to a temporary file that replaces the old one whole, so two games starting at once
-/// never read half a file. A cache that cannot be read or written only costs the painting.
+/// The build's mark is in the name and inside, so builds side by side each keep their own; the few most
+/// recent are kept. A file of another build or texture set, cut short or failing its checksum, is painted
+/// over. A write replaces the file whole, so two games starting at once never read half of one; a cache
+/// that cannot be read or written only costs the painting.
 /// </summary>
-/// <summary>The pixels of the <paramref name="index"/>th texture, wherever they are kept.</summary>
-internal delegate ReadOnlySpan<byte> PixelsOf(int index);
-
 internal static class TextureCache
 {
     private const uint Magic = 0x58545247; // "GRTX"
