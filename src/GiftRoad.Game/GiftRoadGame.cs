@@ -48,7 +48,7 @@ public static class GiftRoadGame
             engine.Commands.AddHandler(overlay);
         }
 
-        Input.KeyBindings.Install(engine);
+        Options.BindingOptions.Install(engine, Input.KeyBindings.Install(engine).Map);
         Shell.SaveNotice.Install(engine);
         Hud.FocusOverlay.Install(engine);
         Tooling.DevShortcut.Apply(engine, options);

@@ -56,6 +56,9 @@ internal sealed class InputPump
     private Vector2 hoverPosition = new(float.NaN);
 
     private bool toggleFullscreen;
+
+    /// <summary>Which of the mouse's other buttons (indexed as the window library numbers them) were down at the last sample.</summary>
+    private readonly bool[] buttonsDown = new bool[5];
     private bool toggleStats;
 
     /// <summary>The window's close button was pressed during one of the host's extra polls.</summary>
@@ -110,6 +113,7 @@ internal sealed class InputPump
     public void ReleaseAll(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        Array.Clear(buttonsDown);
         for (var i = 0; i < Keys.Length; i++)
         {
             if (held[i])
@@ -158,9 +162,24 @@ internal sealed class InputPump
         var input = engine.Input;
         var scale = RenderScale();
         SampleMouse(input, scale);
+        SampleMouseButtons(input);
         SampleTouches(input, scale);
         SampleKeys(input);
         SampleGamepad(input);
+    }
+
+    /// <summary>The buttons besides the pointing one (right, middle, the side buttons): the bindings' to use.</summary>
+    private void SampleMouseButtons(InputSystem input)
+    {
+        for (var button = 1; button < buttonsDown.Length; button++)
+        {
+            var isDown = Raylib.IsMouseButtonDown((MouseButton)button);
+            if (isDown != buttonsDown[button])
+            {
+                buttonsDown[button] = isDown;
+                input.MouseButton(button, isDown);
+            }
+        }
     }
 
     private void SampleMouse(InputSystem input, Vector2 scale)

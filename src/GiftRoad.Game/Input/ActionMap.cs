@@ -57,6 +57,9 @@ public sealed class ActionMap
         new(InputSource.Of(PadAxis.LT, true), GameAction.Brake, ActionContext.Driving),
         new(InputSource.Of(PadAxis.LX, false), GameAction.SteerLeft, ActionContext.Driving),
         new(InputSource.Of(PadAxis.LX, true), GameAction.SteerRight, ActionContext.Driving),
+
+        // One pointer drives: the right button held anywhere is gas while the left steers on the arrows.
+        new(InputSource.Mouse(1), GameAction.Gas, ActionContext.Driving),
     ];
 
     /// <summary>What <paramref name="source"/> means in <paramref name="context"/>, if anything.</summary>

@@ -57,10 +57,15 @@ public sealed class KeyBindings
     private Scene? promptScene;
     private Label? prompt;
 
+    /// <summary>Bumped when the bindings change, so the hint shows the new ones (the scene's first hint shows the defaults' 0).</summary>
+    private int mapVersion;
+    private int promptBindings;
+
     private KeyBindings(Engine engine, ActionMap map)
     {
         this.engine = engine;
         Map = map;
+        map.Changed += () => mapVersion++;
     }
 
     /// <summary>An action began (a key or button pressed, an axis pushed past its threshold) in its context.</summary>
@@ -92,6 +97,7 @@ public sealed class KeyBindings
         engine.Ui.FocusRule = FocusPriority;
         engine.Input.KeyChanged += bindings.OnKeyChanged;
         engine.Input.PadChanged += bindings.OnPadChanged;
+        engine.Input.MouseButtonChanged += (button, down) => bindings.OnSource(InputSource.Mouse(button), down);
         engine.Input.AxisChanged += (_, _) =>
         {
             if (!engine.Input.IsCaptured())
@@ -424,16 +430,18 @@ public sealed class KeyBindings
             promptScene = scene;
             prompt = scene is null ? null : FindPrompt(scene);
             promptDevice = InputDevice.Keyboard;
+            promptBindings = 0;
         }
 
         var device = engine.Input.LastDevice == InputDevice.Gamepad ? InputDevice.Gamepad : InputDevice.Keyboard;
-        if (prompt is null || device == promptDevice)
+        if (prompt is null || (device == promptDevice && promptBindings == mapVersion))
         {
             return;
         }
 
         promptDevice = device;
-        prompt.Say(device == InputDevice.Gamepad ? LevelScene.PadPrompt : LevelScene.KeyPrompt);
+        promptBindings = mapVersion;
+        prompt.Say(Options.BindingOptions.Hint(Map, device == InputDevice.Gamepad));
     }
 
     /// <summary>

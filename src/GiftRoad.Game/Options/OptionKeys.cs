@@ -64,7 +64,7 @@ public static class OptionKeys
 
     /// <summary>The entries, in file order.</summary>
     public static IReadOnlyList<SettingKey> All { get; } =
-        [WindowMode, FrameCap, Vsync, TextScale, AutoGas, HoldGas, Steering, ReduceMotion, Language, Ghost, Window];
+        [WindowMode, FrameCap, Vsync, TextScale, AutoGas, HoldGas, Steering, ReduceMotion, Language, Ghost, BindingOptions.Key, Window];
 
     private static bool IsLanguageTag(string value) =>
         value.Length is >= 2 and <= 12 && value.All(static c => char.IsAsciiLetterOrDigit(c) || c == '-') && char.IsAsciiLetter(value[0]);

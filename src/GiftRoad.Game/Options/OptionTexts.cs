@@ -28,4 +28,36 @@ public static class OptionTexts
     /// <summary>A language by its name in itself ("Deutsch"), whatever the language shown.</summary>
     public static string Language(string tag) =>
         Texts.GameLanguages.Shipped.FirstOrDefault(l => l.Code.Equals(tag, StringComparison.OrdinalIgnoreCase))?.NativeName ?? tag;
+
+    public const string PressKey = "Press a key...";
+    public const string PressButton = "Press a button...";
+    public const string Reset = "Reset to defaults";
+    public const string KeysHeading = "Keyboard / mouse";
+    public const string PadHeading = "Gamepad";
+
+    public static string Page(int page, int pages) => "More " + page.ToString(CultureInfo.InvariantCulture) + "/" + pages.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Up to two bindings of a column, "W / ↑"; a dash for none.</summary>
+    public static string Sources(IEnumerable<Input.InputSource> sources)
+    {
+        var names = sources.Take(2).Select(BindingNames.Shown).ToList();
+        return names.Count == 0 ? "-" : string.Join(" / ", names);
+    }
+
+    public static string Action(Input.GameAction action) => action switch
+    {
+        Input.GameAction.Gas => "Gas",
+        Input.GameAction.Brake => "Brake / reverse",
+        Input.GameAction.SteerLeft => "Steer left",
+        Input.GameAction.SteerRight => "Steer right",
+        Input.GameAction.Pause => "Pause",
+        Input.GameAction.Rescue => "Back on the road",
+        Input.GameAction.Confirm => "Menu: confirm",
+        Input.GameAction.Back => "Menu: back",
+        Input.GameAction.MoveUp => "Menu: up",
+        Input.GameAction.MoveDown => "Menu: down",
+        Input.GameAction.MoveLeft => "Menu: left",
+        Input.GameAction.MoveRight => "Menu: right",
+        _ => action.ToString(),
+    };
 }

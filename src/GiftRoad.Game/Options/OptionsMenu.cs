@@ -49,6 +49,7 @@ public sealed partial class OptionsMenu : Behaviour
     public void closeOptions() => Guarded(() =>
     {
         Click();
+        Cancel();
         optionsPanel!.SetActive(false);
         settingPanel!.SetActive(true);
     });
@@ -56,6 +57,8 @@ public sealed partial class OptionsMenu : Behaviour
     /// <summary>Shows one section (0 Display, 1 Controls, 2 Accessibility, 3 Language).</summary>
     public void optionsSection(int index) => Guarded(() =>
     {
+        Cancel();
+        ShowBindings();
         currentSection = Math.Clamp(index, 0, sections.Count - 1);
         for (var i = 0; i < sections.Count; i++)
         {
@@ -97,9 +100,17 @@ public sealed partial class OptionsMenu : Behaviour
 
     public static float SliderFromSteering(float steering) => Math.Clamp(steering - 0.5f, 0f, 1f);
 
-    protected override void Awake() => Engine.Settings.Changed += OnChanged;
+    protected override void Awake()
+    {
+        Engine.Settings.Changed += OnChanged;
+        Engine.Input.AddLayer(this);
+    }
 
-    protected override void Start() => Guarded(ShowAll);
+    protected override void Start() => Guarded(() =>
+    {
+        ShowAll();
+        ShowBindings();
+    });
 
     protected override void Update()
     {
@@ -109,7 +120,11 @@ public sealed partial class OptionsMenu : Behaviour
         }
     }
 
-    protected override void OnDestroy() => Engine.Settings.Changed -= OnChanged;
+    protected override void OnDestroy()
+    {
+        Engine.Settings.Changed -= OnChanged;
+        Engine.Input.RemoveLayer(this);
+    }
 
     private void ApplySteering() => Guarded(() => Settings.Set(OptionKeys.Steering, SteeringFromSlider(SteeringSlider!.Value)));
 
@@ -137,7 +152,11 @@ public sealed partial class OptionsMenu : Behaviour
 
     private static void Click() => soundManager.instance?.playUISound();
 
-    private void OnChanged(SettingKey key) => Guarded(ShowAll);
+    private void OnChanged(SettingKey key) => Guarded(() =>
+    {
+        ShowAll();
+        ShowBindings();
+    });
 
     /// <summary>Every value label (and the slider, unless the player holds it) from the store.</summary>
     private void ShowAll()

@@ -108,6 +108,9 @@ public static partial class LevelScene
         gas.GameObject.AddComponent(new Animation()).Add(PopUp).Add(PopUpStop);
         manager.gasbtn = gas.GameObject;
 
+        // One finger drives: a press slides from any of these onto another (gas, then the left arrow: steers left).
+        gas.SlidesOn = left.SlidesOn = right.SlidesOn = true;
+
         var pause = UiKit.Button(panel, "PauseBtn", UiRect.At(new Vector2(1, 0), new Vector2(-24, AdClearance.Top), new Vector2(86, 86)), string.Empty, Palette.Blue, icon: TextureNames.Pause);
         pause.Bind(manager, nameof(GameManager.pauseLevel));
         // On a plate of its own: the pale roads of the ice and snow courses would swallow bare text. Low

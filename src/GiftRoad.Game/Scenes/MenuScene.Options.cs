@@ -51,7 +51,7 @@ public static partial class MenuScene
         options.ghostTxt = Chooser(display, options, nameof(OptionsMenu.ghost), "Show ghost", 3);
         Note(display, "DisplayNote", 4, "F11 switches between a window and full screen at any time.");
 
-        Note(options.sections[1], "ControlsNote", 0, "Keyboard: W A S D or arrows. Pad: triggers and stick.");
+        BuildBindings(options.sections[1], options);
 
         var access = options.sections[2];
         options.autoGasTxt = Chooser(access, options, nameof(OptionsMenu.autoGas), "Auto-gas", 0);
@@ -72,6 +72,33 @@ public static partial class MenuScene
     }
 
     private static float RowY(int row) => OptionsRowTop + (row * OptionsRowStep);
+
+    /// <summary>The Controls section: a row per action (its caption, then a keyboard-and-mouse and a pad button), the page and reset buttons beside Back.</summary>
+    private static void BuildBindings(GameObject section, OptionsMenu options)
+    {
+        for (var row = 0; row < OptionsMenu.BindingRows; row++)
+        {
+            var y = 192 + (row * 50);
+            var line = UiKit.Group(section, "BindingRow" + row);
+            options.bindingCaptions.Add(UiKit.Text(line, "BindingCaption" + row, UiRect.At(Vector2.Zero, new Vector2(RowLeft + 22, y), new Vector2(270, 46), new Vector2(0f, 0.5f)), "-", 26, Palette.Snow, TextAlign.Left, bold: true));
+            options.bindingKeyTxts.Add(BindingButton(line, options, nameof(OptionsMenu.bindKey), row, 340, y));
+            options.bindingPadTxts.Add(BindingButton(line, options, nameof(OptionsMenu.bindPad), row, 565, y));
+        }
+
+        UiKit.Button(section, "ResetBindingsButton", UiRect.At(new Vector2(0f, 1f), new Vector2(RowLeft, -34), new Vector2(250, 60), new Vector2(0f, 1f)), OptionTexts.Reset, Palette.Orange, 24)
+            .Bind(options, nameof(OptionsMenu.resetBindings));
+        var more = UiKit.Button(section, "BindingsPageButton", UiRect.At(new Vector2(0f, 1f), new Vector2(RowRight, -34), new Vector2(190, 60), new Vector2(1f, 1f)), "-", Palette.Blue, 24)
+            .Bind(options, nameof(OptionsMenu.bindingsNextPage));
+        options.bindingsPageTxt = more.GameObject.Find("BindingsPageButtonText")!.GetComponent<Label>();
+    }
+
+    private static Label BindingButton(GameObject line, OptionsMenu options, string operation, int row, float x, float y)
+    {
+        var name = operation + "Button" + row;
+        var button = UiKit.Button(line, name, UiRect.At(Vector2.Zero, new Vector2(x, y), new Vector2(215, 44), new Vector2(0f, 0.5f)), "-", RowColor, 22)
+            .Bind(options, operation, row);
+        return button.GameObject.Find(name + "Text")!.GetComponent<Label>()!;
+    }
 
     /// <summary>A whole row that is one button: the caption on its left, the value a click moves on at its right.</summary>
     private static Label Chooser(GameObject section, OptionsMenu options, string operation, string caption, int row)

@@ -18,6 +18,7 @@ public sealed class InputSystem
     private readonly Queue<(long Arrival, InputEvent Event)> queue = new();
     private readonly HashSet<Key> down = [];
     private readonly HashSet<PadButton> padDown = [];
+    private readonly HashSet<int> mouseDown = [];
     private readonly float[] axes = new float[Enum.GetValues<PadAxis>().Length];
     private readonly List<IInputLayer> layers = [];
 
@@ -32,6 +33,9 @@ public sealed class InputSystem
 
     /// <summary>Raised on the main thread when a gamepad button goes down (true) or up (false).</summary>
     public event Action<PadButton, bool>? PadChanged;
+
+    /// <summary>Raised on the main thread when a mouse button other than the pointing one (1 right, 2 middle, 3 and up the side buttons) goes down or up.</summary>
+    public event Action<int, bool>? MouseButtonChanged;
 
     /// <summary>Raised on the main thread when a gamepad axis moves, with its new value.</summary>
     public event Action<PadAxis, float>? AxisChanged;
@@ -120,6 +124,11 @@ public sealed class InputSystem
 
     public void PadUp(PadButton button) => Enqueue(InputEvent.ForPad(button, false));
 
+    /// <summary>A mouse button other than the pointing one: 1 right, 2 middle, 3 and up the side buttons.</summary>
+    public void MouseButton(int button, bool isDown) => Enqueue(new InputEvent(isDown ? InputKind.MouseButtonDown : InputKind.MouseButtonUp, button, MousePosition));
+
+    public bool IsMouseButtonDown(int button) => mouseDown.Contains(button);
+
     public void PadAxisMoved(PadAxis axis, float value) => Enqueue(InputEvent.ForAxis(axis, value));
 
     public void PointerDown(int pointer, Vector2 screen) => Enqueue(new InputEvent(InputKind.PointerDown, pointer, screen));
@@ -146,6 +155,13 @@ public sealed class InputSystem
             var button = First(padDown);
             padDown.Remove(button);
             engine.Guard.Run((input: this, button), static s => s.input.PadChanged?.Invoke(s.button, false));
+        }
+
+        while (mouseDown.Count > 0)
+        {
+            var button = First(mouseDown);
+            mouseDown.Remove(button);
+            engine.Guard.Run((input: this, button), static s => s.input.MouseButtonChanged?.Invoke(s.button, false));
         }
 
         Array.Clear(axes);
@@ -243,6 +259,21 @@ public sealed class InputSystem
                 }
 
                 break;
+            case InputKind.MouseButtonDown:
+                LastDevice = InputDevice.Pointer;
+                if (mouseDown.Add(e.Pointer))
+                {
+                    MouseButtonChanged?.Invoke(e.Pointer, true);
+                }
+
+                break;
+            case InputKind.MouseButtonUp:
+                if (mouseDown.Remove(e.Pointer))
+                {
+                    MouseButtonChanged?.Invoke(e.Pointer, false);
+                }
+
+                break;
             case InputKind.PointerDown:
                 LastDevice = InputDevice.Pointer;
                 engine.Ui.PointerDown(e.Pointer, e.Position);
@@ -308,6 +339,11 @@ public enum InputKind
     PadDown,
     PadUp,
     PadAxis,
+
+    /// <summary>A mouse button other than the pointing one, numbered in <see cref="InputEvent.Pointer"/> (1 right, 2 middle, …).</summary>
+    MouseButtonDown,
+
+    MouseButtonUp,
 }
 
 /// <summary>One input, as the host or a replayed script delivers it.</summary>

@@ -30,6 +30,9 @@ public sealed class Button : Component
     /// <summary>Keyboard and gamepad focus may rest on it (driving controls are held, not focused).</summary>
     public bool Focusable { get; set; } = true;
 
+    /// <summary>A press held here and slid onto another such control moves there (the driving controls: one finger drives).</summary>
+    public bool SlidesOn { get; set; }
+
     /// <summary>Colour the renderer tints the button's image with while it is held.</summary>
     public Vector4 PressedTint { get; set; } = new(0.8f, 0.8f, 0.8f, 1f);
 

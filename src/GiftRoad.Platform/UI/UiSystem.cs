@@ -240,6 +240,13 @@ public sealed partial class UiSystem
             {
                 s.Drag(pointer, SliderFraction(s, screen));
             }
+            else if (c is Button { SlidesOn: true } from && HitTest(screen) is Button { SlidesOn: true, Interactable: true } to && to != from)
+            {
+                // A finger (or the mouse) held on one driving control and slid onto another moves the hold there.
+                from.Release(pointer, click: false);
+                captured[pointer] = to;
+                to.Press(pointer);
+            }
 
             return;
         }

@@ -126,7 +126,7 @@ public sealed class KeyBindingsTests
 
         Assert.Null(bindings.Map.Bind(GameAction.Gas, InputSource.Of(Key.M), ActionContext.Driving));
         Assert.Equal(GameAction.Gas, bindings.Map.Bind(GameAction.Brake, InputSource.Of(Key.W), ActionContext.Driving));
-        Assert.Equal(["Up", "Pad A", "Pad RT", "M"], bindings.Map.SourcesOf(GameAction.Gas, ActionContext.Driving).Select(s => s.ToString()));
+        Assert.Equal(["Up", "Pad A", "Pad RT", "Mouse 1", "M"], bindings.Map.SourcesOf(GameAction.Gas, ActionContext.Driving).Select(s => s.ToString()));
 
         run.Engine.Input.KeyDown(Key.M);
         run.Run(0.1);

@@ -8,7 +8,6 @@ using GiftRoad.Platform.Vehicles;
 namespace GiftRoad.Game.Tests.Options;
 
 /// <summary>The accessibility options in play: auto-gas, gas on toggle, the steering sensitivity.</summary>
-[Collection("Statics")]
 public sealed class DrivingOptionsTests
 {
     [Fact]
@@ -78,7 +77,7 @@ public sealed class DrivingOptionsTests
     {
         var run = new LevelRun(level: 2, vehicle: 0, autoplay: false);
         options(run.Engine.Settings);
-        Assert.True(run.RunUntil(() => run.Game.controlsPanel!.ActiveInHierarchy && run.Game.Player is { ActiveInHierarchy: true }, 10), "driving");
+        Assert.True(run.RunUntilDriving(), "driving");
         return run;
     }
 

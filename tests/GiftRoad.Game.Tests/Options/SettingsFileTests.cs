@@ -55,7 +55,7 @@ public sealed class SettingsFileTests : IDisposable
 
         using var again = Open();
         Assert.Equal(
-            "windowMode=borderless frameCap=0 vsync=True textScale=1.5 autoGas=True holdGas=False steering=0.75 reduceMotion=True language=de ghost=True window=WindowPlacement { X = -40, Y = 30, Width = 1024, Height = 576, Known = True }",
+            "windowMode=borderless frameCap=0 vsync=True textScale=1.5 autoGas=True holdGas=False steering=0.75 reduceMotion=True language=de ghost=True bindings=" + BindingOptions.Key.Default + " window=WindowPlacement { X = -40, Y = 30, Width = 1024, Height = 576, Known = True }",
             Describe(again, all: true));
         Assert.Empty(log);
         Assert.Equal(Prefs, File.ReadAllText(PathOf("prefs.json")));

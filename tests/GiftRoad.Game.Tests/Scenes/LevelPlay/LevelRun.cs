@@ -45,4 +45,7 @@ internal sealed class LevelRun
     public bool RunUntil(Func<bool> done, double seconds) => stepper.StepUntil(done, (int)(seconds / Frame));
 
     public void Run(double seconds) => RunUntil(static () => false, seconds);
+
+    /// <summary>Steps until the vehicle is placed and the driving controls show; returns whether they did in time.</summary>
+    public bool RunUntilDriving(double seconds = 10) => RunUntil(() => Game.controlsPanel!.ActiveInHierarchy && Game.Player is { ActiveInHierarchy: true }, seconds);
 }
