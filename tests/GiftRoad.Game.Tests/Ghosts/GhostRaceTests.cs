@@ -21,10 +21,16 @@ public sealed class GhostRaceTests : IDisposable
     private const int Comet = 5;
 
     private readonly DirectoryInfo data = Directory.CreateTempSubdirectory("giftroad-race-");
+    private readonly List<GhostStore> stores = [];
 
     public void Dispose()
     {
-        GhostStore.instance?.Flush();
+        // Every attempt's writes end before the folder goes.
+        foreach (var store in stores)
+        {
+            store.Flush();
+        }
+
         data.Delete(recursive: true);
     }
 
@@ -32,7 +38,9 @@ public sealed class GhostRaceTests : IDisposable
 
     private LevelRun Attempt(int vehicle, int level = Course)
     {
-        return new LevelRun(level, vehicle, autoplay: true, dataDirectory: data.FullName);
+        var run = new LevelRun(level, vehicle, autoplay: true, dataDirectory: data.FullName);
+        stores.Add(GhostStore.instance!);
+        return run;
     }
 
     private static GhostRace Race(LevelRun run) => GhostRace.instance ?? throw new InvalidOperationException("no race");
