@@ -73,6 +73,24 @@ internal sealed unsafe class FontSet : IDisposable
     }
 
     /// <summary>
+    /// The loader leaves a blank glyph other than the space (a no-break space, as French puts before "?"
+    /// and Polish between thousands) without an advance, so it would draw as nothing: each gets the
+    /// advance the face gives it.
+    /// </summary>
+    internal static void FillBlankAdvances(GlyphInfo* glyphs, ReadOnlySpan<int> codepoints, byte[] file)
+    {
+        TrueTypeFont? face = null;
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            if (glyphs[i].AdvanceX == 0 && codepoints[i] is > ' ' and <= char.MaxValue && char.IsWhiteSpace((char)codepoints[i]))
+            {
+                face ??= TrueTypeFont.Parse(file);
+                glyphs[i].AdvanceX = face.Advance(codepoints[i], BaseSize);
+            }
+        }
+    }
+
+    /// <summary>
     /// Rasterises a face into a glyph atlas as the library's own font loader does, but uploads the atlas
     /// with mipmaps made here (<see cref="MipChain"/>) rather than by the driver, grey and alpha only.
     /// </summary>
@@ -89,6 +107,7 @@ internal sealed unsafe class FontSet : IDisposable
                 throw new InvalidDataException("could not read the font " + asset);
             }
 
+            FillBlankAdvances(glyphInfo, codepoints, data);
             Rectangle* recs = null;
             var atlas = Raylib.GenImageFontAtlas(glyphInfo, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
             if (atlas.Format != PixelFormat.UncompressedGrayAlpha)

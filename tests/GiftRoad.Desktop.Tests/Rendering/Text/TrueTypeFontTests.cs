@@ -58,6 +58,29 @@ public sealed unsafe class TrueTypeFontTests
     }
 
     [Fact]
+    public void A_no_break_space_draws_as_wide_as_a_space()
+    {
+        var data = EmbeddedAssets.Read(FontSet.RegularAsset);
+        int[] codepoints = [' ', '\u00A0', '\u202F', 'A'];
+        fixed (byte* file = data)
+        fixed (int* points = codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(file, data.Length, FontSet.BaseSize, points, codepoints.Length, FontType.Default);
+            try
+            {
+                FontSet.FillBlankAdvances(glyphs, codepoints, data);
+                Assert.Equal(glyphs[0].AdvanceX, glyphs[1].AdvanceX);
+                Assert.InRange(glyphs[2].AdvanceX, 1, glyphs[0].AdvanceX);
+                Assert.Equal(TrueTypeFont.Parse(data).Advance('A', FontSet.BaseSize), glyphs[3].AdvanceX);
+            }
+            finally
+            {
+                Raylib.UnloadFontData(glyphs, codepoints.Length);
+            }
+        }
+    }
+
+    [Fact]
     public void The_character_map_knows_which_characters_have_a_glyph()
     {
         var font = TrueTypeFont.Parse(EmbeddedAssets.Read("Fonts/DejaVuSans.ttf"));
