@@ -30,6 +30,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         AlsaQuiet.Apply();
         PulseLatency.Apply();
         Raylib.InitAudioDevice();
+        PulseLatency.Restore();
         IsReady = Raylib.IsAudioDeviceReady();
         if (!IsReady)
         {
