@@ -73,7 +73,7 @@ play() {
         exe=$1 size=$2 script=$3 seconds=$4 dump=$5 opened=$6 spotlist=$7 fakebin=$8
         shift 8
         data=$(mktemp -d)
-        OPENED_LOG=$opened PATH=$fakebin:$PATH "$exe" --data-dir "$data" --seconds "$seconds" --script "$script" --dump-state "$dump" > "$dump.out" 2>&1 &
+        OPENED_LOG=$opened PATH=$fakebin:$PATH "$exe" --window "$size" --data-dir "$data" --seconds "$seconds" --script "$script" --dump-state "$dump" > "$dump.out" 2>&1 &
         game=$!
         wid=""
         for _ in $(seq 100); do
