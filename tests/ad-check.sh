@@ -7,8 +7,9 @@
 #     open nothing and close nothing; the ad is still up at the end.
 #  2. The call-to-action leaves (the "More games" page opens once), and the close button closes the ad
 #     once it shows; the scripts have their focus back.
-#  3. Screenshots of the settings screen, the loading screen, the pause and the completion panel with
-#     every ad of their screens on, written to OUT (default /tmp/giftroad-ad-check) to be looked at.
+#  3. Screenshots (taken by the game on its own clock) of the settings screen, the loading screen, the
+#     pause and the completion panel with every ad of their screens on, written to OUT (default
+#     /tmp/giftroad-ad-check) to be looked at.
 #
 # "Opening a page" is watched through a stand-in xdg-open on the PATH that writes down what it was given.
 # Usage: tests/ad-check.sh [clicks|shots]...   (default both; JOBS=n runs at a time, default 3; SIZES="WxH ..." others)
@@ -70,10 +71,10 @@ play() {
     shift 5
     xvfb-run -a -s "-screen 0 2560x1440x24" bash -c '
         set -u
-        exe=$1 size=$2 script=$3 seconds=$4 dump=$5 opened=$6 spotlist=$7 fakebin=$8
-        shift 8
+        exe=$1 size=$2 script=$3 seconds=$4 dump=$5 opened=$6 spotlist=$7 fakebin=$8 extra=$9
+        shift 9
         data=$(mktemp -d)
-        OPENED_LOG=$opened PATH=$fakebin:$PATH "$exe" --window "$size" --data-dir "$data" --seconds "$seconds" --script "$script" --dump-state "$dump" > "$dump.out" 2>&1 &
+        OPENED_LOG=$opened PATH=$fakebin:$PATH "$exe" --window "$size" --data-dir "$data" --seconds "$seconds" --script "$script" --dump-state "$dump" $extra > "$dump.out" 2>&1 &
         game=$!
         wid=""
         for _ in $(seq 100); do
@@ -120,7 +121,7 @@ play() {
             esac
         done
         wait "$game"
-    ' _ "$exe" "$size" "$script" "$seconds" "$dump" "$opened" "$(spots "${size%x*}" "${size#*x}")" "$fakebin" "$@"
+    ' _ "$exe" "$size" "$script" "$seconds" "$dump" "$opened" "$(spots "${size%x*}" "${size#*x}")" "$fakebin" "${EXTRA:-}" "$@"
 }
 
 failures=0
@@ -184,8 +185,12 @@ shots() {
 64.0 ad close
 65.0 ad close
 EOF
-    play "$size" "$dir/script-$size.txt" 67 "$dir/state-$size.json" /dev/null \
-        10.0 "shot:$dir/settings-$size.png" 15.0 "shot:$dir/loading-$size.png" 29.0 "shot:$dir/pause-$size.png" 66.0 "shot:$dir/completion-$size.png"
+    # The game takes each picture itself, on its own clock (a window that runs slow falls behind the wall clock).
+    local shot
+    for shot in settings:10.0 loading:15.0 pause:29.0 completion:66.0; do
+        EXTRA="--screenshot $dir/${shot%:*}-$size.png --at ${shot#*:}" \
+            play "$size" "$dir/script-$size.txt" "$(awk "BEGIN { print ${shot#*:} + 0.5 }")" "$dir/state-${shot%:*}-$size.json" /dev/null
+    done
     check "$size: four screenshots" 'import os, sys; assert all(os.path.getsize(f) > 0 for f in sys.argv[1:])' \
         "$dir/settings-$size.png" "$dir/loading-$size.png" "$dir/pause-$size.png" "$dir/completion-$size.png" || return 1
 }
