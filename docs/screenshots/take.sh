@@ -41,6 +41,10 @@ screens=(
     "ghost-ahead|5|4.5|ghost:6:3|--level 6 --vehicle 1 --autoplay"
     "split|6|5.5|ghost:6:1|--level 6 --vehicle 3 --autoplay"
 )
+for section in display controls accessibility language; do
+    screens+=("options-$section|8|7.6|0|--script $here/scripts/options-$section.txt")
+    screens+=("options-$section-800x600|8|7.6|0|--window 800x600 --script $here/scripts/options-$section.txt")
+done
 for level in 1 2 3 4 5 6 7 8 9 10; do
     vehicle=$(( (level - 1) % 6 ))
     screens+=("course-$(printf '%02d' "$level")|9|8|0|--level $level --vehicle $vehicle --autoplay")
@@ -49,6 +53,9 @@ done
 shoot() {
     local name=$1 seconds=$2 at=$3 seed=$4 args=$5 data
     data=$(mktemp -d)
+    # Every picture at 1280x720 unless its arguments choose a window of their own.
+    local window="--window 1280x720"
+    [[ $args == *--window* ]] && window=""
     if [[ $seed == 1 ]]; then
         printf '%s\n' "$progress" > "$data/prefs.json"
     elif [[ $seed == ghost:* ]]; then
@@ -58,7 +65,7 @@ shoot() {
         find "$data" -maxdepth 1 -type f -delete
     fi
     # shellcheck disable=SC2086 # the arguments are split on purpose
-    if xvfb-run -a -s "-screen 0 1280x720x24" "$exe" --window 1280x720 --data-dir "$data" --language "$language" --seconds "$seconds" \
+    if xvfb-run -a -s "-screen 0 1280x720x24" "$exe" $window --data-dir "$data" --language "$language" --seconds "$seconds" \
         --screenshot "$out/$name.png" --at "$at" $args > "$data/out.log" 2>&1; then
         echo "screenshots: $name.png"
     else

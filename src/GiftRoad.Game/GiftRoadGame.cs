@@ -49,6 +49,7 @@ public static class GiftRoadGame
         }
 
         Options.BindingOptions.Install(engine, Input.KeyBindings.Install(engine).Map);
+        Options.TextSize.Install(engine);
         Shell.SaveNotice.Install(engine);
         Hud.FocusOverlay.Install(engine);
         Tooling.DevShortcut.Apply(engine, options);

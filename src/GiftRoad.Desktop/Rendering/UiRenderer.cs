@@ -103,7 +103,7 @@ internal sealed unsafe class UiRenderer : IDisposable
                         DrawSlider(slider, node);
                         break;
                     case Label label:
-                        DrawLabel(label, node, rect?.Scale ?? 1);
+                        DrawLabel(label, node, (rect?.Scale ?? 1) * engine.Ui.TextScale);
                         break;
                 }
             }

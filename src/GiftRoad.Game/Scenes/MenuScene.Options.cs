@@ -80,7 +80,7 @@ public static partial class MenuScene
         {
             var y = 192 + (row * 50);
             var line = UiKit.Group(section, "BindingRow" + row);
-            options.bindingCaptions.Add(UiKit.Text(line, "BindingCaption" + row, UiRect.At(Vector2.Zero, new Vector2(RowLeft + 22, y), new Vector2(270, 46), new Vector2(0f, 0.5f)), "-", 26, Palette.Snow, TextAlign.Left, bold: true));
+            options.bindingCaptions.Add(UiKit.Text(line, "BindingCaption" + row, UiRect.At(Vector2.Zero, new Vector2(RowLeft + 22, y), new Vector2(262, 46), new Vector2(0f, 0.5f)), "-", 26, Palette.Snow, TextAlign.Left, bold: true));
             options.bindingKeyTxts.Add(BindingButton(line, options, nameof(OptionsMenu.bindKey), row, 340, y));
             options.bindingPadTxts.Add(BindingButton(line, options, nameof(OptionsMenu.bindPad), row, 565, y));
         }

@@ -28,6 +28,12 @@ public sealed partial class UiSystem
     /// <summary>Window size in pixels; headless runs keep the reference size.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
+    /// <summary>
+    /// The player's text size, a multiple of every label's own size (1, 1.25, 1.5): a label grows as far
+    /// as its box allows (the renderer and the text-fit check both apply it; boxes and controls stay put).
+    /// </summary>
+    public float TextScale { get; set; } = 1f;
+
     /// <summary>Pixels per canvas unit for a canvas of the default reference size.</summary>
     public float Scale => ScaleFor(new Vector2(1280, 720));
 

@@ -35,8 +35,12 @@ internal sealed class TextFit : IStateDumpSection
 
     public string Name => "textOverflow";
 
-    /// <summary>The player's text size, a multiple of every label's own size.</summary>
-    public float TextScale { get; set; } = 1f;
+    /// <summary>The player's text size, a multiple of every label's own size (the engine's, as the window draws it).</summary>
+    public float TextScale
+    {
+        get => engine.Ui.TextScale;
+        set => engine.Ui.TextScale = value;
+    }
 
     /// <summary>Metrics of the two shipped faces for every character the engine's texts use.</summary>
     public static TextFit ForShippedFonts(Engine engine)
