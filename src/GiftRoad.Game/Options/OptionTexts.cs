@@ -1,41 +1,49 @@
-using System.Globalization;
+using GiftRoad.Game.Texts;
+using GiftRoad.Platform.Localization;
+using static GiftRoad.Game.Texts.Words;
 
 namespace GiftRoad.Game.Options;
 
 /// <summary>What the options screen says (player texts; the machine names stay in <see cref="OptionKeys"/>).</summary>
 public static class OptionTexts
 {
-    public const string Title = "Options";
-    public const string Back = "Back";
+    public static LocalText Title => Say(TextIds.OptionsTitle);
 
-    public static readonly IReadOnlyList<string> Sections = ["Display", "Controls", "Accessibility", "Language"];
+    public static LocalText Back => Say(TextIds.CommonBack);
 
-    public static string WindowMode(string mode) => mode switch
+    public static IReadOnlyList<LocalText> Sections { get; } =
+        [Say(TextIds.OptionsDisplay), Say(TextIds.OptionsControls), Say(TextIds.OptionsAccessibility), Say(TextIds.OptionsLanguage)];
+
+    public static LocalText WindowMode(string mode) => Say(mode switch
     {
-        OptionKeys.Fullscreen => "Full screen",
-        OptionKeys.Borderless => "Borderless",
-        _ => "Windowed",
-    };
+        OptionKeys.Fullscreen => TextIds.OptionsFullscreen,
+        OptionKeys.Borderless => TextIds.OptionsBorderless,
+        _ => TextIds.OptionsWindowed,
+    });
 
-    public static string FrameCap(int cap) => cap == 0 ? "Unlimited" : cap.ToString(CultureInfo.InvariantCulture) + " fps";
+    public static LocalText FrameCap(int cap) => cap == 0 ? Say(TextIds.OptionsUnlimited) : Say(TextIds.OptionsFps, cap);
 
-    public static string OnOff(bool on) => on ? "On" : "Off";
+    public static LocalText OnOff(bool on) => Say(on ? TextIds.OptionsOn : TextIds.OptionsOff);
 
-    public static string HoldGas(bool hold) => hold ? "Hold" : "Toggle";
+    public static LocalText HoldGas(bool hold) => Say(hold ? TextIds.OptionsHold : TextIds.OptionsToggle);
 
-    public static string Percent(float scale) => MathF.Round(scale * 100).ToString(CultureInfo.InvariantCulture) + " %";
+    public static LocalText Percent(float scale) => Say(TextIds.OptionsPercent, MathF.Round(scale * 100));
 
     /// <summary>A language by its name in itself ("Deutsch"), whatever the language shown.</summary>
     public static string Language(string tag) =>
         Texts.GameLanguages.Shipped.FirstOrDefault(l => l.Code.Equals(tag, StringComparison.OrdinalIgnoreCase))?.NativeName ?? tag;
 
-    public const string PressKey = "Press a key...";
-    public const string PressButton = "Press a button...";
-    public const string Reset = "Reset to defaults";
-    public const string KeysHeading = "Keyboard / mouse";
-    public const string PadHeading = "Gamepad";
+    public static LocalText PressKey => Say(TextIds.OptionsPressKey);
 
-    public static string Page(int page, int pages) => "More " + page.ToString(CultureInfo.InvariantCulture) + "/" + pages.ToString(CultureInfo.InvariantCulture);
+    public static LocalText PressButton => Say(TextIds.OptionsPressButton);
+
+    public static LocalText Reset => Say(TextIds.OptionsReset);
+
+    public static LocalText KeysHeading => Say(TextIds.OptionsKeysHeading);
+
+    public static LocalText PadHeading => Say(TextIds.OptionsPadHeading);
+
+    public static LocalText Page(int page, int pages) => Say(TextIds.OptionsPage, page, pages);
 
     /// <summary>Up to two bindings of a column, "W / ↑"; a dash for none.</summary>
     public static string Sources(IEnumerable<Input.InputSource> sources)
@@ -44,20 +52,20 @@ public static class OptionTexts
         return names.Count == 0 ? "-" : string.Join(" / ", names);
     }
 
-    public static string Action(Input.GameAction action) => action switch
+    public static LocalText Action(Input.GameAction action) => Say(action switch
     {
-        Input.GameAction.Gas => "Gas",
-        Input.GameAction.Brake => "Brake / reverse",
-        Input.GameAction.SteerLeft => "Steer left",
-        Input.GameAction.SteerRight => "Steer right",
-        Input.GameAction.Pause => "Pause",
-        Input.GameAction.Rescue => "Back on the road",
-        Input.GameAction.Confirm => "Menu: confirm",
-        Input.GameAction.Back => "Menu: back",
-        Input.GameAction.MoveUp => "Menu: up",
-        Input.GameAction.MoveDown => "Menu: down",
-        Input.GameAction.MoveLeft => "Menu: left",
-        Input.GameAction.MoveRight => "Menu: right",
-        _ => action.ToString(),
-    };
+        Input.GameAction.Gas => TextIds.ActionGas,
+        Input.GameAction.Brake => TextIds.ActionBrake,
+        Input.GameAction.SteerLeft => TextIds.ActionSteerLeft,
+        Input.GameAction.SteerRight => TextIds.ActionSteerRight,
+        Input.GameAction.Pause => TextIds.ActionPause,
+        Input.GameAction.Rescue => TextIds.ActionRescue,
+        Input.GameAction.Confirm => TextIds.ActionConfirm,
+        Input.GameAction.Back => TextIds.ActionBack,
+        Input.GameAction.MoveUp => TextIds.ActionMoveUp,
+        Input.GameAction.MoveDown => TextIds.ActionMoveDown,
+        Input.GameAction.MoveLeft => TextIds.ActionMoveLeft,
+        Input.GameAction.MoveRight => TextIds.ActionMoveRight,
+        _ => TextIds.ActionMoveNext,
+    });
 }

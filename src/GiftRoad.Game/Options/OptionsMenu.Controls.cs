@@ -1,5 +1,6 @@
 using GiftRoad.Game.Input;
 using GiftRoad.Platform.Input;
+using GiftRoad.Platform.Localization;
 using GiftRoad.Platform.UI;
 
 namespace GiftRoad.Game.Options;
@@ -129,15 +130,28 @@ public sealed partial class OptionsMenu : IInputLayer
             }
 
             var (action, _, _) = BindingOptions.Actions[index];
-            bindingCaptions[row].Text = OptionTexts.Action(action);
+            bindingCaptions[row].Say(OptionTexts.Action(action));
             var sources = BindingOptions.SourcesOf(map, action);
-            bindingKeyTxts[row].Text = waitingRow == row && waitingKeyboard ? OptionTexts.PressKey : OptionTexts.Sources(sources.Where(BindingNames.IsKeyboardOrMouse));
-            bindingPadTxts[row].Text = waitingRow == row && !waitingKeyboard ? OptionTexts.PressButton : OptionTexts.Sources(sources.Where(s => !BindingNames.IsKeyboardOrMouse(s)));
+            ShowSources(bindingKeyTxts[row], waitingRow == row && waitingKeyboard, OptionTexts.PressKey, sources.Where(BindingNames.IsKeyboardOrMouse));
+            ShowSources(bindingPadTxts[row], waitingRow == row && !waitingKeyboard, OptionTexts.PressButton, sources.Where(s => !BindingNames.IsKeyboardOrMouse(s)));
         }
 
         if (bindingsPageTxt is not null)
         {
-            bindingsPageTxt.Text = OptionTexts.Page(bindingsPage + 1, Pages);
+            bindingsPageTxt.Say(OptionTexts.Page(bindingsPage + 1, Pages));
+        }
+    }
+
+    /// <summary>A binding button: the prompt while it waits for a key or button, else the bindings it holds.</summary>
+    private static void ShowSources(Label label, bool waiting, LocalText prompt, IEnumerable<InputSource> sources)
+    {
+        if (waiting)
+        {
+            label.Say(prompt);
+        }
+        else
+        {
+            label.Text = OptionTexts.Sources(sources);
         }
     }
 }

@@ -1,4 +1,5 @@
 using GiftRoad.Game.Shell;
+using GiftRoad.Platform.Localization;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.Settings;
 using GiftRoad.Platform.UI;
@@ -185,4 +186,6 @@ public sealed partial class OptionsMenu : Behaviour
             label.Text = text;
         }
     }
+
+    private static void Show(Label? label, LocalText text) => label?.Say(text);
 }

@@ -27,7 +27,7 @@ public static partial class MenuScene
         menu.SfxSlider = VolumeRow(card, "SfxSlider", Say(TextIds.SettingsEffects), TextureNames.Sound, 250);
         menu.SfxSlider.BindHold(menu, nameof(MainMenu.SfxPress), nameof(MainMenu.SfxRelease));
 
-        UiKit.Button(card, "SettingsOptionsButton", UiRect.At(new Vector2(0.5f, 1f), new Vector2(-130, -34), new Vector2(240, 76), new Vector2(0.5f, 1f)), "Options", Palette.Blue, 34)
+        UiKit.Button(card, "SettingsOptionsButton", UiRect.At(new Vector2(0.5f, 1f), new Vector2(-130, -34), new Vector2(240, 76), new Vector2(0.5f, 1f)), Say(TextIds.OptionsTitle), Palette.Blue, 34)
             .Bind(options, nameof(OptionsMenu.openOptions));
         UiKit.Button(card, "SettingsBackButton", UiRect.At(new Vector2(0.5f, 1f), new Vector2(130, -34), new Vector2(240, 76), new Vector2(0.5f, 1f)), Say(TextIds.CommonBack), Palette.Green, 34)
             .Bind(menu, nameof(MainMenu.closeSetting));

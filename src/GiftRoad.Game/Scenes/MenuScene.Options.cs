@@ -2,8 +2,11 @@ using System.Numerics;
 using GiftRoad.Game.Menu;
 using GiftRoad.Game.Options;
 using GiftRoad.Game.Scenes.Ui;
+using GiftRoad.Game.Texts;
+using GiftRoad.Platform.Localization;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.UI;
+using static GiftRoad.Game.Texts.Words;
 
 namespace GiftRoad.Game.Scenes;
 
@@ -45,26 +48,26 @@ public static partial class MenuScene
         }
 
         var display = options.sections[0];
-        options.windowModeTxt = Chooser(display, options, nameof(OptionsMenu.windowMode), "Window", 0);
-        options.frameCapTxt = Chooser(display, options, nameof(OptionsMenu.frameCap), "Frame cap", 1);
-        options.vsyncTxt = Chooser(display, options, nameof(OptionsMenu.vsync), "Vertical sync", 2);
-        options.ghostTxt = Chooser(display, options, nameof(OptionsMenu.ghost), "Show ghost", 3);
-        Note(display, "DisplayNote", 4, "F11 switches between a window and full screen at any time.");
+        options.windowModeTxt = Chooser(display, options, nameof(OptionsMenu.windowMode), Say(TextIds.OptionsWindow), 0);
+        options.frameCapTxt = Chooser(display, options, nameof(OptionsMenu.frameCap), Say(TextIds.OptionsFrameCap), 1);
+        options.vsyncTxt = Chooser(display, options, nameof(OptionsMenu.vsync), Say(TextIds.OptionsVsync), 2);
+        options.ghostTxt = Chooser(display, options, nameof(OptionsMenu.ghost), Say(TextIds.OptionsGhost), 3);
+        Note(display, "DisplayNote", 4, Say(TextIds.OptionsDisplayNote));
 
         BuildBindings(options.sections[1], options);
 
         var access = options.sections[2];
-        options.autoGasTxt = Chooser(access, options, nameof(OptionsMenu.autoGas), "Auto-gas", 0);
-        options.holdGasTxt = Chooser(access, options, nameof(OptionsMenu.holdGas), "Gas pedal", 1);
-        Caption(access, "SteeringCaption", 2, "Steering");
+        options.autoGasTxt = Chooser(access, options, nameof(OptionsMenu.autoGas), Say(TextIds.OptionsAutoGas), 0);
+        options.holdGasTxt = Chooser(access, options, nameof(OptionsMenu.holdGas), Say(TextIds.OptionsGasPedal), 1);
+        Caption(access, "SteeringCaption", 2, Say(TextIds.OptionsSteering));
         options.SteeringSlider = UiKit.Slider(access, "SteeringSlider", UiRect.At(Vector2.Zero, new Vector2(420, RowY(2)), new Vector2(260, 36), new Vector2(0f, 0.5f)), OptionsMenu.SliderFromSteering(1f));
         options.SteeringSlider.ControlName = "steering";
         options.SteeringSlider.BindHold(options, nameof(OptionsMenu.SteeringPress), nameof(OptionsMenu.SteeringRelease));
         options.steeringTxt = UiKit.Text(access, "steeringTxt", UiRect.At(Vector2.Zero, new Vector2(RowRight, RowY(2)), new Vector2(90, 50), new Vector2(1f, 0.5f)), "100 %", 28, Palette.Snow, TextAlign.Right, bold: true);
-        options.textScaleTxt = Chooser(access, options, nameof(OptionsMenu.textScale), "Text size", 3);
-        options.reduceMotionTxt = Chooser(access, options, nameof(OptionsMenu.reduceMotion), "Reduce motion", 4);
+        options.textScaleTxt = Chooser(access, options, nameof(OptionsMenu.textScale), Say(TextIds.OptionsTextSize), 3);
+        options.reduceMotionTxt = Chooser(access, options, nameof(OptionsMenu.reduceMotion), Say(TextIds.OptionsReduceMotion), 4);
 
-        options.languageTxt = Chooser(options.sections[3], options, nameof(OptionsMenu.language), "Language", 0);
+        options.languageTxt = Chooser(options.sections[3], options, nameof(OptionsMenu.language), Say(TextIds.OptionsLanguage), 0);
 
         UiKit.Button(card, "OptionsBackButton", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(240, 72), new Vector2(0.5f, 1f)), OptionTexts.Back, Palette.Green, 34)
             .Bind(options, nameof(OptionsMenu.closeOptions));
@@ -101,7 +104,7 @@ public static partial class MenuScene
     }
 
     /// <summary>A whole row that is one button: the caption on its left, the value a click moves on at its right.</summary>
-    private static Label Chooser(GameObject section, OptionsMenu options, string operation, string caption, int row)
+    private static Label Chooser(GameObject section, OptionsMenu options, string operation, LocalText caption, int row)
     {
         var button = UiKit.Button(section, operation + "Button", UiRect.At(Vector2.Zero, new Vector2(RowLeft, RowY(row)), new Vector2(RowRight - RowLeft, 54), new Vector2(0f, 0.5f)), string.Empty, RowColor)
             .Bind(options, operation);
@@ -112,9 +115,9 @@ public static partial class MenuScene
     /// <summary>A row's text area: its button inset by a margin at the sides.</summary>
     private static UiRect RowInset() => new() { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Size = new Vector2(-44, -4) };
 
-    private static void Caption(GameObject section, string name, int row, string text) =>
+    private static void Caption(GameObject section, string name, int row, LocalText text) =>
         UiKit.Text(section, name, UiRect.At(Vector2.Zero, new Vector2(RowLeft + 22, RowY(row)), new Vector2(340, 54), new Vector2(0f, 0.5f)), text, 32, Palette.Snow, TextAlign.Left, bold: true);
 
-    private static void Note(GameObject section, string name, int row, string text) =>
+    private static void Note(GameObject section, string name, int row, LocalText text) =>
         UiKit.Text(section, name, UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, RowY(row)), new Vector2(OptionsCardSize.X - 120, 58), new Vector2(0.5f, 0.5f)), text, 24, Palette.Snow);
 }

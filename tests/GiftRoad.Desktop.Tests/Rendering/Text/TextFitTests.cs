@@ -24,9 +24,31 @@ public sealed class TextFitTests
 
     public static TheoryData<string> Codes => [.. GameLanguages.Codes];
 
+    /// <summary>The options screen's four sections, which the example script does not visit.</summary>
+    private const string OptionsScript = """
+        6 click openSetting
+        7 click openOptions
+        8 click optionsSection:1
+        9 click optionsSection:2
+        10 click optionsSection:3
+        11 click optionsSection:0
+        12 click closeOptions
+        """;
+
     [Theory]
     [MemberData(nameof(Codes))]
     public void Every_label_of_every_screen_fits_in_every_language(string code)
+    {
+        var overflowing = new SortedSet<string>(StringComparer.Ordinal);
+        var checks = Play(code, InputScript.Load(ExampleScripts.PathOf("every-screen.txt")), overflowing)
+            + Play(code, InputScript.Parse(OptionsScript, "options"), overflowing);
+        Assert.True(checks > 1000, checks + " checks");
+        LevelHudsFit(code, overflowing);
+        Assert.True(overflowing.Count == 0, code + ": labels that do not fit:\n" + string.Join("\n", overflowing));
+    }
+
+    /// <summary>Plays a script from launch, measuring every label on screen twice a second; gives the number of measurements.</summary>
+    private static int Play(string code, InputScript script, SortedSet<string> overflowing)
     {
         var prefs = new MemoryPreferenceStore();
         var app = new HeadlessServices();
@@ -36,11 +58,9 @@ public sealed class TextFitTests
         Assert.Equal(code, engine.Texts.Current.Code);
         var fit = TextFit.ForShippedFonts(engine);
         engine.Start(0);
-        var script = InputScript.Load(ExampleScripts.PathOf("every-screen.txt"));
         var player = new InputScriptPlayer(script);
         var stepper = new FrameStepper(engine, FrameStepper.DefaultFrame) { BeforeFrame = e => player.EnqueueDue(e, e.Clock.UnscaledTime + FrameStepper.DefaultFrame) };
 
-        var overflowing = new SortedSet<string>(StringComparer.Ordinal);
         var checks = 0;
         var home = engine.Ui.ScreenSize;
         var end = script.Actions.Max(a => a.Time) + 2;
@@ -65,9 +85,7 @@ public sealed class TextFitTests
             engine.Ui.ScreenSize = home;
         }
 
-        Assert.True(checks > 1000, checks + " checks");
-        LevelHudsFit(code, overflowing);
-        Assert.True(overflowing.Count == 0, code + ": labels that do not fit:\n" + string.Join("\n", overflowing));
+        return checks;
     }
 
     /// <summary>
