@@ -57,14 +57,6 @@ public static partial class MenuScene
     }
 
     /// <summary>A centred dialog card with a gold edge and a heading.</summary>
-    internal static GameObject Card(GameObject parent, string name, Vector2 size, string heading)
-    {
-        var card = Card(parent, name, size, Say(TextIds.CommonBack));
-        card.Find(name + "Heading")!.Get<Label>().Text = heading;
-        return card;
-    }
-
-    /// <summary>A centred dialog card with a gold edge and a heading by id.</summary>
     internal static GameObject Card(GameObject parent, string name, Vector2 size, LocalText heading)
     {
         var card = UiKit.Panel(parent, name, UiRect.At(new Vector2(0.5f, 0.5f), Vector2.Zero, size), Palette.PanelBack, 26, outline: true);
