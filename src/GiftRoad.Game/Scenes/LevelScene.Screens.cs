@@ -34,7 +34,9 @@ public static partial class LevelScene
     public static readonly LocalText KeyPrompt = Say(TextIds.HintKeys, "W / \u2191", "S / \u2193", "A D / \u2190 \u2192", "R", "Esc");
     public static readonly LocalText PadPrompt = Say(TextIds.HintKeys, "RT / A", "LT / B", Say(TextIds.HintStick), "Y", "Start");
 
-    private static readonly AnimationClip PopUp = new("PopUpBtn", 0.9f, loop: true, (go, t) => SetScale(go, 1f + (0.12f * MathF.Sin(t / 0.9f * MathF.Tau))));
+    // The gas control's beckoning pulse; with reduce motion it waits without moving.
+    private static readonly AnimationClip PopUp = new("PopUpBtn", 0.9f, loop: true, (go, t) =>
+        SetScale(go, go.Engine.Settings.Get(Options.OptionKeys.ReduceMotion) ? 1f : 1f + (0.12f * MathF.Sin(t / 0.9f * MathF.Tau))));
     private static readonly AnimationClip PopUpStop = new("popupstop", 0.15f, loop: false, (go, _) => SetScale(go, 1f));
 
     private static (Button Gas, Button Left, Button Right, Button Reverse) BuildScreens(Scene scene, GameManager manager, CourseDefinition shown)

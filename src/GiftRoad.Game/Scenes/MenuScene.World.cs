@@ -183,7 +183,7 @@ public static partial class MenuScene
         protected override void Update() => Transform.Rotate(0, DegreesPerSecond * Clock.DeltaTime, 0);
     }
 
-    /// <summary>Lets the camera drift gently from side to side while it keeps looking at one point.</summary>
+    /// <summary>Lets the camera drift gently from side to side while it keeps looking at one point (still with reduce motion).</summary>
     internal sealed class CameraSway : Behaviour
     {
         private Vector3 home;
@@ -198,7 +198,7 @@ public static partial class MenuScene
 
         protected override void Update()
         {
-            var phase = (float)(Clock.Time / Period * Math.Tau);
+            var phase = Engine.Settings.Get(Options.OptionKeys.ReduceMotion) ? 0f : (float)(Clock.Time / Period * Math.Tau);
             Transform.Position = home + new Vector3(MathF.Sin(phase) * Amplitude, MathF.Sin(phase * 0.5f) * 0.25f, 0);
             Transform.LookAt(Focus);
         }

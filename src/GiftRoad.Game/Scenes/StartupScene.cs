@@ -112,7 +112,8 @@ public static class StartupScene
 
         private void Place()
         {
-            var sway = MathF.Sin((float)(Clock.Time / Period * Math.Tau));
+            // Reduce motion holds the camera still, straight in front.
+            var sway = Engine.Settings.Get(Options.OptionKeys.ReduceMotion) ? 0f : MathF.Sin((float)(Clock.Time / Period * Math.Tau));
             var angle = (180f + (Swing * sway)) * MathUtil.Deg2Rad;
             Transform.Position = Center + new Vector3(MathF.Sin(angle) * Radius, Height, MathF.Cos(angle) * Radius);
             Transform.LookAt(Center + new Vector3(0, LookHeight, 0));
