@@ -17,8 +17,8 @@ internal sealed class DynamicGroup(string? texture, bool unlit)
 /// Merges the opaque moving renderers of a frame into one mesh per texture and lighting mode, the way
 /// <see cref="StaticBatcher"/> merges the still ones but rebuilt every frame: the vehicle's parts and a
 /// crowd of recipients become a few draws instead of one each. Renderers whose texture scrolls, see-through
-/// ones (drawn in their own order) and any that would push a group past 16-bit indices are left to be
-/// drawn alone. Groups and their buffers are kept from frame to frame, so steady frames allocate nothing.
+/// ones (drawn in their own order, unless they ask to be merged: a second batcher takes those, in order) and
+/// any that would push a group past 16-bit indices are left to be drawn alone. Groups and their buffers are kept from frame to frame, so steady frames allocate nothing.
 /// </summary>
 internal sealed class DynamicBatcher
 {
@@ -28,12 +28,12 @@ internal sealed class DynamicBatcher
     /// <summary>Every group so far; those with no vertices have nothing this frame.</summary>
     public IReadOnlyList<DynamicGroup> Groups => groups;
 
-    /// <summary>Whether a renderer can join a merged group at all (its texture stands still and it is opaque).</summary>
+    /// <summary>Whether a renderer can join a merged group at all (its texture stands still, and it is opaque or merges see-through).</summary>
     public static bool CanMerge(MeshRenderer renderer)
     {
         ArgumentNullException.ThrowIfNull(renderer);
         var m = renderer.Material;
-        return m.MainTextureOffset == Vector2.Zero && m.Color.W >= 0.999f;
+        return m.MainTextureOffset == Vector2.Zero && (m.Color.W >= 0.999f || renderer.MergeSeeThrough);
     }
 
     /// <summary>Starts a frame: every group empties.</summary>

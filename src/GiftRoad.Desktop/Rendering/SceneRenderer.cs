@@ -43,6 +43,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly StillFrame still = new();
     private readonly DynamicBatcher movers = new();
     private readonly List<StreamedMesh> moverMeshes = [];
+    private readonly DynamicBatcher seeThroughMovers = new();
+    private readonly List<StreamedMesh> seeThroughMeshes = [];
     private readonly Queue<string> unused;
     private int framesOpen;
     private int[] order = new int[64];
@@ -231,6 +233,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             m.Dispose();
         }
 
+        foreach (var m in seeThroughMeshes)
+        {
+            m.Dispose();
+        }
+
         particles.Dispose();
         still.Dispose();
         instanced.Dispose();
@@ -343,7 +350,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawDynamics(Frustum frustum, bool transparent)
     {
-        movers.Clear();
+        // See-through renderers that ask to be merged go to a batcher (and streamed meshes) of their own.
+        var batch = transparent ? seeThroughMovers : movers;
+        var meshes = transparent ? seeThroughMeshes : moverMeshes;
+        batch.Clear();
         instanced.Clear();
         var renderers = list.Dynamics;
         for (var i = 0; i < renderers.Count; i++)
@@ -368,7 +378,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            if (!transparent && DynamicBatcher.CanMerge(r) && movers.TryAdd(r, model))
+            if ((!transparent || r.MergeSeeThrough) && DynamicBatcher.CanMerge(r) && batch.TryAdd(r, model))
             {
                 continue;
             }
@@ -389,7 +399,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Triangles += triangles;
         }
 
-        var groups = movers.Groups;
+        var groups = batch.Groups;
         for (var i = 0; i < groups.Count; i++)
         {
             var g = groups[i];
@@ -398,15 +408,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            while (moverMeshes.Count <= i)
+            while (meshes.Count <= i)
             {
-                moverMeshes.Add(new StreamedMesh());
+                meshes.Add(new StreamedMesh());
             }
 
-            var (material, lit) = Surface(g.Texture, seeThrough: false);
+            var (material, lit) = Surface(g.Texture, seeThrough: transparent);
             material.Maps[0].Color = Color.White;
             lit.SetSurface(Vector2.One, Vector2.Zero, g.Unlit);
-            moverMeshes[i].Draw(g.Mesh, material);
+            meshes[i].Draw(g.Mesh, material);
             DrawCalls++;
             Triangles += g.Mesh.TriangleCount;
             StreamedBytes += StreamedMesh.BytesFor(g.Mesh);

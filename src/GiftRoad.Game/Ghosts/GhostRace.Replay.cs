@@ -108,6 +108,7 @@ public sealed partial class GhostRace
         {
             r.IsStatic = false;
             r.CastsShadow = false;
+            r.MergeSeeThrough = true;
             var c = r.Material.Color;
             ghostParts.Add(r);
             ghostColors.Add(Vector3.Lerp(new Vector3(c.X, c.Y, c.Z), Tint, TintAmount));

@@ -38,6 +38,12 @@ public sealed class MeshRenderer : Component
 
     public bool CastsShadow { get; set; } = true;
 
+    /// <summary>
+    /// A see-through renderer that may be merged with the other see-through ones that say so, in their own
+    /// order: the parts of one see-through model (a ghost) then take a few draws instead of one each.
+    /// </summary>
+    public bool MergeSeeThrough { get; set; }
+
     /// <summary>Hidden renderers keep their object but draw nothing.</summary>
     public bool Visible { get; set; } = true;
 }

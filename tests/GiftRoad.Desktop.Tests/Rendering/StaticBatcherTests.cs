@@ -219,7 +219,7 @@ public sealed class StaticBatcherTests
     }
 
     [Fact]
-    public void Moving_renderers_merge_per_frame_by_texture_leaving_scrolling_and_see_through_ones_alone()
+    public void Moving_renderers_merge_per_frame_by_texture_leaving_scrolling_and_see_through_ones_alone_unless_they_ask()
     {
         var engine = SceneFixture.Start(scene =>
         {
@@ -228,16 +228,18 @@ public sealed class StaticBatcherTests
             Moving(scene, "Crate", new Vector3(3, 0, 0), Red, "wood");
             Moving(scene, "Glass", new Vector3(4, 0, 0), new Vector4(1, 1, 1, 0.5f), null);
             Moving(scene, "Arrows", new Vector3(5, 0, 0), Red, "arrows").Get<MeshRenderer>().Material.SetTextureOffset(Material.MainTexture, new Vector2(0.3f, 0));
+            Moving(scene, "GhostPart", new Vector3(6, 0, 0), new Vector4(1, 1, 1, 0.5f), null).Get<MeshRenderer>().MergeSeeThrough = true;
         });
         var list = new RenderList();
         list.Gather(engine);
         var movers = new DynamicBatcher();
 
-        Assert.Equal(["Cab", "Cargo", "Crate"], list.Dynamics.Where(DynamicBatcher.CanMerge).Select(r => r.GameObject.Name));
+        // A see-through part merges only when it asks to (the see-through pass merges those on their own).
+        Assert.Equal(["Cab", "Cargo", "Crate", "GhostPart"], list.Dynamics.Where(DynamicBatcher.CanMerge).Select(r => r.GameObject.Name));
         for (var frame = 0; frame < 3; frame++)
         {
             movers.Clear();
-            foreach (var r in list.Dynamics.Where(DynamicBatcher.CanMerge))
+            foreach (var r in list.Dynamics.Where(r => DynamicBatcher.CanMerge(r) && !r.MergeSeeThrough))
             {
                 Assert.True(movers.TryAdd(r, StaticBatcher.ToGpu(r.Transform.LocalToWorld)));
             }
