@@ -58,7 +58,7 @@ internal static class SceneChangeReport
             });
             GiftRoadGame.Install(engine, new GameLaunchOptions());
             engine.Scenes.BuildSecondsPerFrame = buildSeconds;
-            engine.Scenes.CollectWhileBuilding = double.IsFinite(buildSeconds);
+            engine.Scenes.Collector = double.IsFinite(buildSeconds) ? new Platform.Scene.YoungGenerationCollections() : null;
             engine.Start(SceneIndex.Startup);
             figures[Kinds[0]].Add(Change(engine, static () => { }));
             figures[Kinds[1]].Add(Change(engine, () => MainMenu.instance!.selectLevel(1 + (round % 9))));

@@ -95,7 +95,7 @@ public static class WindowHost
             // screen) goes on drawing. On the main thread, so a build never races the running
             // scene's scripts, the preference store or the shared model caches.
             engine.Scenes.BuildSecondsPerFrame = BuildSecondsPerFrame;
-            engine.Scenes.CollectWhileBuilding = true;
+            engine.Scenes.Collector = new Platform.Scene.YoungGenerationCollections();
             engine.Scenes.LoadsOutsideStep = true;
             renderer = new FrameRenderer(engine.Texts.Codepoints());
             FrameStats.Mark("renderer");

@@ -40,13 +40,10 @@ public sealed class SceneLoad
     /// <summary>Work a slice handed off: started by the next step of the build, waited for when yielded again.</summary>
     internal SliceWork? Awaiting { get; set; }
 
-    /// <summary>What the main thread had allocated in all at the build's last collection (see <see cref="SceneManager.CollectWhileBuilding"/>).</summary>
-    internal long AllocatedAtCollection { get; set; }
+    /// <summary>The host's policy for the build's garbage, as it was when the build started (see <see cref="SceneManager.Collector"/>).</summary>
+    internal IBuildCollector? Collector { get; set; }
 
-    /// <summary>The build collects its garbage as it goes (see <see cref="SceneManager.CollectWhileBuilding"/>).</summary>
-    internal bool Collects { get; set; }
-
-    /// <summary>Every slice of the scene's build has run; only its closing collections may be left.</summary>
+    /// <summary>Every slice of the scene's build has run; only the collector's closing slices may be left.</summary>
     internal bool Assembled { get; set; }
 
     /// <summary>The catalog builds this scene whole, as it replaces the open one.</summary>

@@ -18,9 +18,6 @@ public sealed class SceneManager
 {
     private readonly Engine engine;
     private readonly ISceneCatalog catalog;
-    /// <summary>What a build allocates between two of its collections (see <see cref="CollectWhileBuilding"/>): each takes one to four milliseconds.</summary>
-    public const long CollectionBytes = 512 * 1024;
-
     private readonly Queue<SceneLoad> loads = new();
 
     internal SceneManager(Engine engine, ISceneCatalog catalog)
@@ -50,18 +47,11 @@ public sealed class SceneManager
     public double BuildSecondsPerFrame { get; set; } = double.PositiveInfinity;
 
     /// <summary>
-    /// Whether a build on the main thread collects its garbage as it goes (off by default; a build with
-    /// unlimited time runs the collections without giving them frames of their own): both young generations
-    /// every <see cref="CollectionBytes"/> the build allocates, within the frame's build time, then twice
-    /// more, each in a frame of its own between the last slice and the swap. Every load does, a restart too:
-    /// a scene left young would only be moved later, in one long collection of the next load or of the play.
-    /// A host that draws turns it on: the new scene's objects then reach the old generation a little at a
-    /// time while the open scene (its loading screen) goes on, each collection moving what the last two steps
-    /// built (a level: about a megabyte, one to four milliseconds), instead of one collection moving the
-    /// whole scene at once (a level: five megabytes in 8 to 15 milliseconds), be it at the end of the build
-    /// or set off by the first allocations of the new scene in the frame that opens it.
+    /// The host's policy for the garbage a build makes (none by default: a build with unlimited time
+    /// leaves it to the runtime). A host that draws gives one, e.g. <see cref="YoungGenerationCollections"/>;
+    /// every load uses it, a restart too.
     /// </summary>
-    public bool CollectWhileBuilding { get; set; }
+    public IBuildCollector? Collector { get; set; }
 
     /// <summary>
     /// Whether the host runs the loads itself, with <see cref="RunLoads"/> once a frame between two steps, at
@@ -292,9 +282,9 @@ public sealed class SceneManager
                 return true;
             }
 
-            load.Collects = CollectWhileBuilding;
-            load.Slices = (load.Collects ? ThenCollect(load, sequence) : sequence).GetEnumerator();
-            load.AllocatedAtCollection = GC.GetAllocatedBytesForCurrentThread();
+            load.Collector = Collector;
+            load.Collector?.Begin();
+            load.Slices = (load.Collector is { } collector ? ThenClose(load, sequence, collector) : sequence).GetEnumerator();
         }
 
         var slices = load.Slices!;
@@ -303,7 +293,7 @@ public sealed class SceneManager
         {
             // A collection falls due after a slice and runs before the next one, in the time of the frame
             // that runs it; one that leaves no room for another slice ends the frame's work.
-            if (CollectIfDue(load) && Stopwatch.GetElapsedTime(start).TotalSeconds + slice >= seconds)
+            if (load.Collector?.BeforeSlice() == true && Stopwatch.GetElapsedTime(start).TotalSeconds + slice >= seconds)
             {
                 return false;
             }
@@ -342,27 +332,8 @@ public sealed class SceneManager
         return true;
     }
 
-    /// <summary>Collects the young generations once the build has allocated <see cref="CollectionBytes"/> since the last time (see <see cref="CollectWhileBuilding"/>); true if it did.</summary>
-    private static bool CollectIfDue(SceneLoad load)
-    {
-        if (!load.Collects || GC.GetAllocatedBytesForCurrentThread() - load.AllocatedAtCollection < CollectionBytes)
-        {
-            return false;
-        }
-
-        // Both young generations: what the step before last built goes on to the old generation now, so
-        // that no collection ever has more than about two steps' worth of the scene to move.
-        GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
-        load.AllocatedAtCollection = GC.GetAllocatedBytesForCurrentThread();
-        return true;
-    }
-
-    /// <summary>
-    /// The build's slices, then two frames that each collect the young generations (the first moves the last
-    /// steps' objects up one generation, the second into the old one, where a scene that lives for minutes
-    /// belongs), then the swap at the earliest in the frame after.
-    /// </summary>
-    private static IEnumerable<object?> ThenCollect(SceneLoad load, IEnumerable<object?> slices)
+    /// <summary>The build's slices, then the collector's closing ones (the scene counts as assembled in between).</summary>
+    private static IEnumerable<object?> ThenClose(SceneLoad load, IEnumerable<object?> slices, IBuildCollector collector)
     {
         foreach (var slice in slices)
         {
@@ -370,14 +341,10 @@ public sealed class SceneManager
         }
 
         load.Assembled = true;
-
-        for (var i = 0; i < 2; i++)
+        foreach (var slice in collector.Closing())
         {
-            yield return SceneSlices.NextFrame;
-            GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
+            yield return slice;
         }
-
-        yield return SceneSlices.NextFrame;
     }
 
     private void Swap(SceneLoad load)

@@ -51,7 +51,7 @@ public sealed class LeavingAttemptTests
             // As the window builds: outside the step, one slice a frame, with the collections at the end.
             engine.Scenes.LoadsOutsideStep = true;
             engine.Scenes.BuildSecondsPerFrame = 0;
-            engine.Scenes.CollectWhileBuilding = true;
+            engine.Scenes.Collector = new GiftRoad.Platform.Scene.YoungGenerationCollections();
         }
 
         var player = new InputScriptPlayer(InputScript.Load(ExampleScripts.TestScript(name)));

@@ -82,7 +82,7 @@ public sealed class SlicedLoadTests
     {
         var engine = TestEngine.Create(new SlicedCatalog([], slices: 2));
         engine.Scenes.BuildSecondsPerFrame = 0;
-        engine.Scenes.CollectWhileBuilding = true;
+        engine.Scenes.Collector = new YoungGenerationCollections();
         var load = engine.Scenes.LoadSceneAsync(1);
         var waiting = new List<bool>();
         while (!load.IsDone && waiting.Count < 20)
@@ -186,7 +186,7 @@ public sealed class SlicedLoadTests
         {
             var engine = TestEngine.Create(new SlicedCatalog([], slices: 2));
             engine.Scenes.BuildSecondsPerFrame = budget;
-            engine.Scenes.CollectWhileBuilding = collect;
+            engine.Scenes.Collector = collect ? new YoungGenerationCollections() : null;
             var before = GC.CollectionCount(1);
             var load = engine.Scenes.LoadSceneAsync(1);
             load.AllowSceneActivation = !heldBack;
