@@ -60,6 +60,9 @@ public static class BindingNames
             Key.Left => "\u2190",
             Key.Right => "\u2192",
             Key.Escape => "Esc",
+            >= Key.Digit0 and <= Key.Digit9 => ((int)source.Code - (int)Key.Digit0).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            Key.PageUp => "Page up",
+            Key.PageDown => "Page down",
             var key => key.ToString(),
         },
         SourceKind.PadButton => (PadButton)source.Code switch

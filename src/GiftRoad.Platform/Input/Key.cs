@@ -25,4 +25,47 @@ public enum Key
     /// <summary>Either shift key.</summary>
     Shift,
     Backspace,
+
+    // The rest of the keyboard a player may bind an action to (after the game's own keys, so their numbers stay).
+    B,
+    C,
+    E,
+    F,
+    G,
+    H,
+    I,
+    J,
+    K,
+    L,
+    N,
+    O,
+    Q,
+    T,
+    U,
+    V,
+    X,
+    Y,
+    Z,
+    Digit0,
+    Digit1,
+    Digit2,
+    Digit3,
+    Digit4,
+    Digit5,
+    Digit6,
+    Digit7,
+    Digit8,
+    Digit9,
+
+    /// <summary>Either control key.</summary>
+    Control,
+
+    /// <summary>Either alt key.</summary>
+    Alt,
+    Insert,
+    Delete,
+    Home,
+    End,
+    PageUp,
+    PageDown,
 }

@@ -28,11 +28,24 @@ public sealed class RebindingTests
         Assert.Contains("gas=Key:P,Key:W,Pad:A,Axis:RT+,Mouse:Right", rig.Engine.Settings.Get(BindingOptions.Key), StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(Key.K, "K")]
+    [InlineData(Key.Digit7, "7")]
+    [InlineData(Key.Control, "Control")]
+    public void AnyKeyOfTheKeyboardCanBeBound(Key key, string shown)
+    {
+        var rig = AtControls();
+        Bind(rig, "bindKey:3", () => rig.Press(key));
+        Assert.StartsWith(shown + " / ", Label(rig, "bindKeyButton3"), StringComparison.Ordinal);
+        Assert.Equal(GameAction.SteerRight, KeyBindings.Of(rig.Engine)!.Map.ActionOf(InputSource.Of(key), ActionContext.Driving));
+    }
+
     [Fact]
     public void EscapeCancelsAndResetBringsTheDefaultsBack()
     {
         var rig = AtControls();
         Bind(rig, "bindKey:1", () => rig.Press(Key.Escape));
+        Assert.Equal("\u2193 / S", Label(rig, "bindKeyButton1"));
         Assert.True(rig.Engine.Scenes.Active!.Find("optionsPanel")!.ActiveSelf, "Esc while waiting only cancels");
         Assert.Equal(ActionMap.Default().SourcesOf(GameAction.Brake, ActionContext.Driving), Sources(rig, GameAction.Brake));
 
