@@ -4,7 +4,11 @@ using Raylib_cs;
 
 namespace GiftRoad.Desktop.Rendering;
 
-/// <summary>The shipped DejaVu Sans faces, regular and bold, rasterised once with mipmaps for smooth scaling.</summary>
+/// <summary>
+/// The shipped DejaVu Sans faces, regular and bold, rasterised once with mipmaps for smooth scaling. The rasterising
+/// and the mipmaps (<see cref="Rasterize"/>) need no window and run on the thread pool, both faces at once, while the
+/// window thread makes the rest of the renderer; the constructor uploads what they made.
+/// </summary>
 internal sealed unsafe class FontSet : IDisposable
 {
     /// <summary>Pixel size the glyphs are rasterised at; text drawn smaller is filtered down.</summary>
@@ -21,10 +25,17 @@ internal sealed unsafe class FontSet : IDisposable
 
     /// <param name="more">Characters the texts use beyond the usual set (the other languages' letters).</param>
     public FontSet(IEnumerable<int>? more = null)
+        : this(Rasterize(more))
     {
-        var codepoints = Codepoints(more);
-        (Regular, RegularMetrics) = Load(RegularAsset, codepoints);
-        (Bold, BoldMetrics) = Load(BoldAsset, codepoints);
+    }
+
+    /// <summary>The faces <see cref="Rasterize"/> made (waited for here, if they are not done yet), uploaded.</summary>
+    public FontSet(Task<Raster[]> rasters)
+    {
+        ArgumentNullException.ThrowIfNull(rasters);
+        var done = rasters.GetAwaiter().GetResult();
+        (Regular, RegularMetrics) = done[0].Upload();
+        (Bold, BoldMetrics) = done[1].Upload();
     }
 
     public Font Regular { get; }
@@ -90,69 +101,88 @@ internal sealed unsafe class FontSet : IDisposable
         }
     }
 
-    /// <summary>
-    /// Rasterises a face into a glyph atlas as the library's own font loader does, but uploads the atlas
-    /// with mipmaps made here (<see cref="MipChain"/>) rather than by the driver, grey and alpha only.
-    /// </summary>
-    private static (Font, GlyphMetrics) Load(string asset, int[] codepoints)
+    /// <summary>Starts rasterising both faces for <see cref="Codepoints"/> of <paramref name="more"/> on the thread pool.</summary>
+    public static Task<Raster[]> Rasterize(IEnumerable<int>? more = null)
     {
-        var data = EmbeddedAssets.Read(asset);
-        Font font;
-        fixed (byte* file = data)
-        fixed (int* points = codepoints)
-        {
-            var glyphInfo = Raylib.LoadFontData(file, data.Length, BaseSize, points, codepoints.Length, FontType.Default);
-            if (glyphInfo is null)
-            {
-                throw new InvalidDataException("could not read the font " + asset);
-            }
-
-            FillBlankAdvances(glyphInfo, codepoints, data);
-            Rectangle* recs = null;
-            var atlas = Raylib.GenImageFontAtlas(glyphInfo, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
-            if (atlas.Format != PixelFormat.UncompressedGrayAlpha)
-            {
-                throw new InvalidDataException("unexpected glyph atlas format " + atlas.Format);
-            }
-
-            var (w, h) = (atlas.Width, atlas.Height);
-            font = new Font
-            {
-                BaseSize = BaseSize,
-                GlyphCount = codepoints.Length,
-                GlyphPadding = GlyphPadding,
-                Glyphs = glyphInfo,
-                Recs = recs,
-                Texture = UploadAtlas(new ReadOnlySpan<byte>(atlas.Data, 2 * w * h), w, h),
-            };
-            Raylib.UnloadImage(atlas);
-        }
-
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        var glyphs = new (int, float)[font.GlyphCount];
-        for (var i = 0; i < font.GlyphCount; i++)
-        {
-            var g = font.Glyphs[i];
-            glyphs[i] = (g.Value, g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width + g.OffsetX);
-        }
-
-        return (font, new GlyphMetrics(font.BaseSize, glyphs));
+        var codepoints = Codepoints(more);
+        return Task.WhenAll(Task.Run(() => Raster.Of(RegularAsset, codepoints)), Task.Run(() => Raster.Of(BoldAsset, codepoints)));
     }
 
-    /// <summary>Uploads a grey and alpha atlas with its mipmaps, built in native memory that is given back at once.</summary>
-    private static Texture2D UploadAtlas(ReadOnlySpan<byte> grayAlpha, int w, int h)
+    /// <summary>
+    /// A face rasterised into a glyph atlas as the library's own font loader does, with the atlas's mipmaps made here
+    /// (<see cref="MipChain"/>, grey and alpha only) rather than by the driver; nothing on the GPU yet.
+    /// </summary>
+    internal sealed class Raster
     {
-        var length = (int)MipChain.Length(w, h, channels: 2);
-        var chain = (byte*)NativeMemory.Alloc((nuint)length);
-        try
+        private GlyphInfo* glyphs;
+        private Rectangle* recs;
+        private byte* chain;
+        private int count, width, height, length;
+
+        public static Raster Of(string asset, int[] codepoints)
         {
-            var span = new Span<byte>(chain, length);
-            MipChain.Build(grayAlpha, span, w, h, channels: 2);
-            return MipChain.UploadGrayAlpha(span, w, h);
+            var data = EmbeddedAssets.Read(asset);
+            var raster = new Raster { count = codepoints.Length };
+            fixed (byte* file = data)
+            fixed (int* points = codepoints)
+            {
+                raster.glyphs = Raylib.LoadFontData(file, data.Length, BaseSize, points, codepoints.Length, FontType.Default);
+                if (raster.glyphs is null)
+                {
+                    throw new InvalidDataException("could not read the font " + asset);
+                }
+
+                FillBlankAdvances(raster.glyphs, codepoints, data);
+                Rectangle* recs = null;
+                var atlas = Raylib.GenImageFontAtlas(raster.glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+                raster.recs = recs;
+                if (atlas.Format != PixelFormat.UncompressedGrayAlpha)
+                {
+                    throw new InvalidDataException("unexpected glyph atlas format " + atlas.Format);
+                }
+
+                (raster.width, raster.height) = (atlas.Width, atlas.Height);
+                raster.length = (int)MipChain.Length(atlas.Width, atlas.Height, channels: 2);
+                raster.chain = (byte*)NativeMemory.Alloc((nuint)raster.length);
+                MipChain.Build(new ReadOnlySpan<byte>(atlas.Data, 2 * atlas.Width * atlas.Height), new Span<byte>(raster.chain, raster.length), atlas.Width, atlas.Height, channels: 2);
+                Raylib.UnloadImage(atlas);
+            }
+
+            return raster;
         }
-        finally
+
+        /// <summary>Uploads the atlas (its mipmaps are given back at once) and makes the font of it; window thread only.</summary>
+        public (Font, GlyphMetrics) Upload()
         {
-            NativeMemory.Free(chain);
+            Texture2D texture;
+            try
+            {
+                texture = MipChain.UploadGrayAlpha(new ReadOnlySpan<byte>(chain, length), width, height);
+            }
+            finally
+            {
+                NativeMemory.Free(chain);
+                chain = null;
+            }
+
+            var font = new Font
+            {
+                BaseSize = BaseSize,
+                GlyphCount = count,
+                GlyphPadding = GlyphPadding,
+                Glyphs = glyphs,
+                Recs = recs,
+                Texture = texture,
+            };
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            var advances = new (int, float)[font.GlyphCount];
+            for (var i = 0; i < font.GlyphCount; i++)
+            {
+                var g = font.Glyphs[i];
+                advances[i] = (g.Value, g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width + g.OffsetX);
+            }
+
+            return (font, new GlyphMetrics(font.BaseSize, advances));
         }
     }
 }

@@ -9,7 +9,7 @@ namespace GiftRoad.Desktop.Rendering;
 /// </summary>
 internal sealed class FrameRenderer : IDisposable
 {
-    private readonly TextureLibrary textures = new();
+    private readonly TextureLibrary textures;
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
     private readonly AdOverlayRenderer ads;
@@ -17,8 +17,11 @@ internal sealed class FrameRenderer : IDisposable
     /// <param name="characters">Every character the game's texts use, in any language.</param>
     public FrameRenderer(IEnumerable<int>? characters = null)
     {
+        // The faces rasterise on the side (50-70 ms of a start) while the textures, shapes and shaders are made here.
+        var fonts = FontSet.Rasterize(characters);
+        textures = new TextureLibrary();
         scene = new SceneRenderer(textures);
-        ui = new UiRenderer(textures, characters);
+        ui = new UiRenderer(textures, fonts);
         ads = new AdOverlayRenderer(textures, ui.Fonts);
     }
 

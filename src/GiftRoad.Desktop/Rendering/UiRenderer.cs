@@ -23,11 +23,11 @@ internal sealed unsafe class UiRenderer : IDisposable
     private bool backdropTaken;
     private GiftRoad.Platform.Scene.Scene? lastScene;
 
-    /// <param name="characters">Every character the texts can show, so the fonts hold a glyph for each.</param>
-    public UiRenderer(TextureLibrary textures, IEnumerable<int>? characters = null)
+    /// <param name="fonts">The faces, rasterising since before (see <see cref="FontSet.Rasterize"/>).</param>
+    public UiRenderer(TextureLibrary textures, Task<FontSet.Raster[]> fonts)
     {
         this.textures = textures;
-        fonts = new FontSet(characters);
+        this.fonts = new FontSet(fonts);
     }
 
     /// <summary>The least corner radius, in pixels, at which a covered middle stays clear of the cover's blurred edge.</summary>
