@@ -2,7 +2,7 @@
 # Window frame rate at 1280x720 under Xvfb with a ghost on the course, against the same run without:
 # the busiest course driven by the autoplay driver in vehicle 1, once with the ghost of a faster
 # delivery (vehicle 5, recorded headless first, so it drives ahead in view) and once with no ghost,
-# alternating three times (RUNS), then the median of each and their ratio. The window's own --stats figures
+# alternating three times (RUNS), then the median of each and their ratio, and the median of the pairs' ratios. The window's own --stats figures
 # are used (steady frames only). The load average is printed with them: the frames of a machine
 # without a GPU are drawn by the software rasterizer, on whatever cores are free.
 #
@@ -49,3 +49,9 @@ done
 echo "load average after:  $(cut -d' ' -f1-3 /proc/loadavg)"
 a=$(median "${without[@]}") b=$(median "${with[@]}")
 awk -v a="$a" -v b="$b" 'BEGIN { printf "median avg frame: %.2f ms without a ghost, %.2f ms with one; fps ratio with/without %.3f\n", a, b, a / b }'
+# Each pair ran back to back, so its own ratio shares the load of its moment: their median is the steadier figure.
+ratios=()
+for i in "${!with[@]}"; do
+    ratios+=("$(awk -v a="${without[$i]}" -v b="${with[$i]}" 'BEGIN { printf "%.3f", a / b }')")
+done
+echo "fps ratio with/without of each pair: ${ratios[*]}; median $(median "${ratios[@]}")"
