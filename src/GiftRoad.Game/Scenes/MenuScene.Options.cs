@@ -20,14 +20,17 @@ public static partial class MenuScene
     internal const float OptionsRowTop = 200;
     internal const float OptionsRowStep = 62;
 
-    /// <summary>Where the rows' controls end, in the card: left of the bottom-right rectangle (300 wide) at every window shape.</summary>
-    private const float RowRight = 780;
+    /// <summary>
+    /// Where the rows end, in the card. The card itself (660 wide, its shadow included) keeps left of the
+    /// bottom-right rectangle (300 wide) at every window shape, as the settings card does.
+    /// </summary>
+    private const float RowRight = 632;
 
-    private const float RowLeft = 50;
+    private const float RowLeft = 28;
 
     private static readonly Vector4 RowColor = new(0.2f, 0.32f, 0.62f, 1f);
 
-    private static readonly Vector2 OptionsCardSize = new(900, 600);
+    private static readonly Vector2 OptionsCardSize = new(660, 600);
 
     private static void BuildOptions(GameObject canvas, MainMenu menu, OptionsMenu options)
     {
@@ -40,8 +43,8 @@ public static partial class MenuScene
         var tabs = OptionTexts.Sections;
         for (var i = 0; i < tabs.Count; i++)
         {
-            var x = (i - ((tabs.Count - 1) / 2f)) * 206;
-            var tab = UiKit.Button(card, "OptionsTab" + i, UiRect.At(new Vector2(0.5f, 0f), new Vector2(x, 104), new Vector2(196, 54), new Vector2(0.5f, 0f)), tabs[i], Palette.Blue, 26)
+            var x = (i - ((tabs.Count - 1) / 2f)) * 152;
+            var tab = UiKit.Button(card, "OptionsTab" + i, UiRect.At(new Vector2(0.5f, 0f), new Vector2(x, 104), new Vector2(146, 54), new Vector2(0.5f, 0f)), tabs[i], Palette.Blue, 22)
                 .Bind(options, nameof(OptionsMenu.optionsSection), i);
             options.sectionTabs.Add(tab);
             options.sections.Add(UiKit.Group(card, "OptionsSection" + i));
@@ -60,16 +63,16 @@ public static partial class MenuScene
         options.autoGasTxt = Chooser(access, options, nameof(OptionsMenu.autoGas), Say(TextIds.OptionsAutoGas), 0);
         options.holdGasTxt = Chooser(access, options, nameof(OptionsMenu.holdGas), Say(TextIds.OptionsGasPedal), 1);
         Caption(access, "SteeringCaption", 2, Say(TextIds.OptionsSteering));
-        options.SteeringSlider = UiKit.Slider(access, "SteeringSlider", UiRect.At(Vector2.Zero, new Vector2(420, RowY(2)), new Vector2(260, 36), new Vector2(0f, 0.5f)), OptionsMenu.SliderFromSteering(1f));
+        options.SteeringSlider = UiKit.Slider(access, "SteeringSlider", UiRect.At(Vector2.Zero, new Vector2(312, RowY(2)), new Vector2(220, 36), new Vector2(0f, 0.5f)), OptionsMenu.SliderFromSteering(1f));
         options.SteeringSlider.ControlName = "steering";
         options.SteeringSlider.BindHold(options, nameof(OptionsMenu.SteeringPress), nameof(OptionsMenu.SteeringRelease));
-        options.steeringTxt = UiKit.Text(access, "steeringTxt", UiRect.At(Vector2.Zero, new Vector2(RowRight, RowY(2)), new Vector2(90, 50), new Vector2(1f, 0.5f)), "100 %", 28, Palette.Snow, TextAlign.Right, bold: true);
+        options.steeringTxt = UiKit.Text(access, "steeringTxt", UiRect.At(Vector2.Zero, new Vector2(RowRight, RowY(2)), new Vector2(84, 50), new Vector2(1f, 0.5f)), "100 %", 28, Palette.Snow, TextAlign.Right, bold: true);
         options.textScaleTxt = Chooser(access, options, nameof(OptionsMenu.textScale), Say(TextIds.OptionsTextSize), 3);
         options.reduceMotionTxt = Chooser(access, options, nameof(OptionsMenu.reduceMotion), Say(TextIds.OptionsReduceMotion), 4);
 
         options.languageTxt = Chooser(options.sections[3], options, nameof(OptionsMenu.language), Say(TextIds.OptionsLanguage), 0);
 
-        UiKit.Button(card, "OptionsBackButton", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(240, 72), new Vector2(0.5f, 1f)), OptionTexts.Back, Palette.Green, 34)
+        UiKit.Button(card, "OptionsBackButton", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(190, 72), new Vector2(0.5f, 1f)), OptionTexts.Back, Palette.Green, 34)
             .Bind(options, nameof(OptionsMenu.closeOptions));
         screen.SetActive(false);
     }
@@ -83,14 +86,14 @@ public static partial class MenuScene
         {
             var y = 192 + (row * 50);
             var line = UiKit.Group(section, "BindingRow" + row);
-            options.bindingCaptions.Add(UiKit.Text(line, "BindingCaption" + row, UiRect.At(Vector2.Zero, new Vector2(RowLeft + 22, y), new Vector2(262, 46), new Vector2(0f, 0.5f)), "-", 26, Palette.Snow, TextAlign.Left, bold: true));
-            options.bindingKeyTxts.Add(BindingButton(line, options, nameof(OptionsMenu.bindKey), row, 340, y));
-            options.bindingPadTxts.Add(BindingButton(line, options, nameof(OptionsMenu.bindPad), row, 565, y));
+            options.bindingCaptions.Add(UiKit.Text(line, "BindingCaption" + row, UiRect.At(Vector2.Zero, new Vector2(RowLeft + 14, y), new Vector2(196, 46), new Vector2(0f, 0.5f)), "-", 23, Palette.Snow, TextAlign.Left, bold: true));
+            options.bindingKeyTxts.Add(BindingButton(line, options, nameof(OptionsMenu.bindKey), row, 240, y));
+            options.bindingPadTxts.Add(BindingButton(line, options, nameof(OptionsMenu.bindPad), row, 438, y));
         }
 
-        UiKit.Button(section, "ResetBindingsButton", UiRect.At(new Vector2(0f, 1f), new Vector2(RowLeft, -34), new Vector2(250, 60), new Vector2(0f, 1f)), OptionTexts.Reset, Palette.Orange, 24)
+        UiKit.Button(section, "ResetBindingsButton", UiRect.At(new Vector2(0f, 1f), new Vector2(RowLeft, -34), new Vector2(190, 60), new Vector2(0f, 1f)), OptionTexts.Reset, Palette.Orange, 22)
             .Bind(options, nameof(OptionsMenu.resetBindings));
-        var more = UiKit.Button(section, "BindingsPageButton", UiRect.At(new Vector2(0f, 1f), new Vector2(RowRight, -34), new Vector2(190, 60), new Vector2(1f, 1f)), "-", Palette.Blue, 24)
+        var more = UiKit.Button(section, "BindingsPageButton", UiRect.At(new Vector2(0f, 1f), new Vector2(RowRight, -34), new Vector2(190, 60), new Vector2(1f, 1f)), "-", Palette.Blue, 22)
             .Bind(options, nameof(OptionsMenu.bindingsNextPage));
         options.bindingsPageTxt = more.GameObject.Find("BindingsPageButtonText")!.GetComponent<Label>();
     }
@@ -98,7 +101,7 @@ public static partial class MenuScene
     private static Label BindingButton(GameObject line, OptionsMenu options, string operation, int row, float x, float y)
     {
         var name = operation + "Button" + row;
-        var button = UiKit.Button(line, name, UiRect.At(Vector2.Zero, new Vector2(x, y), new Vector2(215, 44), new Vector2(0f, 0.5f)), "-", RowColor, 22)
+        var button = UiKit.Button(line, name, UiRect.At(Vector2.Zero, new Vector2(x, y), new Vector2(194, 44), new Vector2(0f, 0.5f)), "-", RowColor, 20)
             .Bind(options, operation, row);
         return button.GameObject.Find(name + "Text")!.GetComponent<Label>()!;
     }

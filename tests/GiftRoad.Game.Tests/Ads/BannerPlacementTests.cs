@@ -49,6 +49,14 @@ public sealed class BannerPlacementTests
         Check("main screen", 2);
         rig.TapAll("openSetting");
         Check("settings", 4);
+        rig.TapAll("openOptions");
+        for (var section = 0; section < GiftRoad.Game.Options.OptionTexts.Sections.Count; section++)
+        {
+            rig.TapAll("optionsSection:" + section);
+            Check("options section " + section, 4);
+        }
+
+        rig.TapAll("closeOptions");
         rig.TapAll("closeSetting", "openQuitPanel");
         Check("quit dialog", 4);
         rig.TapAll("closeQuitPanel", "playGame");
@@ -76,7 +84,7 @@ public sealed class BannerPlacementTests
         rig.TapAll("nextLevel");
         Check("loading screen of the next level", 4);
 
-        Assert.Equal(11, checkedScreens.Count);
+        Assert.Equal(11 + GiftRoad.Game.Options.OptionTexts.Sections.Count, checkedScreens.Count);
     }
 
     /// <summary>Every text on screen, and every dialog's or panel's card with its shadow.</summary>
