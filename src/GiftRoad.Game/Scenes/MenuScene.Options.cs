@@ -43,8 +43,8 @@ public static partial class MenuScene
         var tabs = OptionTexts.Sections;
         for (var i = 0; i < tabs.Count; i++)
         {
-            var x = (i - ((tabs.Count - 1) / 2f)) * 152;
-            var tab = UiKit.Button(card, "OptionsTab" + i, UiRect.At(new Vector2(0.5f, 0f), new Vector2(x, 104), new Vector2(146, 54), new Vector2(0.5f, 0f)), tabs[i], Palette.Blue, 22)
+            var x = (i - ((tabs.Count - 1) / 2f)) * 154;
+            var tab = UiKit.Button(card, "OptionsTab" + i, UiRect.At(new Vector2(0.5f, 0f), new Vector2(x, 104), new Vector2(150, 54), new Vector2(0.5f, 0f)), tabs[i], Palette.Blue, 21)
                 .Bind(options, nameof(OptionsMenu.optionsSection), i);
             options.sectionTabs.Add(tab);
             options.sections.Add(UiKit.Group(card, "OptionsSection" + i));
