@@ -35,7 +35,7 @@ public sealed partial class GhostRace
     private const float ShowFrom = 3.4f;
 
     /// <summary>Frames between two looks at the view (a power of two).</summary>
-    private const int LookEvery = 4;
+    private const int LookEvery = 8;
 
     /// <summary>From this far from the camera the ghost's wheels are a few pixels across and stop rolling.</summary>
     private const float WheelsWithin = 60f;
@@ -145,11 +145,22 @@ public sealed partial class GhostRace
         ghostVehicle.Transform.SetLocalPose(position, rotation);
 
         // The wheels roll (while it shows near enough to see them) and the horses walk at the speed the run had here.
+        var rolling = fade > 0 && nearCamera;
+        if (!rolling && leftHorse is null)
+        {
+            if (ghostWheels is not null)
+            {
+                ghostWheels.Speed = 0;
+            }
+
+            return;
+        }
+
         var (before, _) = ghost.PoseAt(step - 1);
         var speed = Vector3.Dot(position - before, Vector3.Transform(Vector3.UnitZ, rotation)) * ghost.StepsPerSecond;
         if (ghostWheels is not null)
         {
-            ghostWheels.Speed = fade > 0 && nearCamera ? speed : 0;
+            ghostWheels.Speed = rolling ? speed : 0;
         }
 
         var walk = MathF.Abs(speed) > 0.5f;
