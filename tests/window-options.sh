@@ -3,15 +3,18 @@
 # and a full-screen run goes back to its window. Needs xvfb-run; prints one line per check and exits 1
 # when one fails.
 #
-# Usage: bash tests/window-options.sh   (from the repository root)
+# Usage: bash tests/window-options.sh   (from the repository root; OPTIONS_GAME=path runs that build instead)
 set -uo pipefail
 
 root=$(cd "$(dirname "$0")/.." && pwd)
 command -v xvfb-run > /dev/null || { echo "window-options: xvfb-run is missing (apt-get install xvfb)" >&2; exit 2; }
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
-dotnet build "$root/src/GiftRoad.Desktop" -c Release --artifacts-path "$work/art" -v quiet -nologo > /dev/null || exit 2
-exe="$work/art/bin/GiftRoad.Desktop/release/GiftRoad"
+exe=${OPTIONS_GAME:-}
+if [[ -z $exe ]]; then
+    dotnet build "$root/src/GiftRoad.Desktop" -c Release --artifacts-path "$work/art" -v quiet -nologo > /dev/null || exit 2
+    exe="$work/art/bin/GiftRoad.Desktop/release/GiftRoad"
+fi
 failed=0
 
 # run NAME SCREEN SCRIPT-LINES...: a fresh data folder (settings.json from $SEED when set), a screenshot at 7.5 s.
