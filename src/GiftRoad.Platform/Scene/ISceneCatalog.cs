@@ -12,9 +12,8 @@ public interface ISceneCatalog
     /// <summary>
     /// Builds the scene in slices: each step of the sequence builds the next chunk of objects, so a
     /// background load can spread the work over frames while the open scene runs on. Stepping it to the
-    /// end builds exactly what <see cref="Build"/> builds, in the same order. A slice may hand back a
-    /// <see cref="Task"/> it started for work that touches no scene (making sounds, say): the next slice
-    /// runs once the task has finished, and the frames go on meanwhile. Null (the default) for a
+    /// end builds exactly what <see cref="Build"/> builds, in the same order. Work that touches no scene
+    /// (making sounds, say) is handed off as a <see cref="SceneSlices.OffMainThread"/> work item. Null (the default) for a
     /// catalog that builds its scenes only whole: a load then builds its scene as it replaces the open one.
     /// </summary>
     IEnumerable<object?>? BuildInSlices(int buildIndex, Scene scene) => null;
