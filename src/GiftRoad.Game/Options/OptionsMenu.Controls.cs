@@ -8,7 +8,8 @@ namespace GiftRoad.Game.Options;
 /// <summary>
 /// The Controls section: a page of actions at a time, each with its keyboard-and-mouse and its pad
 /// bindings. Choosing one waits for the next key, mouse button or pad button (or stick, or trigger):
-/// it becomes that action's binding, swapping with an action that had it; Esc cancels. "Reset to
+/// it becomes that action's binding, swapping with an action that had it; Esc (or the pad's Back, or a
+/// click elsewhere) cancels. "Reset to
 /// defaults" brings back the game's own bindings.
 /// </summary>
 public sealed partial class OptionsMenu : IInputLayer
@@ -66,6 +67,7 @@ public sealed partial class OptionsMenu : IInputLayer
         InputSource? chosen = e.Kind switch
         {
             InputKind.KeyDown when e.Key == Key.Escape => null,
+            InputKind.PadDown when e.Pad == PadButton.Back => null,
             InputKind.KeyDown when waitingKeyboard => InputSource.Of(e.Key),
             InputKind.MouseButtonDown when waitingKeyboard => InputSource.Mouse(e.Pointer),
             InputKind.PadDown when !waitingKeyboard => InputSource.Of(e.Pad),
@@ -73,7 +75,7 @@ public sealed partial class OptionsMenu : IInputLayer
             _ => default(InputSource?),
         };
 
-        var ends = e.Kind is InputKind.KeyDown || chosen is not null || e.Kind == InputKind.PointerDown;
+        var ends = e.Kind is InputKind.KeyDown || chosen is not null || e.Kind == InputKind.PointerDown || (e.Kind == InputKind.PadDown && e.Pad == PadButton.Back);
         if (chosen is { } source && WaitingAction is { } action && Map is { } map)
         {
             BindingOptions.Rebind(map, action, source);

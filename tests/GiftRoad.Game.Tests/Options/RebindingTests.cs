@@ -49,6 +49,16 @@ public sealed class RebindingTests
         Assert.True(rig.Engine.Scenes.Active!.Find("optionsPanel")!.ActiveSelf, "Esc while waiting only cancels");
         Assert.Equal(ActionMap.Default().SourcesOf(GameAction.Brake, ActionContext.Driving), Sources(rig, GameAction.Brake));
 
+        // A pad alone cancels with its Back button.
+        Bind(rig, "bindPad:1", () =>
+        {
+            rig.Engine.Input.PadDown(PadButton.Back);
+            rig.Engine.Input.PadUp(PadButton.Back);
+            rig.Run(0.3);
+        });
+        Assert.Equal("Pad B / Pad LT", Label(rig, "bindPadButton1"));
+        Assert.True(rig.Engine.Scenes.Active!.Find("optionsPanel")!.ActiveSelf);
+
         Bind(rig, "bindPad:1", () =>
         {
             rig.Engine.Input.PadDown(PadButton.X);
