@@ -22,6 +22,12 @@ public sealed class DrivingOptions : Behaviour
     private Button? gas;
     private bool latched;
     private bool ownsGas;
+    private Image? gasFace;
+    private System.Numerics.Vector4 gasColor;
+    private bool litShown;
+
+    /// <summary>How the gas control looks while a toggle keeps it on: lit, as if held.</summary>
+    public static System.Numerics.Vector4 LatchedColor { get; } = new(0.55f, 0.95f, 0.55f, 1f);
 
     /// <summary>The gas control's presses are heard from the start, before a vehicle is placed.</summary>
     protected override void Start()
@@ -30,6 +36,8 @@ public sealed class DrivingOptions : Behaviour
         if (gas is not null)
         {
             gas.Pressed += OnGasPressed;
+            gasFace = gas.GameObject.GetComponent<Image>();
+            gasColor = gasFace?.Color ?? default;
         }
     }
 
@@ -62,6 +70,13 @@ public sealed class DrivingOptions : Behaviour
         if (braking || !toggle)
         {
             latched = false;
+        }
+
+        // Only on a change, so the control's own colour is never held down by this.
+        if (gasFace is not null && (toggle && latched) != litShown)
+        {
+            litShown = toggle && latched;
+            gasFace.Color = litShown ? LatchedColor : gasColor;
         }
 
         if (auto || toggle)

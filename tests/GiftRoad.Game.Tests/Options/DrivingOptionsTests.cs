@@ -40,6 +40,7 @@ public sealed class DrivingOptionsTests
         Tap(run, Key.W);
         run.Run(2);
         Assert.True(Controller(run).Throttle > 0, "one press and the gas stays on");
+        Assert.Equal(DrivingOptions.LatchedColor, run.Game.gasbtn!.Get<Image>().Color);
         Tap(run, Key.W);
         run.Run(0.1);
         Assert.Equal(0, Controller(run).Throttle);
