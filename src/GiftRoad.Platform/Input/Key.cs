@@ -68,4 +68,15 @@ public enum Key
     End,
     PageUp,
     PageDown,
+
+    // The function keys a player may bind (F3 and F11 are the window's own: frame figures, full screen).
+    F1,
+    F2,
+    F4,
+    F5,
+    F6,
+    F7,
+    F8,
+    F9,
+    F10,
 }

@@ -42,6 +42,19 @@ public sealed class InputScriptTests
         Assert.True(script.Quits);
     }
 
+    [Theory]
+    [InlineData("r", Key.R)]
+    [InlineData("Digit7", Key.Digit7)]
+    [InlineData("pageup", Key.PageUp)]
+    [InlineData("F5", Key.F5)]
+    [InlineData("f10", Key.F10)]
+    [InlineData("Alt", Key.Alt)]
+    public void Every_key_a_binding_can_use_has_a_script_name(string name, Key key)
+    {
+        var script = InputScript.Parse("1 key " + name + " down\n", "keys.txt");
+        Assert.Equal((InputKind.KeyDown, key), (script.Actions[0].Kind!.Value, script.Actions[0].Key));
+    }
+
     [Fact]
     public void The_ad_and_network_lines_parse_into_their_actions()
     {
