@@ -37,6 +37,10 @@ internal static class CodeWarmup
             try
             {
                 ApplicationServices.PrepareReachability();
+
+                // The first hash loads the system's crypto library (several milliseconds); a level's
+                // ghost takes its course's fingerprint in its first frame.
+                System.Security.Cryptography.SHA256.HashData(stackalloc byte[1]);
                 var prepared = PrepareAll(assemblies);
                 JsonPreferenceStore.PrepareFirstUse();
                 PhysicsWorld.PrepareFirstStep();
