@@ -8,10 +8,10 @@ namespace GiftRoad.Desktop.Audio;
 /// <summary>
 /// Plays the game's sounds through the window library's audio device as one stream: the device's audio
 /// thread asks for samples as it needs them and gets them from the game's own <see cref="Mixer"/>, so
-/// loops run on sample for sample whatever the frames do (a long frame no longer leaves a loop stopped
-/// until the next one restarts it). The device thread renders the mix itself, without a second thread to
-/// wait for, and the device keeps <see cref="PulseLatency.Milliseconds"/> of sound queued, so a busy
-/// machine or a garbage collection holding it up that long is not heard. Without a device (no sound
+/// loops run on sample for sample whatever the frames do: a long frame never leaves a loop stopped.
+/// The device thread renders the mix itself, without a second thread to wait for, and on Linux the
+/// device keeps <see cref="PulseLatency.Milliseconds"/> of sound queued, so a busy machine or a garbage
+/// collection holding it up that long is not heard. Without a device (no sound
 /// card) every call does nothing. Window thread only, except the stream's callback, which only renders the mixer.
 /// </summary>
 internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable

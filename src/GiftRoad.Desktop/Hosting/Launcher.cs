@@ -291,6 +291,7 @@ internal static class Launcher
             return ok;
         }
 
+        /// <summary>Runs one step of the way out; a failure is said on stderr and gives false.</summary>
         /// <param name="path">The file the step writes, as the user named it, for the message.</param>
         private static bool Attempt(TextWriter stderr, string what, string? path, Action step)
         {

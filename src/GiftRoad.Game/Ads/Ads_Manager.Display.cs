@@ -120,7 +120,7 @@ public sealed partial class Ads_Manager
         });
     }
 
-    /// <summary>Hides work offline too, and never start the initialisation (a set flag means it has run).</summary>
+    /// <summary>A hide works offline too and never starts the initialisation: a set loaded flag means it has run.</summary>
     private void HideBanner(string operation, IBannerView? banner, bool loaded)
     {
         Called(operation);

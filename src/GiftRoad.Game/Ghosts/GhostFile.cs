@@ -9,8 +9,8 @@ namespace GiftRoad.Game.Ghosts;
 
 /// <summary>
 /// The ghost file: a fixed header (a magic word, the format version, the level, the vehicle, the steps
-/// per second, the course's fingerprint, the time, the sample count and the start pose), then the
-/// samples, then a SHA-256 of everything before it. Each sample after the first is stored as the change
+/// per second, the course's fingerprint, the time, the sample count, the start pose and the length of
+/// the samples), then the samples, then a SHA-256 of everything before it. Each sample after the first is stored as the change
 /// of its change (position in tenths of a millimetre, heading in thousandths of a degree, each against
 /// the start pose so rounding never adds up), as zigzag variable-length integers, deflated: a
 /// ninety-second run takes a few tens of KB at most. All numbers are little-endian.

@@ -18,8 +18,9 @@ namespace GiftRoad.Game.Ghosts;
 /// tenth of the course it shows the difference to the ghost under the progress strip for two seconds; on
 /// a delivery faster than the ghost (or the first one) it keeps the run as the new ghost, and it writes the
 /// final difference on the completion screen. "Show ghost" (the <c>ghost</c> setting) off hides the ghost's
-/// vehicle, at once (it follows the settings' changes) and for as long as it is off; the splits still compare with it. The ghost has no collider, no body and no shadow: it never
-/// touches the run's progress, coins, records or physics. Steady frames allocate nothing (a split's text
+/// vehicle, at once (it follows the settings' changes) and for as long as it is off; the splits still
+/// compare with it. The ghost has no collider, no body and no shadow: it never touches the run's
+/// progress, coins, records or physics. Steady frames allocate nothing (a split's text
 /// is made once, when it is passed). Main thread only; the scene wires the public fields.
 /// </summary>
 public sealed partial class GhostRace : Behaviour
@@ -53,7 +54,7 @@ public sealed partial class GhostRace : Behaviour
     /// <summary>The course's ghost for this attempt, or null when it has none.</summary>
     public GhostRun? Ghost { get; private set; }
 
-    /// <summary>Whether this attempt's run has been kept as the course's new ghost.</summary>
+    /// <summary>Whether this attempt's delivery has been dealt with: the final difference shown and, when faster, the run kept as the new ghost.</summary>
     public bool Kept { get; private set; }
 
     protected override void Awake() => instance = this;

@@ -110,7 +110,7 @@ public sealed class BindingOptions
         }
     }
 
-    /// <summary>An action's sources in a context, in this order (the first is shown first).</summary>
+    /// <summary>Gives an action exactly these sources in a context, in this order (the first is shown first).</summary>
     private static void Rewrite(ActionMap map, GameAction action, ActionContext context, List<InputSource> sources)
     {
         foreach (var old in map.SourcesOf(action, context))

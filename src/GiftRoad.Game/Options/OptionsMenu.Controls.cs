@@ -9,8 +9,7 @@ namespace GiftRoad.Game.Options;
 /// The Controls section: a page of actions at a time, each with its keyboard-and-mouse and its pad
 /// bindings. Choosing one waits for the next key, mouse button or pad button (or stick, or trigger):
 /// it becomes that action's binding, swapping with an action that had it; Esc (or the pad's Back, or a
-/// click elsewhere) cancels. "Reset to
-/// defaults" brings back the game's own bindings.
+/// click elsewhere) cancels. "Reset to defaults" brings back the game's own bindings.
 /// </summary>
 public sealed partial class OptionsMenu : IInputLayer
 {

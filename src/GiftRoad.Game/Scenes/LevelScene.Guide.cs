@@ -28,8 +28,8 @@ public static partial class LevelScene
     }
 
     /// <summary>
-    /// The guide on the controller's object; its sign under the progress strip, clear of the top corners'
-    /// banners; its rescue control among the driving controls, above the keys' hint.
+    /// The guide (and the driving options) on the controller's object; its sign under the progress strip,
+    /// clear of the top corners' banners; its rescue control among the driving controls, above the keys' hint.
     /// </summary>
     private static CourseGuide BuildGuide(GameObject hud, GameObject controls, GameManager manager, Image fade)
     {

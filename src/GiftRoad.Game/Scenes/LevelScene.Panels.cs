@@ -35,7 +35,7 @@ public static partial class LevelScene
             recorder.stars.Add(UiKit.Picture(card, "Star", UiRect.At(new Vector2(0.5f, 0), new Vector2((i - 1) * 96, i == 1 ? 98 : 112), new Vector2(size, size), new Vector2(0.5f, 0)), TextureNames.Star, Palette.Gold));
         }
 
-        // Lit by the recorder on completion: the stars earned, this run's time and the best time.
+        // The recorder fills these in on completion: the stars earned, the record badge, this run's time and the best time.
         var badge = UiKit.Panel(card, "NewRecord", UiRect.At(new Vector2(0.5f, 0), new Vector2(222, 118), new Vector2(176, 46), new Vector2(0.5f, 0)), Palette.Red, 23);
         badge.Get<UiRect>().Rotation = -8;
         UiKit.Text(badge, "NewRecordTxt", UiRect.Fill(), Say(TextIds.CompleteNewRecord), 24, Palette.White, bold: true);

@@ -11,7 +11,7 @@ using static GiftRoad.Game.Texts.Words;
 
 namespace GiftRoad.Game.Scenes;
 
-/// <summary>Small pictures drawn from plain shapes: coin, gift box, lock, snowflakes, the game's title.</summary>
+/// <summary>Small pictures: the painted coin, gift and lock icons, snowflakes drawn as plain discs, the game's title.</summary>
 public static partial class MenuScene
 {
     /// <summary>A picture-only image: it never takes a tap.</summary>

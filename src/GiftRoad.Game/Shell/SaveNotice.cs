@@ -19,9 +19,10 @@ public sealed class SaveNotice : Behaviour
 {
     public const string ObjectName = "SaveNotice";
 
-    /// <summary>Where the strip's top sits: at the top edge, or in a level under the timer and progress strip.</summary>
+    /// <summary>The strip's top on the menus: at the top edge.</summary>
     public const float MenuTop = 4;
 
+    /// <summary>The strip's top in a level: under the timer and the progress strip.</summary>
     public const float LevelTop = 156;
 
     private string? shownError;

@@ -7,8 +7,8 @@ namespace GiftRoad.Game.Content.Models;
 
 /// <summary>
 /// A draught horse facing +z with its hooves at the origin. Its <see cref="Animator"/> has the states
-/// "Idle" (breathing, tail swish; the state it starts in) and "Walk" (a four-beat walk: diagonal legs
-/// swing together, the body bobs and the head nods). Both clips pose every moving part, so switching
+/// "Idle" (breathing, tail swish; the state it starts in) and "Walk" (diagonal legs swing together,
+/// the body bobs and the head nods). Both clips pose every moving part, so switching
 /// states never leaves a leg in mid-stride.
 /// </summary>
 public static class HorseModel

@@ -5,9 +5,11 @@ namespace GiftRoad.Game.Content.Sounds;
 
 /// <summary>
 /// The game's own sounds, synthesized in code (no sample files): the button click, the completion jingle,
-/// an engine hum and two looping holiday tunes (traditional melodies). Each clip is built on first use and
-/// cached for the run; building is deterministic, so every run and every test hears the same samples.
-/// Mono floats at <see cref="SampleRate"/>. The loops end on silence at a bar line, so they repeat without a click.
+/// the failure phrase and two looping holiday tunes (traditional melodies) here; the engine, the road and
+/// the driving's one-shots in the other parts. Each clip is built on first use and cached for the run;
+/// building is deterministic, so every run and every test hears the same samples. Mono floats at
+/// <see cref="SampleRate"/>. A tune lasts whole bars and its last notes are released by the loop's end,
+/// so it repeats without a click.
 /// </summary>
 public static partial class SoundBank
 {

@@ -16,7 +16,7 @@ public static class UiKit
         return go;
     }
 
-    /// <summary>An invisible container that fills its parent (a screen of a menu).</summary>
+    /// <summary>An invisible container (a screen of a menu): it fills its parent unless given a <paramref name="rect"/>.</summary>
     public static GameObject Group(GameObject parent, string name, UiRect? rect = null)
     {
         ArgumentNullException.ThrowIfNull(parent);
@@ -96,7 +96,7 @@ public static class UiKit
         return button;
     }
 
-    /// <summary>A 0–1 slider with a caption to its left.</summary>
+    /// <summary>A 0–1 slider with a gold fill; its caption is the caller's.</summary>
     public static Slider Slider(GameObject parent, string name, UiRect rect, float value)
     {
         ArgumentNullException.ThrowIfNull(parent);
