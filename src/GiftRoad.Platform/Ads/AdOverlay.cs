@@ -113,7 +113,8 @@ public sealed class AdOverlay : IInputLayer, IToolCommandHandler
     /// <summary>
     /// What the layer keeps from the game: presses on it (and those pointers until they are let go), and
     /// while an interstitial is up every key and button press and every named control action except a
-    /// release; the ad actions of scripts. Releases of what was held before the ad came stay with the game.
+    /// release. Releases of what was held before the ad came stay with the game. A script's ad verbs come
+    /// as commands (<see cref="Handle"/>), not as input.
     /// </summary>
     public bool Take(in InputEvent e)
     {

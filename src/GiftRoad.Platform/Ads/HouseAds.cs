@@ -170,7 +170,7 @@ public sealed class HouseInterstitial : HouseAdSlot, IInterstitialAd
         return true;
     }
 
-    /// <summary>A click on the ad's body: the player leaves for the ad. The ad stays up until closed.</summary>
+    /// <summary>Its call-to-action button: the player leaves for the ad. The ad stays up until closed.</summary>
     public bool Leave()
     {
         if (State != InterstitialState.Shown)

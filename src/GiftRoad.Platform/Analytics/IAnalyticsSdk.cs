@@ -9,7 +9,7 @@ public interface IAnalyticsSdk
     IReadOnlyList<string> Events { get; }
 }
 
-/// <summary>Keeps events in memory only (tests, headless runs without a data directory).</summary>
+/// <summary>Keeps events in memory only (tests and tools; the game's own runs log to their data folder).</summary>
 public sealed class MemoryAnalytics : IAnalyticsSdk
 {
     private readonly Diagnostics.BoundedList<string> events = new();

@@ -4,7 +4,7 @@ namespace GiftRoad.Platform.Audio;
 
 /// <summary>
 /// Plays one clip. <see cref="PlayOnAwake"/> starts it whenever the object becomes active.
-/// The source tracks its own playing state on the real clock, so it behaves the same with or without a device.
+/// The source tracks its own playing state on the engine's unscaled clock, so it behaves the same with or without a device.
 /// </summary>
 public sealed class AudioSource : Component
 {

@@ -20,8 +20,9 @@ namespace GiftRoad.Platform.Physics;
 /// one another. Which colliders are still and which move with a body is sorted out only when that can
 /// have changed (a collider or body came or went, was switched, reparented or marked for destruction),
 /// and the still ones are found near a body through a <see cref="StaticGrid"/>, visited in the same order
-/// as a search of them all, so a course with many more of them costs about the same per step. Everything runs in registration order on the main thread, with no allocation once the
-/// lists have grown, so identical inputs give identical results.
+/// as a search of them all, so a course with many more of them costs about the same per step.
+/// Everything runs in registration order on the main thread, with no allocation once the lists have
+/// grown, so identical inputs give identical results.
 /// </summary>
 public sealed partial class PhysicsWorld
 {

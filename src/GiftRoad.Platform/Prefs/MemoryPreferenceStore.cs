@@ -2,7 +2,7 @@ namespace GiftRoad.Platform.Prefs;
 
 /// <summary>
 /// A store that lives only in memory: same rules as the on-disk store, nothing is ever written.
-/// Used by tests, tools and headless runs.
+/// Used by tests and tools (the soak run); the game's own runs, headless ones too, keep a data folder.
 /// </summary>
 public sealed class MemoryPreferenceStore : IPreferenceStore
 {

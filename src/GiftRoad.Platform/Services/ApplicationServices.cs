@@ -93,7 +93,10 @@ public class ApplicationServices : IApplicationServices
     }
 }
 
-/// <summary>Services for headless runs and tests: nothing leaves the process; reachability is a setting.</summary>
+/// <summary>
+/// Services for tests and tools (the soak run): nothing leaves the process; reachability is a setting.
+/// A headless run of the game asks the real network, as the window does.
+/// </summary>
 public sealed class HeadlessServices : ApplicationServices
 {
     public HeadlessServices(bool online = true)

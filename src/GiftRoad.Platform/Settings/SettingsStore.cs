@@ -49,7 +49,7 @@ public sealed class SettingsStore : IDisposable
     /// <summary>The entries the file may hold, in the order they are written.</summary>
     public IReadOnlyList<SettingKey> Schema => schema;
 
-    /// <summary>How many saves worked (tests, the dump).</summary>
+    /// <summary>How many saves have worked in this run.</summary>
     public int SavesDone { get; private set; }
 
     /// <summary>Options kept in memory only (tests, the demo).</summary>

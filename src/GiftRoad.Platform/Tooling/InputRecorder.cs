@@ -9,15 +9,17 @@ namespace GiftRoad.Platform.Tooling;
 
 /// <summary>
 /// Writes down the player's input as an <see cref="InputScript"/> that replays it. Listens to
-/// <see cref="InputSystem.Recorded"/> and <see cref="Engine.FocusReported"/>, so replayed input is
-/// never recorded again. Keys become <c>key</c> lines, gamepad buttons and axes <c>pad</c> lines and focus changes <c>focus</c> lines. A pointer that goes down on a control
-/// becomes a <c>press</c> of that control's script name and its release a <c>release</c>; a tap
-/// that goes down and up on the same control within one frame is one <c>click</c>. The script
+/// <see cref="InputSystem.Recorded"/>, <see cref="ToolCommands.Recorded"/> and
+/// <see cref="Engine.FocusReported"/>, so replayed input is never recorded again. Keys become
+/// <c>key</c> lines, gamepad buttons and axes <c>pad</c> lines and focus changes <c>focus</c> lines;
+/// what a click did on an ad is written as the ad verb that replays it. A pointer that goes down on a
+/// control becomes a <c>press</c> of that control's script name and its release a <c>release</c>; a
+/// tap that goes down and up on the same control within one frame is one <c>click</c>. The script
 /// ends with a <c>quit</c> at the time it is taken.
 /// What the format cannot say is approximated: a slider's drag is not kept (only its press and
 /// release), and a button released away from itself replays as a release over it, which clicks.
-/// Times are unscaled seconds rounded down to milliseconds (past rounding noise), so each action replays in the frame
-/// it was made in when frames last longer than a millisecond.
+/// Times are unscaled seconds rounded down to milliseconds (past rounding noise), so each action
+/// replays in the frame it was made in when frames last longer than a millisecond.
 /// </summary>
 public sealed class InputRecorder : IDisposable
 {

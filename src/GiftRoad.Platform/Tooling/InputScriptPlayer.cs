@@ -3,8 +3,9 @@ namespace GiftRoad.Platform.Tooling;
 /// <summary>
 /// Replays an <see cref="InputScript"/> into an engine. The host calls <see cref="EnqueueDue"/>
 /// just before each <see cref="Engine.Step"/> with the unscaled time that frame will reach; every
-/// action due by then is queued (input to the engine's input, tooling verbs to its command channel; marked as replayed, so a recorder ignores it) and reaches the game
-/// in that frame, exactly as the player's input of that frame would.
+/// action due by then is queued (input to the engine's input, tooling verbs to its command channel;
+/// marked as replayed, so a recorder ignores it) and reaches the game in that frame, exactly as the
+/// player's input of that frame would.
 /// </summary>
 public sealed class InputScriptPlayer
 {

@@ -10,11 +10,12 @@ namespace GiftRoad.Platform.Tooling;
 /// A JSON picture of a running engine, written when a scripted or headless run ends so a test or
 /// a developer can check where the game got to:
 /// <c>scene</c> (build index of the open scene, −1 for none), <c>time</c> and <c>unscaledTime</c>
-/// (seconds), <c>timeScale</c>, <c>focus</c> (<c>{"window": bool, "scripts": bool}</c>: the window's focus and
-/// the focus the scripts see, lost too while an interstitial covers the screen), <c>prefs</c> (<c>{"ints":{…},"floats":{…}}</c>, keys sorted),
+/// (seconds), <c>timeScale</c>, <c>focus</c> (<c>{"window": bool, "scripts": bool}</c>: the window's focus
+/// and the focus the scripts see, lost too while an interstitial covers the screen), <c>prefs</c>
+/// (<c>{"ints":{…},"floats":{…}}</c>, keys sorted),
 /// <c>active</c> (names of the active objects of the kept scene, then the open scene, in hierarchy order),
 /// <c>labels</c> (object name → text of every active label; a repeated name gets "#2", "#3"…),
-/// <c>analytics</c> (event names), <c>log</c>, <c>warnings</c>, <c>diagnostics</c> (the debug log's lists)
+/// <c>analytics</c> (event names), <c>log</c>, <c>warnings</c>, <c>diagnostics</c> (the debug log's lists),
 /// <c>swallowed</c> (how many failures the guard dropped), <c>dropped</c> (per list above: how many
 /// old entries a long run let go; each list keeps its newest few thousand) and <c>saves</c>
 /// (<c>{"ok": N, "failed": N, "lastError": "…" | null, "pending": bool}</c>: how saving the preferences went),

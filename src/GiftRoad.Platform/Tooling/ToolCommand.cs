@@ -9,7 +9,7 @@ public enum ToolVerb
     /// <summary>Closes the interstitial on screen (a script's "ad close").</summary>
     AdClose,
 
-    /// <summary>A click on the interstitial's body (a script's "ad leave").</summary>
+    /// <summary>A click on the interstitial's call-to-action button, the one way out through it (a script's "ad leave").</summary>
     AdLeave,
 
     /// <summary>A click on a shown banner, named by its slot in <see cref="ToolCommand.Argument"/> (a script's "ad click SLOT").</summary>

@@ -44,7 +44,7 @@ public sealed class ChaseCamera : Behaviour
     /// <summary>How much a <see cref="Shake"/> moves the view: 1 in full, 0 not at all (reduce motion).</summary>
     public float ShakeScale { get; set; } = 1f;
 
-    /// <summary>The shake still to die away, 0 to 1 (for tests and the dump).</summary>
+    /// <summary>The shake still to die away, 0 to 1.</summary>
     public float ShakeLeft => shake;
 
     /// <summary>The heading the camera looks along, degrees about up (0 along +z, 90 along +x).</summary>
