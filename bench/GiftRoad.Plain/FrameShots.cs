@@ -46,7 +46,7 @@ internal static class FrameShots
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(1280, 720, "GiftRoad frame shot");
         var engine = PlainSession.Start(launch, prefs);
-        using (var renderer = new FrameRenderer())
+        using (var renderer = new FrameRenderer(Game.Content.Textures.GameTextures.Manifest))
         {
             var frames = (long)Math.Ceiling((at / FrameTime) - 1e-6);
             var cpuFrom = TimeSpan.Zero;

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using GiftRoad.Desktop.Rendering;
-using GiftRoad.Desktop.Rendering.Textures;
+using GiftRoad.Game.Content.Textures;
 using GiftRoad.Platform;
 using GiftRoad.Platform.Rendering;
 using GiftRoad.Platform.UI;
@@ -216,14 +216,14 @@ internal static unsafe class Program
     /// <summary>Every picture the game paints, read from the game's texture cache where it holds them, else painted; uploaded with its mipmaps, trilinear and repeating.</summary>
     private static Dictionary<string, Texture2D> LoadTextures()
     {
-        var entries = TextureCatalog.All.ToArray();
-        var names = entries.Select(e => e.Key).ToArray();
+        var entries = GameTextures.Manifest.Assets;
+        var names = entries.Select(e => e.Name).ToArray();
         var folder = TextureCache.Folder();
-        var mark = TextureCache.BuildMark();
+        var mark = TextureCache.BuildMark(GameTextures.Manifest);
         var chains = (folder is null ? null : TextureCache.Load(TextureCache.PathFor(folder, mark), names, mark))
             ?? entries.AsParallel().AsOrdered().Select(e =>
             {
-                var picture = e.Value.Paint();
+                var picture = e.Paint();
                 var pixels = new byte[picture.Size * picture.Size * 4];
                 picture.WriteRgba(pixels);
                 return MipChain.Build(pixels, picture.Size, picture.Size);
@@ -237,7 +237,7 @@ internal static unsafe class Program
                 var image = new RlImage { Data = data, Width = side, Height = side, Mipmaps = MipChain.Levels(side, side), Format = PixelFormat.UncompressedR8G8B8A8 };
                 var texture = Raylib.LoadTextureFromImage(image);
                 Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-                Raylib.SetTextureWrap(texture, entries[i].Value.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+                Raylib.SetTextureWrap(texture, entries[i].Repeats ? TextureWrap.Repeat : TextureWrap.Clamp);
                 textures[names[i]] = texture;
             }
         }

@@ -204,9 +204,10 @@ internal static class Launcher
                 Fps = settings.Fps,
                 Size = settings.WindowSize,
                 Settings = machineOptions,
+                Textures = GiftRoad.Game.Content.Textures.GameTextures.Manifest,
                 Seconds = settings.Seconds,
                 ScreenshotPath = settings.Screenshot,
-                ScreenshotAt = settings.ScreenshotTime(new WindowOptions().ScreenshotAt),
+                ScreenshotAt = settings.ScreenshotTime(WindowOptions.DefaultScreenshotAt),
                 Stats = settings.Stats,
                 StopRequested = () => signals.Requested,
             };

@@ -164,7 +164,7 @@ internal sealed unsafe class AdOverlayRenderer
         Raylib.DrawCircleLinesV(close.Center, radius, Edge);
         if (shown.CanClose)
         {
-            if (textures.TryGet(Game.Content.TextureNames.Close, out var icon))
+            if (textures.TryGet(textures.Manifest.Close, out var icon))
             {
                 var inner = close.Size.X * 0.56f;
                 var dest = new Rectangle(close.Center.X - (inner / 2), close.Center.Y - (inner / 2), inner, inner);
@@ -193,7 +193,7 @@ internal sealed unsafe class AdOverlayRenderer
             ? new Rectangle(0, 0, texture.Width * MathF.Max(1, r.Size.X / r.Size.Y), texture.Height)
             : new Rectangle(0, 0, texture.Width, texture.Height);
         Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0, Ink);
-        if (surface && textures.TryGet(Game.Content.TextureNames.Present, out var present))
+        if (surface && textures.TryGet(textures.Manifest.Gift, out var present))
         {
             var gift = new Rectangle(r.Center.X - (side / 3), r.Center.Y - (side / 3), side / 1.5f, side / 1.5f);
             Raylib.DrawTexturePro(present, new Rectangle(0, 0, present.Width, present.Height), gift, Vector2.Zero, 0, Ink);

@@ -1,4 +1,5 @@
 using GiftRoad.Platform;
+using GiftRoad.Platform.Rendering;
 
 namespace GiftRoad.Desktop.Rendering;
 
@@ -14,12 +15,13 @@ internal sealed class FrameRenderer : IDisposable
     private readonly UiRenderer ui;
     private readonly AdOverlayRenderer ads;
 
+    /// <param name="manifest">Every texture the game's scenes name, and how each is painted and read.</param>
     /// <param name="characters">Every character the game's texts use, in any language.</param>
-    public FrameRenderer(IEnumerable<int>? characters = null)
+    public FrameRenderer(TextureManifest manifest, IEnumerable<int>? characters = null)
     {
         // The faces rasterise on the side (50-70 ms of a start) while the textures, shapes and shaders are made here.
         var fonts = FontSet.Rasterize(characters);
-        textures = new TextureLibrary();
+        textures = new TextureLibrary(manifest);
         scene = new SceneRenderer(textures);
         ui = new UiRenderer(textures, fonts);
         ads = new AdOverlayRenderer(textures, ui.Fonts);

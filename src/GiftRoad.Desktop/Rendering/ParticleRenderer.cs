@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using GiftRoad.Desktop.Rendering.Textures;
 using GiftRoad.Platform.Rendering;
+using GiftRoad.Platform.Rendering.Painting;
 using Raylib_cs;
 
 namespace GiftRoad.Desktop.Rendering;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using GiftRoad.Game.Content;
 using GiftRoad.Platform;
 using GiftRoad.Platform.Rendering;
 using GiftRoad.Platform.Scene;
@@ -184,7 +183,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var right = Gpu(t.Right);
             var up = Gpu(t.Up);
             particles.Build(list.Particles, engine.Clock.Time, right, up);
-            var (material, lit) = Surface(TextureNames.Circle, seeThrough: true);
+            var (material, lit) = Surface(textures.Manifest.Particle, seeThrough: true);
             material.Maps[0].Color = Color.White;
             lit.SetSurface(Vector2.One, Vector2.Zero, true);
             particles.Draw(material);
@@ -462,7 +461,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var material = MaterialFor(texture);
         var textured = material.Maps != plain.Maps;
-        var lit = shaders.For(textured, seeThrough || (textured && TextureLibrary.HasHoles(texture)));
+        var lit = shaders.For(textured, seeThrough || (textured && textures.Manifest.HasHoles(texture)));
         material.Shader = lit.Shader;
         return (material, lit);
     }
@@ -471,7 +470,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var material = MaterialFor(texture);
         var textured = material.Maps != plain.Maps;
-        var lit = shaders.Instanced(textured, textured && TextureLibrary.HasHoles(texture));
+        var lit = shaders.Instanced(textured, textured && textures.Manifest.HasHoles(texture));
         material.Shader = lit.Shader;
         return (material, lit);
     }

@@ -2,6 +2,8 @@ using System.Buffers;
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using System.Text;
+using GiftRoad.Platform.Rendering;
+using GiftRoad.Platform.Rendering.Painting;
 
 namespace GiftRoad.Desktop.Rendering;
 
@@ -74,8 +76,29 @@ internal static class TextureCache
         }
     }
 
-    /// <summary>This build's mark: a cache painted by any other build is stale.</summary>
-    public static string BuildMark() => typeof(TextureCache).Assembly.ManifestModule.ModuleVersionId.ToString("N");
+    /// <summary>
+    /// This build's mark for <paramref name="manifest"/>: a cache painted by any other build is stale. The build is that
+    /// of this reader, of the painting toolkit and of every module the manifest's painters live in.
+    /// </summary>
+    public static string BuildMark(TextureManifest manifest)
+    {
+        ArgumentNullException.ThrowIfNull(manifest);
+        var modules = manifest.Assets.Select(a => a.Paint.Method.Module)
+            .Append(typeof(TextureCache).Module).Append(typeof(Pixmap).Module)
+            .Select(m => m.ModuleVersionId).Distinct();
+        Span<byte> mark = stackalloc byte[16];
+        Span<byte> id = stackalloc byte[16];
+        foreach (var module in modules)
+        {
+            _ = module.TryWriteBytes(id);
+            for (var i = 0; i < 16; i++)
+            {
+                mark[i] ^= id[i];
+            }
+        }
+
+        return new Guid(mark).ToString("N");
+    }
 
     /// <summary>The pixels of <paramref name="names"/> (in that order) from the cache file, or null when it is missing, stale or damaged.</summary>
     public static byte[][]? Load(string path, IReadOnlyList<string> names, string mark)

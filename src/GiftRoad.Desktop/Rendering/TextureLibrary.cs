@@ -1,11 +1,11 @@
 using System.Runtime.InteropServices;
-using GiftRoad.Desktop.Rendering.Textures;
+using GiftRoad.Platform.Rendering;
 using Raylib_cs;
 
 namespace GiftRoad.Desktop.Rendering;
 
 /// <summary>
-/// The named textures, read from the <see cref="TextureCache"/> or else painted (and cached) with their
+/// The textures of a game's <see cref="TextureManifest"/>, read from the <see cref="TextureCache"/> or else painted (and cached) with their
 /// <see cref="MipChain"/>, and uploaded with those mipmaps (surfaces repeat, icons clamp); no pixels are kept once
 /// uploaded. A first start paints behind the first frames (see <see cref="TexturePainting"/>): a texture a frame asks
 /// for before it is painted is painted there and then, icons (what the first screens show) go first. A name nobody
@@ -16,31 +16,33 @@ internal sealed unsafe class TextureLibrary : IDisposable
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> indices = new(StringComparer.Ordinal);
     private readonly HashSet<string> warned = new(StringComparer.Ordinal);
-    private readonly KeyValuePair<string, (Func<Pixmap> Paint, bool Repeat)>[] entries;
+    private readonly TextureAsset[] entries;
     private TexturePainting? painting;
 
     private const int MinFilter = 0x2801;
     private const int LinearMipmapNearest = 0x2701;
 
-    public TextureLibrary()
+    public TextureLibrary(TextureManifest manifest)
     {
-        entries = TextureCatalog.All.ToArray();
-        var names = entries.Select(e => e.Key).ToArray();
+        ArgumentNullException.ThrowIfNull(manifest);
+        Manifest = manifest;
+        entries = [.. manifest.Assets];
+        var names = entries.Select(e => e.Name).ToArray();
         for (var i = 0; i < names.Length; i++)
         {
             indices[names[i]] = i;
         }
 
         var folder = TextureCache.Folder();
-        var mark = TextureCache.BuildMark();
+        var mark = TextureCache.BuildMark(manifest);
         var path = folder is null ? null : TextureCache.PathFor(folder, mark);
         if (path is not null && TextureCache.Read(path, names, mark, (chain, i) =>
-            textures[entries[i].Key] = Upload(chain, MipChain.SideOf(chain.Length), entries[i].Key, entries[i].Value.Repeat)))
+            textures[entries[i].Name] = Upload(chain, MipChain.SideOf(chain.Length), entries[i])))
         {
             return;
         }
 
-        painting = TexturePainting.Start(entries.Select(e => e.Value.Paint).ToArray(), entries.Select(e => !e.Value.Repeat).ToArray(), chains =>
+        painting = TexturePainting.Start(entries.Select(e => e.Paint).ToArray(), entries.Select(e => !e.Repeats).ToArray(), chains =>
         {
             if (path is not null && !TextureCache.Save(path, names, i => chains(i), mark))
             {
@@ -52,6 +54,9 @@ internal sealed unsafe class TextureLibrary : IDisposable
             }
         });
     }
+
+    /// <summary>What the game named and how each is read.</summary>
+    public TextureManifest Manifest { get; }
 
     /// <summary>The names of every texture there is.</summary>
     public IEnumerable<string> Names => indices.Keys;
@@ -100,7 +105,7 @@ internal sealed unsafe class TextureLibrary : IDisposable
 
         for (var i = 0; i < entries.Length; i++)
         {
-            if (!textures.ContainsKey(entries[i].Key) && p.IsPainted(i))
+            if (!textures.ContainsKey(entries[i].Name) && p.IsPainted(i))
             {
                 Take(p, i);
             }
@@ -114,13 +119,6 @@ internal sealed unsafe class TextureLibrary : IDisposable
 
         return false;
     }
-
-    /// <summary>
-    /// Whether the texture of that name has transparent texels a surface must show through: the decals and the icons
-    /// (clamped pictures on a transparent ground). The surfaces that repeat are opaque throughout.
-    /// </summary>
-    public static bool HasHoles(string? name) =>
-        name is not null && (TextureCatalog.Decals.Contains(name) || (TextureCatalog.All.TryGetValue(name, out var entry) && !entry.Repeat));
 
     public void Dispose()
     {
@@ -136,30 +134,28 @@ internal sealed unsafe class TextureLibrary : IDisposable
 
     private Texture2D Take(TexturePainting p, int index)
     {
-        var texture = Upload(p.Wait(index), p.SideOf(index), entries[index].Key, entries[index].Value.Repeat);
-        textures[entries[index].Key] = texture;
+        var texture = Upload(p.Wait(index), p.SideOf(index), entries[index]);
+        textures[entries[index].Name] = texture;
         return texture;
     }
 
     /// <summary>Uploads a <see cref="MipChain"/> as it is: every level comes from the chain, none from the driver.</summary>
-    private static Texture2D Upload(ReadOnlySpan<byte> chain, int size, string name, bool repeat)
+    private static Texture2D Upload(ReadOnlySpan<byte> chain, int size, TextureAsset asset)
     {
         var texture = MipChain.Upload(chain, size, size);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        if (repeat)
+        if (asset.Repeats)
         {
             // Ground seen at a grazing angle stays sharp (this only adds anisotropy to the trilinear filter).
             Raylib.SetTextureFilter(texture, TextureFilter.Anisotropic4X);
-            if (!TextureCatalog.FineLines.Contains(name))
+            if (asset.Sampling == MipSampling.Nearest)
             {
-                // A surface of soft detail (snow, dirt, stone, wood...) looks the same read from the nearer of two
-                // mipmap levels as from a blend of both, for one texel read in place of two wherever it is seen from
-                // afar (the road's and the finish's thin lines would show where the level changes).
+                // Soft detail looks the same read from the nearer level alone: one texel read in place of two from afar.
                 Rlgl.TextureParameters(texture.Id, MinFilter, LinearMipmapNearest);
             }
         }
 
-        Raylib.SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        Raylib.SetTextureWrap(texture, asset.Repeats ? TextureWrap.Repeat : TextureWrap.Clamp);
         return texture;
     }
 }

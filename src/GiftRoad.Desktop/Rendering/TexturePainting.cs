@@ -1,6 +1,6 @@
 using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
-using GiftRoad.Desktop.Rendering.Textures;
+using GiftRoad.Platform.Rendering.Painting;
 
 namespace GiftRoad.Desktop.Rendering;
 

@@ -77,7 +77,7 @@ public static class WindowHost
 
         Raylib.SetWindowMinSize(Game.Options.WindowPlacement.MinWidth, Game.Options.WindowPlacement.MinHeight);
         display.Open(options.Size is null ? null : Centred(width, height));
-        WindowIcon.Apply();
+        WindowIcon.Apply(options.Textures);
         Raylib.SetExitKey(KeyboardKey.Null);
 
         // Frames are paced here rather than by the library, so the frame figures measure the work alone.
@@ -97,7 +97,7 @@ public static class WindowHost
             engine.Scenes.BuildSecondsPerFrame = BuildSecondsPerFrame;
             engine.Scenes.Collector = new Platform.Scene.YoungGenerationCollections();
             engine.Scenes.LoadsOutsideStep = true;
-            renderer = new FrameRenderer(engine.Texts.Codepoints());
+            renderer = new FrameRenderer(options.Textures, engine.Texts.Codepoints());
             FrameStats.Mark("renderer");
 
             // The pictures and glyph atlases are on the GPU now: give their memory back before play.

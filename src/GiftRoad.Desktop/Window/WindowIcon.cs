@@ -1,14 +1,15 @@
-using GiftRoad.Desktop.Rendering.Textures;
+using GiftRoad.Platform.Rendering;
 using Raylib_cs;
 
 namespace GiftRoad.Desktop.Window;
 
-/// <summary>The window's icon: the game's own wrapped present, painted like every other picture.</summary>
+/// <summary>The window's icon: the game's own gift (<see cref="TextureManifest.Gift"/>), painted like every other picture.</summary>
 internal static unsafe class WindowIcon
 {
-    public static void Apply()
+    public static void Apply(TextureManifest manifest)
     {
-        var picture = IconTextures.Present();
+        _ = manifest.TryGet(manifest.Gift, out var gift);
+        var picture = gift.Paint();
         var rgba = picture.ToRgba();
         fixed (byte* p = rgba)
         {

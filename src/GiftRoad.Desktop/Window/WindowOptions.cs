@@ -1,3 +1,4 @@
+using GiftRoad.Platform.Rendering;
 using GiftRoad.Platform.Settings;
 
 namespace GiftRoad.Desktop.Window;
@@ -7,6 +8,9 @@ public sealed record WindowOptions
 {
     /// <summary>The machine's options: the window's mode, place, vsync and frame cap (and it keeps the window's place).</summary>
     public SettingsStore Settings { get; init; } = SettingsStore.InMemory();
+
+    /// <summary>The game's textures: what its scenes name, and how each is painted and read.</summary>
+    public required TextureManifest Textures { get; init; }
 
     /// <summary>A size for this run, centred on the primary monitor, instead of the remembered one.</summary>
     public (int Width, int Height)? Size { get; init; }
@@ -20,7 +24,9 @@ public sealed record WindowOptions
     /// <summary>Where to save a PNG of the screen, taken at <see cref="ScreenshotAt"/> unscaled seconds.</summary>
     public string? ScreenshotPath { get; init; }
 
-    public double ScreenshotAt { get; init; } = 3;
+    public double ScreenshotAt { get; init; } = DefaultScreenshotAt;
+
+    public const double DefaultScreenshotAt = 3;
 
     /// <summary>Print frame-time and allocation figures at exit.</summary>
     public bool Stats { get; init; }

@@ -3,7 +3,7 @@ namespace GiftRoad.Game.Content;
 /// <summary>
 /// The names of every texture the scenes use, for materials and images. Scenes name textures only
 /// through these constants, so a misspelt name does not compile; the window host paints exactly these
-/// (its texture catalogue is keyed by them, and a test checks that every name a built scene uses is painted).
+/// (from <see cref="Textures.GameTextures.Manifest"/>, and a test checks that every name a built scene uses is painted).
 /// </summary>
 public static class TextureNames
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 using GiftRoad.Desktop.Rendering;
-using GiftRoad.Desktop.Rendering.Textures;
+using GiftRoad.Platform.Rendering.Painting;
 
 namespace GiftRoad.Desktop.Tests.Rendering;
 

@@ -1,8 +1,8 @@
 using GiftRoad.Demo;
 using GiftRoad.Desktop.Rendering;
-using GiftRoad.Desktop.Rendering.Textures;
 using GiftRoad.Game;
 using GiftRoad.Game.Content;
+using GiftRoad.Game.Content.Textures;
 using GiftRoad.Platform.Rendering;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.UI;
@@ -13,14 +13,15 @@ namespace GiftRoad.Desktop.Tests.Rendering;
 [Collection(nameof(Hosting.WholeRuns))]
 public sealed class TextureTests
 {
-    public static TheoryData<string> Names => [.. TextureCatalog.All.Keys];
+    public static TheoryData<string> Names => [.. GameTextures.Manifest.Assets.Select(a => a.Name)];
 
     [Theory]
     [MemberData(nameof(Names))]
     public void Every_texture_is_a_square_picture_with_detail(string name)
     {
-        var (paint, repeat) = TextureCatalog.All[name];
-        var pixmap = paint();
+        Assert.True(GameTextures.Manifest.TryGet(name, out var asset));
+        var repeat = asset.Repeats;
+        var pixmap = asset.Paint();
         var rgba = pixmap.ToRgba();
 
         Assert.Equal(256, pixmap.Size);
@@ -34,9 +35,9 @@ public sealed class TextureTests
         Assert.True(distinct.Count > 16, name + " has only " + distinct.Count + " colours");
 
         // Only a texture with holes is drawn with the shader that drops transparent pixels.
-        Assert.Equal(TextureCatalog.Decals.Contains(name) || !repeat, TextureLibrary.HasHoles(name));
-        Assert.True(repeat || !TextureCatalog.FineLines.Contains(name), name + ": only surfaces are read from mipmap levels by their lines");
-        if (TextureCatalog.Decals.Contains(name))
+        Assert.Equal(asset.Decal || !repeat, GameTextures.Manifest.HasHoles(name));
+        Assert.True(repeat || !asset.Decal, name + ": only surfaces are decals");
+        if (asset.Decal)
         {
             // Decals show the surface beneath between their marks, their marks are solid, and no mark
             // is cut at an edge (so they tile without a seam).
@@ -94,7 +95,7 @@ public sealed class TextureTests
 
         Assert.Contains(TextureNames.Road, used);
         Assert.Contains(TextureNames.Gas, used);
-        var unpainted = used.Where(n => !TextureCatalog.All.ContainsKey(n)).ToList();
+        var unpainted = used.Where(n => !GameTextures.Manifest.TryGet(n, out _)).ToList();
         Assert.True(unpainted.Count == 0, "not painted: " + string.Join(", ", unpainted));
     }
 
@@ -102,7 +103,7 @@ public sealed class TextureTests
     public void Every_texture_name_is_painted_and_every_painting_is_named()
     {
         var names = typeof(TextureNames).GetFields().Select(f => (string)f.GetRawConstantValue()!);
-        Assert.Equal(names.Order(StringComparer.Ordinal), TextureCatalog.All.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(names.Order(StringComparer.Ordinal), GameTextures.Manifest.Assets.Select(a => a.Name).Order(StringComparer.Ordinal));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
+using GiftRoad.Platform.Rendering.Painting;
 
-namespace GiftRoad.Desktop.Rendering.Textures;
+namespace GiftRoad.Game.Content.Textures;
 
 /// <summary>
 /// The icons of the user interface, painted on a transparent square. Control glyphs are white

@@ -1,9 +1,9 @@
 using System.Numerics;
 
-namespace GiftRoad.Desktop.Rendering.Textures;
+namespace GiftRoad.Platform.Rendering.Painting;
 
 /// <summary>Signed distance functions in pixels (negative inside) for painting textures and icons.</summary>
-internal static class Sdf
+public static class Sdf
 {
     public static Func<float, float, float> Circle(float cx, float cy, float r) =>
         (x, y) => MathF.Sqrt(((x - cx) * (x - cx)) + ((y - cy) * (y - cy))) - r;

@@ -1,11 +1,12 @@
 using System.Numerics;
+using GiftRoad.Platform.Rendering.Painting;
 
-namespace GiftRoad.Desktop.Rendering.Textures;
+namespace GiftRoad.Game.Content.Textures;
 
 /// <summary>
 /// The repeating surface textures of the 3D scenes. Every one tiles seamlessly; "road" has its lane
 /// marks along v, "arrows" points along +u so a falling u offset makes the chevrons run forward.
-/// All are opaque except the decals (<see cref="TextureCatalog.Decals"/>).
+/// All are opaque except the decals (<see cref="GiftRoad.Platform.Rendering.TextureAsset.Decal"/>).
 /// </summary>
 internal static class SurfaceTextures
 {

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 
-namespace GiftRoad.Desktop.Rendering.Textures;
+namespace GiftRoad.Platform.Rendering.Painting;
 
 /// <summary>
 /// A square RGBA picture painted in managed memory (so textures can be made and checked without a
@@ -10,7 +10,7 @@ namespace GiftRoad.Desktop.Rendering.Textures;
 /// A picture painted only to be copied out can hand its buffer on (<see cref="Recycle"/>) to the next one
 /// painted, so painting many at once does not leave a megabyte of floats behind for each.
 /// </summary>
-internal sealed class Pixmap
+public sealed class Pixmap
 {
     /// <summary>Buffers handed back by <see cref="Recycle"/>, until <see cref="DropSpares"/>.</summary>
     private static readonly ConcurrentBag<Vector4[]> Spares = [];
@@ -208,7 +208,7 @@ internal sealed class Pixmap
 }
 
 /// <summary>The pixel area a shape can touch (x0, y0 to x1, y1), to paint small shapes quickly.</summary>
-internal readonly record struct PixelBounds(float X0, float Y0, float X1, float Y1)
+public readonly record struct PixelBounds(float X0, float Y0, float X1, float Y1)
 {
     public static PixelBounds Around(float cx, float cy, float radius) => new(cx - radius, cy - radius, cx + radius, cy + radius);
 }

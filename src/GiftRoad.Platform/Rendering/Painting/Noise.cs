@@ -1,7 +1,7 @@
-namespace GiftRoad.Desktop.Rendering.Textures;
+namespace GiftRoad.Platform.Rendering.Painting;
 
 /// <summary>Deterministic, periodic value noise and hashes, so generated textures tile without seams.</summary>
-internal static class Noise
+public static class Noise
 {
     /// <summary>A hash of integers to [0, 1).</summary>
     public static float Hash(int x, int y, int seed = 0)
