@@ -55,7 +55,7 @@ internal sealed class DemoController : Behaviour
 }
 
 /// <summary>Circles the camera around a point, at a speed the scene's slider sets.</summary>
-internal sealed class OrbitCamera : Behaviour
+internal sealed class OrbitCamera : Behaviour, ILateUpdatable
 {
     public Vector3 center;
     public float radius = 22;
@@ -65,7 +65,7 @@ internal sealed class OrbitCamera : Behaviour
 
     private float angle = 200;
 
-    protected override void LateUpdate()
+    public void LateUpdate()
     {
         var speed = speedSlider is null ? degreesPerSecond : degreesPerSecond * 4 * speedSlider.Value;
         angle += speed * (float)Clock.DeltaTime;
@@ -76,11 +76,11 @@ internal sealed class OrbitCamera : Behaviour
 }
 
 /// <summary>Scrolls the object's texture along u, like the game's moving arrows.</summary>
-internal sealed class TextureScroller : Behaviour
+internal sealed class TextureScroller : Behaviour, IUpdatable
 {
     public float speed = 0.8f;
 
-    protected override void Update()
+    public void Update()
     {
         if (GameObject.GetComponent<MeshRenderer>() is { } renderer)
         {
@@ -90,9 +90,9 @@ internal sealed class TextureScroller : Behaviour
 }
 
 /// <summary>Spins a widget clockwise, like the game's loading indicator.</summary>
-internal sealed class UiSpinner : Behaviour
+internal sealed class UiSpinner : Behaviour, IUpdatable
 {
-    protected override void Update()
+    public void Update()
     {
         if (GameObject.GetComponent<UiRect>() is { } rect)
         {
@@ -102,9 +102,9 @@ internal sealed class UiSpinner : Behaviour
 }
 
 /// <summary>Turns the object about its own vertical axis.</summary>
-internal sealed class Spin : Behaviour
+internal sealed class Spin : Behaviour, IUpdatable
 {
     public float degreesPerSecond = 45;
 
-    protected override void Update() => Transform.Rotate(0, degreesPerSecond * (float)Clock.DeltaTime, 0);
+    public void Update() => Transform.Rotate(0, degreesPerSecond * (float)Clock.DeltaTime, 0);
 }

@@ -18,7 +18,7 @@ namespace GiftRoad.Game.Audio;
 /// a falling phrase when the time runs out and the music ducked under either outcome.
 /// Presentation only; allocates nothing per frame. Main thread only.
 /// </summary>
-public sealed partial class DrivingAudio : Behaviour
+public sealed partial class DrivingAudio : Behaviour, IUpdatable
 {
     /// <summary>Speed lost in one frame beyond coasting (units per second) that counts as a hit.</summary>
     public const float HitThreshold = 1.5f;
@@ -63,7 +63,7 @@ public sealed partial class DrivingAudio : Behaviour
     /// <summary>Whether the failure phrase has played in this attempt.</summary>
     public bool FailHeard => failHeard;
 
-    protected override void Update()
+    public void Update()
     {
         if (manager?.SfxSound is not { } engine || manager.Player is not { ActiveInHierarchy: true } player)
         {

@@ -9,7 +9,7 @@ namespace GiftRoad.Game.Delivery;
 /// While a gift recipient waits for its delivery (no clip playing yet) it waves and bounces a little
 /// toward the road; once its walk starts the clips take over and this does nothing.
 /// </summary>
-public sealed class RecipientWave : Behaviour
+public sealed class RecipientWave : Behaviour, IUpdatable
 {
     private Animation? animation;
     private Transform? rig;
@@ -23,7 +23,7 @@ public sealed class RecipientWave : Behaviour
         rig = GameObject.ChildCount > 0 ? GameObject.GetChild(0).Transform : null;
     }
 
-    protected override void Update()
+    public void Update()
     {
         if (rig is null || animation is null || animation.Current is not null)
         {

@@ -16,7 +16,7 @@ namespace GiftRoad.Game.Driving;
 /// keeps the speed is no hit. Presentation only; sits on the chase camera's object; allocates nothing
 /// per frame. Main thread only.
 /// </summary>
-public sealed class ContactFeedback : Behaviour
+public sealed class ContactFeedback : Behaviour, IUpdatable
 {
     /// <summary>Speed lost in a frame beyond coasting, in units per second, that counts as a hit.</summary>
     public const float HitThreshold = 1.5f;
@@ -59,7 +59,7 @@ public sealed class ContactFeedback : Behaviour
 
     protected override void Start() => chase = GameObject.GetComponent<ChaseCamera>();
 
-    protected override void Update()
+    public void Update()
     {
         var dt = Clock.DeltaTime;
         Puff(dt);

@@ -28,7 +28,7 @@ namespace GiftRoad.Game.Driving;
 /// decided); otherwise the sign and the control are hidden and the clocks rest. Lives on the level
 /// controller's object; allocates nothing per frame. Main thread only.
 /// </summary>
-public sealed partial class CourseGuide : Behaviour
+public sealed partial class CourseGuide : Behaviour, IUpdatable
 {
     public const float WrongAngle = 100f;
     public const float RightAngle = 80f;
@@ -105,7 +105,7 @@ public sealed partial class CourseGuide : Behaviour
     /// <summary>The attempt is being driven: the controls show, nothing is decided, the vehicle is free.</summary>
     public bool Driving => manager is { isCompleted: false, isFailed: false, controlsPanel.ActiveSelf: true } && body is { IsKinematic: false } && Tracking;
 
-    protected override void Update()
+    public void Update()
     {
         if (!Follow())
         {

@@ -13,7 +13,7 @@ namespace GiftRoad.Game.Driving;
 /// up behind the vehicle, more of it the faster it goes. Presentation only; allocates nothing per frame.
 /// Sits on the chase camera's object, beside the camera and its follow. Main thread only.
 /// </summary>
-public sealed class SpeedSense : Behaviour
+public sealed class SpeedSense : Behaviour, ILateUpdatable
 {
     /// <summary>Degrees added to the field of view at <see cref="FullSpeed"/> and above.</summary>
     public const float Widening = 9f;
@@ -39,7 +39,7 @@ public sealed class SpeedSense : Behaviour
         baseFieldOfView = camera?.FieldOfView ?? float.NaN;
     }
 
-    protected override void LateUpdate()
+    public void LateUpdate()
     {
         if (chase?.Target is not { } followed || camera is null)
         {

@@ -7,11 +7,11 @@ namespace GiftRoad.Game.Driving;
 /// level hides the rig (pause, outcome screens) it stays put, so the last view of the course lies frozen
 /// behind the screen instead of a blank sky.
 /// </summary>
-public sealed class StillCamera : Behaviour
+public sealed class StillCamera : Behaviour, ILateUpdatable
 {
     public GameObject? Rig { get; set; }
 
-    protected override void LateUpdate()
+    public void LateUpdate()
     {
         if (Rig is { ActiveInHierarchy: true })
         {

@@ -10,7 +10,7 @@ namespace GiftRoad.Game.Driving;
 /// smooth (any angle), driven by the distance covered: at the vehicle controller's speed, or, on an
 /// object without one (a replayed ghost), at the <see cref="Speed"/> its owner sets.
 /// </summary>
-public sealed class WheelSpin : Behaviour
+public sealed class WheelSpin : Behaviour, IUpdatable
 {
     private readonly List<Wheel> wheels = [];
     private VehicleController? controller;
@@ -31,7 +31,7 @@ public sealed class WheelSpin : Behaviour
         }
     }
 
-    protected override void Update()
+    public void Update()
     {
         var rolled = (controller?.Speed ?? Speed) * Clock.DeltaTime;
         if (rolled == 0)

@@ -23,7 +23,7 @@ namespace GiftRoad.Game.Ghosts;
 /// progress, coins, records or physics. Steady frames allocate nothing (a split's text
 /// is made once, when it is passed). Main thread only; the scene wires the public fields.
 /// </summary>
-public sealed partial class GhostRace : Behaviour
+public sealed partial class GhostRace : Behaviour, IFixedUpdatable, IUpdatable, ILateUpdatable
 {
     /// <summary>Checkpoints along the course: each tenth of the centreline, the last one the finish.</summary>
     public const int Checkpoints = 10;
@@ -102,7 +102,7 @@ public sealed partial class GhostRace : Behaviour
         }
     }
 
-    protected override void FixedUpdate()
+    public void FixedUpdate()
     {
         if (path is null || manager?.Player is not { ActiveInHierarchy: true } vehicle)
         {
@@ -119,7 +119,7 @@ public sealed partial class GhostRace : Behaviour
         Steps++;
     }
 
-    protected override void Update()
+    public void Update()
     {
         MoveGhost();
         UpdateSplits();
@@ -129,7 +129,7 @@ public sealed partial class GhostRace : Behaviour
         }
     }
 
-    protected override void LateUpdate() => FadeGhost();
+    public void LateUpdate() => FadeGhost();
 
     /// <summary>Keeps this run as the course's ghost when it is faster than the one raced (or there was none).</summary>
     private void Deliver()

@@ -16,7 +16,7 @@ namespace GiftRoad.Game.Hud;
 /// away). It changes no time scale and lets every tap through. It lives in the kept scene for the whole
 /// run, drawn above the screens and below the save notice.
 /// </summary>
-public sealed class FocusOverlay : Behaviour
+public sealed class FocusOverlay : Behaviour, ILateUpdatable
 {
     public const string ObjectName = "FocusOverlay";
 
@@ -39,7 +39,7 @@ public sealed class FocusOverlay : Behaviour
 
     // The window's focus and the ad on screen change without a focus callback of their own (the
     // scripts' focus stays lost from one to the other), so the cover looks each frame.
-    protected override void LateUpdate() => Follow();
+    public void LateUpdate() => Follow();
 
     private void Follow()
     {

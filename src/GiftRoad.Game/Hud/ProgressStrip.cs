@@ -9,7 +9,7 @@ namespace GiftRoad.Game.Hud;
 /// measures it on the centreline from the start point to the finish line. Moves a marker along the
 /// track and stretches the fill behind it; allocates nothing per frame. Main thread only.
 /// </summary>
-public sealed class ProgressStrip : Behaviour
+public sealed class ProgressStrip : Behaviour, ILateUpdatable
 {
     public CourseGuide? guide;
 
@@ -25,7 +25,7 @@ public sealed class ProgressStrip : Behaviour
     /// <summary>0 at the start point, 1 at the finish line.</summary>
     public float Progress { get; private set; }
 
-    protected override void LateUpdate()
+    public void LateUpdate()
     {
         if (guide is not { Tracking: true })
         {

@@ -463,10 +463,10 @@ public sealed class KeyBindings
     }
 
     /// <summary>The kept object that gives the bindings their per-frame poll.</summary>
-    private sealed class Poller(KeyBindings bindings) : Behaviour
+    private sealed class Poller(KeyBindings bindings) : Behaviour, IUpdatable
     {
         public KeyBindings Bindings => bindings;
 
-        protected override void Update() => bindings.Poll();
+        public void Update() => bindings.Poll();
     }
 }

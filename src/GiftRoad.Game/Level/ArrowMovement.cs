@@ -8,7 +8,7 @@ namespace GiftRoad.Game.Level;
 /// Scrolls the arrow texture of its own object along it: the main texture's horizontal offset is
 /// −(game time × <see cref="scrollSpeed"/>), unwrapped (the texture repeats). Stands still at time scale 0.
 /// </summary>
-public sealed class ArrowMovement : Behaviour
+public sealed class ArrowMovement : Behaviour, IUpdatable
 {
     /// <summary>Texture offset per game second; negative scrolls the other way.</summary>
     public float scrollSpeed = 0.5f;
@@ -22,7 +22,7 @@ public sealed class ArrowMovement : Behaviour
     private Action? scroll;
 
     // Without a renderer there is simply nothing to scroll; no failure is recorded every frame.
-    protected override void Update() => Guarded(scroll ??= Scroll);
+    public void Update() => Guarded(scroll ??= Scroll);
 
     private void Scroll()
     {

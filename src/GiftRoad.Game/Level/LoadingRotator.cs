@@ -8,11 +8,11 @@ namespace GiftRoad.Game.Level;
 /// On a UI image it turns the widget's rectangle (clockwise on screen); on a 3D object it turns the
 /// object about its own z axis by −80°/s, clockwise as seen from the front of an object facing the viewer.
 /// </summary>
-public sealed class LoadingRotator : Behaviour
+public sealed class LoadingRotator : Behaviour, IUpdatable
 {
     private const float DegreesPerSecond = 80;
 
-    protected override void Update()
+    public void Update()
     {
         var step = DegreesPerSecond * Clock.DeltaTime;
         if (GameObject.GetComponent<UiRect>() is { } rect)

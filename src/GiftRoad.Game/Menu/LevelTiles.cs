@@ -14,7 +14,7 @@ namespace GiftRoad.Game.Menu;
 /// locked entry shakes its lock and says which level opens it. Presentation only: nothing is stored and
 /// the lock rules are the menu's. Main thread only.
 /// </summary>
-public sealed class LevelTiles : Behaviour
+public sealed class LevelTiles : Behaviour, IUpdatable
 {
     public const float ShakeSeconds = 0.45f;
     public const float HintSeconds = 2.2f;
@@ -77,7 +77,7 @@ public sealed class LevelTiles : Behaviour
         }
     }
 
-    protected override void Update()
+    public void Update()
     {
         var dt = Clock.UnscaledDeltaTime;
         if (shaking is not null)

@@ -15,7 +15,7 @@ namespace GiftRoad.Game.Menu;
 /// inside a guard, so a missing object or an absent ad manager only ends the handler at that step.
 /// Main thread only.
 /// </summary>
-public sealed partial class MainMenu : Behaviour
+public sealed partial class MainMenu : Behaviour, IUpdatable
 {
     public static MainMenu? instance { get => GameStatics.Current.Menu; set => GameStatics.Current.Menu = value; }
 
@@ -120,7 +120,7 @@ public sealed partial class MainMenu : Behaviour
     private Action? writeHeldSliders;
 
     // A held slider is written through on every frame; nothing is stored on release or while idle.
-    protected override void Update() => Guarded(writeHeldSliders ??= WriteHeldSliders);
+    public void Update() => Guarded(writeHeldSliders ??= WriteHeldSliders);
 
     private void WriteHeldSliders()
     {

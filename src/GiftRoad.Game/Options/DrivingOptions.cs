@@ -13,7 +13,7 @@ namespace GiftRoad.Game.Options;
 /// next press off, and braking switches it off. Left at their defaults, the controller is untouched.
 /// On the level controller's object; main thread.
 /// </summary>
-public sealed class DrivingOptions : Behaviour
+public sealed class DrivingOptions : Behaviour, IUpdatable
 {
     public GameManager? manager;
 
@@ -41,7 +41,7 @@ public sealed class DrivingOptions : Behaviour
         }
     }
 
-    protected override void Update()
+    public void Update()
     {
         if (manager?.Player is not { ActiveInHierarchy: true } placed)
         {

@@ -14,7 +14,7 @@ namespace GiftRoad.Game.Options;
 /// driving). A chooser's click moves to its next value; the steering slider runs from 50 to 150 %.
 /// The labels follow the store, so a change made elsewhere (F11) shows here too. Main thread only.
 /// </summary>
-public sealed partial class OptionsMenu : Behaviour
+public sealed partial class OptionsMenu : Behaviour, IUpdatable
 {
     public GameObject? settingPanel;
     public GameObject? optionsPanel;
@@ -113,7 +113,7 @@ public sealed partial class OptionsMenu : Behaviour
         ShowBindings();
     });
 
-    protected override void Update()
+    public void Update()
     {
         if (steeringHeld)
         {

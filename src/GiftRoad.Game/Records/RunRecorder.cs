@@ -17,7 +17,7 @@ namespace GiftRoad.Game.Records;
 /// left are lit on the completion screen, this run's time and the best time are written there, and the
 /// records are stored (<see cref="LevelRecords"/>); a failed attempt stores nothing. Main thread only.
 /// </summary>
-public sealed class RunRecorder : Behaviour
+public sealed class RunRecorder : Behaviour, IUpdatable
 {
     public static readonly Vector4 LitStar = new(1f, 0.78f, 0.2f, 1f);
     public static readonly Vector4 DimStar = new(0.32f, 0.36f, 0.5f, 0.9f);
@@ -57,7 +57,7 @@ public sealed class RunRecorder : Behaviour
         newRecord?.SetActive(false);
     });
 
-    protected override void Update()
+    public void Update()
     {
         if (Recorded || manager is null)
         {

@@ -71,7 +71,7 @@ public static partial class MenuScene
     }
 
     /// <summary>Keeps the garage's name plate, rating bars and coin count in step with the vehicle shown.</summary>
-    internal sealed class GarageHud : Behaviour
+    internal sealed class GarageHud : Behaviour, IUpdatable
     {
         public MainMenu? Menu { get; set; }
 
@@ -83,7 +83,7 @@ public static partial class MenuScene
 
         private int shownVehicle = -1;
 
-        protected override void Update()
+        public void Update()
         {
             if (Menu is null || Menu.currentSelectedCar < 0 || Menu.currentSelectedCar >= VehicleCatalog.Count)
             {

@@ -176,15 +176,15 @@ public static partial class MenuScene
     }
 
     /// <summary>Turns the garage's display slowly about the vertical.</summary>
-    internal sealed class Turntable : Behaviour
+    internal sealed class Turntable : Behaviour, IUpdatable
     {
         public float DegreesPerSecond { get; set; } = 24f;
 
-        protected override void Update() => Transform.Rotate(0, DegreesPerSecond * Clock.DeltaTime, 0);
+        public void Update() => Transform.Rotate(0, DegreesPerSecond * Clock.DeltaTime, 0);
     }
 
     /// <summary>Lets the camera drift gently from side to side while it keeps looking at one point (still with reduce motion).</summary>
-    internal sealed class CameraSway : Behaviour
+    internal sealed class CameraSway : Behaviour, IUpdatable
     {
         private Vector3 home;
 
@@ -196,7 +196,7 @@ public static partial class MenuScene
 
         protected override void Start() => home = Transform.Position;
 
-        protected override void Update()
+        public void Update()
         {
             var phase = Engine.Settings.Get(Options.OptionKeys.ReduceMotion) ? 0f : (float)(Clock.Time / Period * Math.Tau);
             Transform.Position = home + new Vector3(MathF.Sin(phase) * Amplitude, MathF.Sin(phase * 0.5f) * 0.25f, 0);

@@ -91,7 +91,7 @@ public static class StartupScene
     /// Swings the camera slowly to and fro on an arc in front of a point (behind it lie the cottages),
     /// looking a little above the point so the subject sits low in the picture, under the title.
     /// </summary>
-    internal sealed class Orbit : Behaviour
+    internal sealed class Orbit : Behaviour, IUpdatable
     {
         public Vector3 Center { get; set; }
 
@@ -108,7 +108,7 @@ public static class StartupScene
 
         protected override void Awake() => Place();
 
-        protected override void Update() => Place();
+        public void Update() => Place();
 
         private void Place()
         {

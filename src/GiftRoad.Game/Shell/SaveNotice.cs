@@ -15,7 +15,7 @@ namespace GiftRoad.Game.Shell;
 /// through; it sits at the top edge of the menus (above their titles) and, in a level, under the HUD's
 /// timer and progress strip, so it never covers a control.
 /// </summary>
-public sealed class SaveNotice : Behaviour
+public sealed class SaveNotice : Behaviour, ILateUpdatable
 {
     public const string ObjectName = "SaveNotice";
 
@@ -45,7 +45,7 @@ public sealed class SaveNotice : Behaviour
         return root.AddComponent(new SaveNotice { strip = strip, noticeTxt = text, place = strip.Get<UiRect>() });
     }
 
-    protected override void LateUpdate()
+    public void LateUpdate()
     {
         if (place is { } rect && shownError is not null)
         {

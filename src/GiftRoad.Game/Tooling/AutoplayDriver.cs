@@ -19,7 +19,7 @@ namespace GiftRoad.Game.Tooling;
 /// been up for a second). An interstitial on screen is closed as soon as its close button shows. Menu
 /// navigation lives in the other part of this class. Main thread only.
 /// </summary>
-public sealed partial class AutoplayDriver : Behaviour
+public sealed partial class AutoplayDriver : Behaviour, IUpdatable
 {
     /// <summary>The pointer id of the driver's holds.</summary>
     public const int Pointer = -300;
@@ -49,7 +49,7 @@ public sealed partial class AutoplayDriver : Behaviour
         return engine.Scenes.Kept.Create("AutoplayDriver").AddComponent(new AutoplayDriver { Options = options });
     }
 
-    protected override void Update()
+    public void Update()
     {
         // An interstitial takes every click, so the driver waits for its close button and closes it, as a player would.
         if (Engine.Ads is AdNetwork { Front: { } ad })

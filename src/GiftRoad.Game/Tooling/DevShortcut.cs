@@ -60,11 +60,11 @@ public static class DevShortcut
     /// The menu's start leaves the two top banners on screen for the rest of the run; standing in for it,
     /// this shows them once both have loaded (a few seconds at most), then switches itself off.
     /// </summary>
-    internal sealed class MenuBanners : Behaviour
+    internal sealed class MenuBanners : Behaviour, IUpdatable
     {
         private const double GiveUpAfter = 10;
 
-        protected override void Update()
+        public void Update()
         {
             if (Ads_Manager.Instance is { TopBannersLoaded: true } manager)
             {

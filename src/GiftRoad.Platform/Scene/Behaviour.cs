@@ -11,12 +11,14 @@ namespace GiftRoad.Platform.Scene;
 /// <item><see cref="Awake"/>: once, when the object is first active in a live scene — also while this script is disabled.</item>
 /// <item><see cref="OnEnable"/>: each time the script becomes enabled on an active object.</item>
 /// <item><see cref="Start"/>: once, before the first frame in which the script is both enabled and active.</item>
-/// <item><see cref="FixedUpdate"/> and <see cref="OnTriggerEnter"/>: on each fixed physics step.</item>
-/// <item><see cref="Update"/>, then <see cref="LateUpdate"/>: every frame while enabled and active.</item>
+/// <item><see cref="IFixedUpdatable.FixedUpdate"/> and <see cref="OnTriggerEnter"/>: on each fixed physics step.</item>
+/// <item><see cref="IUpdatable.Update"/>, then <see cref="ILateUpdatable.LateUpdate"/>: every frame while enabled and active.</item>
 /// <item><see cref="OnDisable"/>: when disabled or hidden (only after an OnEnable); <see cref="OnDestroy"/>: when destroyed, also when its scene ends (only if it woke).</item>
 /// </list>
 /// <see cref="OnApplicationFocus"/> reaches every woken, enabled script on an active object at the start of the frame after the focus the scripts see changes: the window's, lost too while an ad covers the screen (<see cref="Engine.ScriptsHaveFocus"/>).
 /// Hiding an object ends its scripts' routines (disabling a script does not); delayed steps run until the owner is destroyed.
+/// The per-frame calls are opt-in: a script gets them by implementing <see cref="IUpdatable"/>,
+/// <see cref="ILateUpdatable"/> or <see cref="IFixedUpdatable"/>, the others by overriding.
 /// A state field makes Awake and Start run exactly once. Everything runs on the main thread.
 /// </summary>
 public abstract class Behaviour : Component
@@ -71,18 +73,6 @@ public abstract class Behaviour : Component
     }
 
     protected internal virtual void Start()
-    {
-    }
-
-    protected internal virtual void FixedUpdate()
-    {
-    }
-
-    protected internal virtual void Update()
-    {
-    }
-
-    protected internal virtual void LateUpdate()
     {
     }
 

@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Reflection;
 using System.Runtime.CompilerServices;
 using GiftRoad.Platform.Diagnostics;
 
@@ -12,8 +11,6 @@ namespace GiftRoad.Platform.Scene;
 /// </summary>
 internal sealed class Lifecycle
 {
-    private static readonly Dictionary<Type, Overrides> OverrideCache = [];
-
     private readonly Engine engine;
     private readonly Guard guard;
     private readonly List<Behaviour> updaters = [];
@@ -32,15 +29,6 @@ internal sealed class Lifecycle
     }
 
     public int BehaviourCount => all.Count;
-
-    [Flags]
-    private enum Overrides
-    {
-        None = 0,
-        Update = 1,
-        LateUpdate = 2,
-        FixedUpdate = 4,
-    }
 
     public void Activate(Scene scene)
     {
@@ -145,11 +133,11 @@ internal sealed class Lifecycle
         starting.Clear();
     }
 
-    public void RunUpdate() => RunEach(updaters, static b => b.Update());
+    public void RunUpdate() => RunEach(updaters, static b => ((IUpdatable)b).Update());
 
-    public void RunLateUpdate() => RunEach(lateUpdaters, static b => b.LateUpdate());
+    public void RunLateUpdate() => RunEach(lateUpdaters, static b => ((ILateUpdatable)b).LateUpdate());
 
-    public void RunFixedUpdate() => RunEach(fixedUpdaters, static b => b.FixedUpdate());
+    public void RunFixedUpdate() => RunEach(fixedUpdaters, static b => ((IFixedUpdatable)b).FixedUpdate());
 
     public void BroadcastFocus(bool focused)
     {
@@ -188,41 +176,6 @@ internal sealed class Lifecycle
             fixedUpdaters.RemoveAll(static b => b.State == LifecycleState.Destroyed);
             needsCompaction = false;
         }
-    }
-
-    private static Overrides OverridesOf(Type type)
-    {
-        lock (OverrideCache)
-        {
-            if (!OverrideCache.TryGetValue(type, out var o))
-            {
-                o = Overrides.None;
-                if (Declares(type, nameof(Behaviour.Update)))
-                {
-                    o |= Overrides.Update;
-                }
-
-                if (Declares(type, nameof(Behaviour.LateUpdate)))
-                {
-                    o |= Overrides.LateUpdate;
-                }
-
-                if (Declares(type, nameof(Behaviour.FixedUpdate)))
-                {
-                    o |= Overrides.FixedUpdate;
-                }
-
-                OverrideCache[type] = o;
-            }
-
-            return o;
-        }
-    }
-
-    private static bool Declares(Type type, string name)
-    {
-        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
-        return m is not null && m.DeclaringType != typeof(Behaviour);
     }
 
     private static void MarkPending(GameObject go)
@@ -329,18 +282,17 @@ internal sealed class Lifecycle
 
         b.State = LifecycleState.Awake;
         all.Add(b);
-        var o = OverridesOf(b.GetType());
-        if ((o & Overrides.Update) != 0)
+        if (b is IUpdatable)
         {
             updaters.Add(b);
         }
 
-        if ((o & Overrides.LateUpdate) != 0)
+        if (b is ILateUpdatable)
         {
             lateUpdaters.Add(b);
         }
 
-        if ((o & Overrides.FixedUpdate) != 0)
+        if (b is IFixedUpdatable)
         {
             fixedUpdaters.Add(b);
         }

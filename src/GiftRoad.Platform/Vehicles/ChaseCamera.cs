@@ -15,7 +15,7 @@ namespace GiftRoad.Platform.Vehicles;
 /// <see cref="ShakeScale"/> (0 for players who want no motion). Without a live target it does nothing.
 /// Allocates nothing per frame. Main thread only.
 /// </summary>
-public sealed class ChaseCamera : Behaviour
+public sealed class ChaseCamera : Behaviour, ILateUpdatable
 {
     /// <summary>Seconds a full shake takes to die away.</summary>
     public const float ShakeTime = 0.4f;
@@ -71,7 +71,7 @@ public sealed class ChaseCamera : Behaviour
         }
     }
 
-    protected internal override void LateUpdate()
+    public void LateUpdate()
     {
         var dt = Clock.DeltaTime;
         if (Target is not { } target || target.GameObject.IsDestroyed || !(dt > 0))

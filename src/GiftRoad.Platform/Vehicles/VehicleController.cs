@@ -28,7 +28,7 @@ namespace GiftRoad.Platform.Vehicles;
 /// </list>
 /// A kinematic or missing body is left alone and reads as standing still.
 /// </summary>
-public sealed class VehicleController : Behaviour
+public sealed class VehicleController : Behaviour, IFixedUpdatable
 {
     /// <summary>Units per second up to which the vehicle crawls and steers at <see cref="CrawlTurnRate"/> at most.</summary>
     public const float CrawlSpeed = 3f;
@@ -121,7 +121,7 @@ public sealed class VehicleController : Behaviour
 
     private float sinceWall = float.PositiveInfinity;
 
-    protected internal override void FixedUpdate()
+    public void FixedUpdate()
     {
         var body = GameObject.GetComponent<Rigidbody>();
         if (body is null || body.IsKinematic)

@@ -90,17 +90,17 @@ public sealed class SteadyFrameAllocationTests
         canvas.Get<Canvas>();
     }
 
-    private sealed class Spinner : Behaviour
+    private sealed class Spinner : Behaviour, IUpdatable
     {
-        protected internal override void Update() => Transform.Rotate(0, 90 * Clock.DeltaTime, 0);
+        public void Update() => Transform.Rotate(0, 90 * Clock.DeltaTime, 0);
     }
 
-    private sealed class Follower : Behaviour
+    private sealed class Follower : Behaviour, ILateUpdatable, IFixedUpdatable
     {
-        protected internal override void LateUpdate() =>
+        public void LateUpdate() =>
             Transform.Position = MathUtil.MoveTowards(Transform.Position, Transform.Parent!.Position + new Vector3(0, 2, 0), Clock.DeltaTime);
 
-        protected internal override void FixedUpdate() => Transform.LocalScale = Vector3.One;
+        public void FixedUpdate() => Transform.LocalScale = Vector3.One;
     }
 
     /// <summary>A countdown-like routine that waits on game time and writes a cached label text, and a far step.</summary>

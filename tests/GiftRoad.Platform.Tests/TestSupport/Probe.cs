@@ -7,7 +7,7 @@ namespace GiftRoad.Platform.Tests.TestSupport;
 /// A script that writes every callback it gets to a shared log as "name:Callback" and runs optional hooks.
 /// Tests read the log to check order and counts of callbacks.
 /// </summary>
-public sealed class Probe : Behaviour
+public sealed class Probe : Behaviour, IUpdatable
 {
     public List<string> Log { get; set; } = [];
 
@@ -53,7 +53,7 @@ public sealed class Probe : Behaviour
         OnStart?.Invoke(this);
     }
 
-    protected internal override void Update()
+    public void Update()
     {
         Updates++;
         OnUpdate?.Invoke(this);

@@ -201,7 +201,7 @@ public sealed class SchedulerTests
     }
 
     /// <summary>A script whose steps a, b, c, d log "name@frame" and then run their hook.</summary>
-    private sealed class Steps : Behaviour
+    private sealed class Steps : Behaviour, IUpdatable
     {
         public List<string> Log { get; set; } = [];
 
@@ -244,7 +244,7 @@ public sealed class SchedulerTests
 
         protected internal override void Start() => Arrange?.Invoke(this);
 
-        protected internal override void Update()
+        public void Update()
         {
             if (At.TryGetValue(Frame, out var act))
             {
