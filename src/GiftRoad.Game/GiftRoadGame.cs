@@ -5,9 +5,10 @@ using GiftRoad.Platform.Scene;
 namespace GiftRoad.Game;
 
 /// <summary>
-/// How a host starts the game: the scene catalog, and what to install on a fresh engine
-/// before its first scene opens (the ads' dump section and input layer, keyboard bindings, developer
-/// shortcuts, the autoplay driver).
+/// How a host starts the game: the scene catalog, and what to install on a fresh engine before its
+/// first scene opens (the texts and the language, the options and the bindings, the dump sections, the
+/// ghost store, the ads' input layer and command handler, the save notice and the focus cover, the
+/// developer shortcuts, the autoplay driver).
 /// </summary>
 public static class GiftRoadGame
 {
