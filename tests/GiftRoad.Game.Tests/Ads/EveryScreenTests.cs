@@ -2,6 +2,7 @@ using System.Text.Json;
 using GiftRoad.Game.State;
 using GiftRoad.Platform.Tooling;
 using GiftRoad.Testing;
+using GiftRoad.Testing.Running;
 
 namespace GiftRoad.Game.Tests.Ads;
 
@@ -48,6 +49,7 @@ public sealed class EveryScreenTests
         (147.0, "menu: main screen, back home", [TL, TR], false),
     ];
 
+    [LongRunning(4.5)]
     [Fact]
     public void EachScreenShowsItsBannersAndInterstitials()
     {

@@ -4,6 +4,7 @@ using GiftRoad.Game.Level;
 using GiftRoad.Game.Scenes;
 using GiftRoad.Platform.Input;
 using GiftRoad.Platform.Tooling;
+using GiftRoad.Testing.Running;
 
 namespace GiftRoad.Game.Tests.Ads;
 
@@ -73,6 +74,7 @@ public sealed class StillBehindAnAdTests
     }
 
     /// <summary>The panels come with their ad; behind it the game clock stands still, and after it the panel is as it was.</summary>
+    [LongRunning(1.7)]
     [Theory]
     [InlineData("pause")]
     [InlineData("completion")]

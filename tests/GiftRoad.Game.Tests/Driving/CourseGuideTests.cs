@@ -8,6 +8,7 @@ using GiftRoad.Game.Tests.Scenes.LevelPlay;
 using GiftRoad.Platform.Physics;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.Vehicles;
+using GiftRoad.Testing.Running;
 
 namespace GiftRoad.Game.Tests.Driving;
 
@@ -48,6 +49,7 @@ public sealed class CourseGuideTests
         Assert.False(guide.WrongWay);
     }
 
+    [LongRunning(1.2)]
     [Theory]
     [MemberData(nameof(AutoplaySweepTests.Levels), MemberType = typeof(AutoplaySweepTests))]
     public void AGoodDriveNeverSeesTheSignOrTheRescueControl(int level)

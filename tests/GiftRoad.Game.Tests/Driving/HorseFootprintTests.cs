@@ -8,6 +8,7 @@ using GiftRoad.Platform.Physics;
 using GiftRoad.Platform.Rendering;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.Vehicles;
+using GiftRoad.Testing.Running;
 
 namespace GiftRoad.Game.Tests.Driving;
 
@@ -52,6 +53,7 @@ public sealed class HorseFootprintTests
         }
     }
 
+    [LongRunning(1.5)]
     [Theory]
     [MemberData(nameof(AutoplaySweepTests.Levels), MemberType = typeof(AutoplaySweepTests))]
     public void NoHorseEverEndsAStepInsideTheScenery(int level)

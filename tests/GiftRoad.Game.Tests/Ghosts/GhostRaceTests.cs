@@ -9,6 +9,7 @@ using GiftRoad.Game.Tests.TestSupport;
 using GiftRoad.Platform.Physics;
 using GiftRoad.Platform.Rendering;
 using GiftRoad.Platform.Scene;
+using GiftRoad.Testing.Running;
 
 namespace GiftRoad.Game.Tests.Ghosts;
 
@@ -154,6 +155,7 @@ public sealed class GhostRaceTests : IDisposable
         Assert.Equal(GhostRace.FormatDifference(final).Text, race.LastSplit);
     }
 
+    [LongRunning(1.5)]
     [Fact]
     public void AGhostNeverCollidesNorChangesTheOutcome()
     {

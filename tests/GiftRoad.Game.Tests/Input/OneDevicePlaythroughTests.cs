@@ -4,12 +4,14 @@ using GiftRoad.Game.State;
 using GiftRoad.Game.Tests.TestSupport;
 using GiftRoad.Game.Tooling;
 using GiftRoad.Platform.Input;
+using GiftRoad.Testing.Running;
 
 namespace GiftRoad.Game.Tests.Input;
 
 /// <summary>From launch to the last level with the keyboard alone, or the gamepad alone.</summary>
 public sealed class OneDevicePlaythroughTests
 {
+    [LongRunning(6)]
     [Theory]
     [InlineData(AutoplayHands.Keyboard)]
     [InlineData(AutoplayHands.Gamepad)]

@@ -8,6 +8,7 @@ using GiftRoad.Platform.Prefs;
 using GiftRoad.Platform.Services;
 using GiftRoad.Platform.Tooling;
 using GiftRoad.Testing;
+using GiftRoad.Testing.Running;
 
 namespace GiftRoad.Game.Tests.Level;
 
@@ -26,6 +27,7 @@ public sealed class LeavingAttemptTests
         { "next-level.txt", SceneIndex.Level, "BestStars1=3 Coins=500 OpenedLevel=2 PlayedLevels=1 Player=0", "LevelStart1 LevelComplete1 LevelStart2" },
     };
 
+    [LongRunning(1.3)]
     [Theory]
     [MemberData(nameof(Scripts))]
     public void A_left_attempt_stores_and_reports_nothing_more_however_the_next_scene_is_built(string script, int scene, string ints, string events)

@@ -5,6 +5,7 @@ using GiftRoad.Game.Scenes;
 using GiftRoad.Game.State;
 using GiftRoad.Game.Tests.TestSupport;
 using GiftRoad.Platform.Prefs;
+using GiftRoad.Testing.Running;
 
 namespace GiftRoad.Game.Tests.Menu;
 
@@ -27,6 +28,7 @@ public sealed class PlayFromTheMenuTests
         Assert.Equal(["LevelStart1"], rig.Analytics.Events);
     }
 
+    [LongRunning(8)]
     [Fact]
     public void AutoplayFromLaunchPlaysEveryLevelAndQuitsAtTheMenu()
     {

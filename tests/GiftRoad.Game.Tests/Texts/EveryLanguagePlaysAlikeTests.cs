@@ -3,12 +3,14 @@ using System.Text.Json.Nodes;
 using GiftRoad.Game.Tests.TestSupport;
 using GiftRoad.Game.Texts;
 using GiftRoad.Platform.Tooling;
+using GiftRoad.Testing.Running;
 
 namespace GiftRoad.Game.Tests.Texts;
 
 /// <summary>The language changes what a player reads and nothing else: the same play leaves the same state.</summary>
 public sealed class EveryLanguagePlaysAlikeTests
 {
+    [LongRunning(4)]
     [Fact]
     public void An_autoplay_leaves_the_same_dump_prefs_and_analytics_in_every_language_but_the_label_texts()
     {

@@ -3,6 +3,7 @@ using GiftRoad.Game.Content.Models;
 using GiftRoad.Game.Records;
 using GiftRoad.Game.State;
 using GiftRoad.Game.Tests.TestSupport;
+using GiftRoad.Testing.Running;
 using Xunit.Abstractions;
 
 namespace GiftRoad.Game.Tests.Scenes.LevelPlay;
@@ -25,6 +26,7 @@ public sealed class AutoplaySweepTests(ITestOutputHelper output)
         return data;
     }
 
+    [LongRunning(2)]
     [Theory]
     [MemberData(nameof(Levels))]
     public void EveryVehicleFinishesWithTimeToSpare(int level)

@@ -5,6 +5,7 @@ using GiftRoad.Game.Level;
 using GiftRoad.Platform.Physics;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.Vehicles;
+using GiftRoad.Testing.Running;
 using Xunit.Abstractions;
 
 namespace GiftRoad.Game.Tests.Scenes.LevelPlay;
@@ -19,6 +20,7 @@ public sealed class FenceEscapeTests(ITestOutputHelper output)
     /// <summary>Physics steps of clear road that count as free.</summary>
     private const int ClearSteps = 10;
 
+    [LongRunning(2)]
     [Theory]
     [MemberData(nameof(AutoplaySweepTests.Levels), MemberType = typeof(AutoplaySweepTests))]
     public void GasAndSteeringFreeTheVehicleWithinASecond(int level)
