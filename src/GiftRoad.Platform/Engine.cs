@@ -2,6 +2,7 @@ using GiftRoad.Platform.Analytics;
 using GiftRoad.Platform.Animation;
 using GiftRoad.Platform.Audio;
 using GiftRoad.Platform.Diagnostics;
+using GiftRoad.Platform.Frame;
 using GiftRoad.Platform.Input;
 using GiftRoad.Platform.Physics;
 using GiftRoad.Platform.Prefs;
@@ -15,22 +16,30 @@ namespace GiftRoad.Platform;
 
 /// <summary>
 /// The engine loop, identical in the window and headless. The host calls <see cref="Step"/> once per
-/// frame with the frame's duration (clamped by the window host, fixed when headless). One frame:
+/// frame with the frame's duration (clamped by the window host, fixed when headless). A frame runs the
+/// engine's systems in this order, written once, in the constructor (<see cref="SystemNames"/>):
 /// <list type="number">
-/// <item>the clocks advance (time is fixed for the whole frame), and the ad network hears the new time;</item>
-/// <item>work handed over from other threads runs; focus changes, input and tooling commands reach the scripts and widgets;</item>
-/// <item>pending Start calls;</item>
-/// <item>whole fixed physics steps from an accumulator on the game clock (capped per frame), with trigger events;</item>
-/// <item>Update, then due delayed steps, then waiting routines, then animation, then LateUpdate;</item>
-/// <item>destroys are committed; a finished scene load may replace the open scene (only here, between frames);</item>
-/// <item>the preference store and the options get their end-of-frame save chance.</item>
+/// <item>clock: the clocks advance (time is fixed for the whole frame);</item>
+/// <item>the host's systems (the ad network) hear the new time;</item>
+/// <item>main thread: work handed over from other threads runs;</item>
+/// <item>focus: a change of the focus the scripts see reaches them;</item>
+/// <item>input: input and tooling commands reach the scripts and widgets, in the order they arrived;</item>
+/// <item>starts: pending Start calls;</item>
+/// <item>physics: whole fixed steps from an accumulator on the game clock (capped per frame), with trigger events;</item>
+/// <item>update, scheduler (due delayed steps), routines (waiting ones), animation, late update;</item>
+/// <item>ui: the widgets' end of frame (latched and stepped controls let go, hidden ones drop their pointers);</item>
+/// <item>destroys are committed; scenes: a finished scene load may replace the open scene (only here, between frames);</item>
+/// <item>saves: the preference store and the options get their end-of-frame save chance.</item>
 /// </list>
-/// Update code never touches a renderer: the window host only reads the scene graph after the step.
+/// Each system is made with only what it uses. Update code never touches a renderer: the window host
+/// only reads the scene graph after the step.
 /// </summary>
 public sealed class Engine
 {
-    private double physicsAccumulator;
-    private bool? pendingFocus;
+    private readonly FrameSystem[] frame;
+    private readonly ScriptFocus focus;
+    private readonly FixedSteps fixedSteps;
+    private double frameSeconds;
     private bool started;
 
     public Engine(ISceneCatalog catalog, EngineServices services)
@@ -39,25 +48,32 @@ public sealed class Engine
         ArgumentNullException.ThrowIfNull(services);
         Registry.MakeCurrent();
         Log = services.Log ?? new DebugLog();
-        Guard = new Guard(Log);
-        Clock = new GameClock();
-        MainThread = new MainThreadQueue(Guard);
-        Scheduler = new Scheduler(Clock, Guard);
-        Routines = new RoutineRunner(Clock, Guard, Log);
-        Lifecycle = new Lifecycle(this, Guard);
-        Scenes = new SceneManager(this, catalog);
-        Physics = new PhysicsWorld(this);
-        Animations = new AnimationSystem();
-        Ui = new UiSystem(this);
-        var arrivals = new ArrivalOrder();
-        Input = new InputSystem(this, arrivals);
-        Commands = new Tooling.ToolCommands(this, arrivals);
         Prefs = services.Prefs;
         Settings = services.Settings ?? SettingsStore.InMemory();
         Application = services.Application;
         Audio = services.Audio ?? NullAudioDevice.Instance;
         Analytics = services.Analytics;
         Ads = services.Ads;
+        IHostSystem[] hosted = Ads is null ? [] : [Ads];
+
+        Guard = new Guard(Log);
+        Clock = new GameClock();
+        MainThread = new MainThreadQueue(Guard);
+        Scheduler = new Scheduler(Clock, Guard);
+        Routines = new RoutineRunner(Clock, Guard, Log);
+        Lifecycle = new Lifecycle(Guard, Scheduler, Routines);
+        Scenes = new SceneManager(catalog, Clock, Lifecycle, (index, name) => new Scene.Scene(this, index, name));
+        Physics = new PhysicsWorld(Guard);
+        Animations = new AnimationSystem();
+        var layers = new InputLayers();
+        Ui = new UiSystem(Log, layers);
+        focus = new ScriptFocus(hosted, Lifecycle);
+        var arrivals = new ArrivalOrder();
+        Input = new InputSystem(Guard, Ui, layers, focus, arrivals);
+        focus.Lost += Input.ReleaseAll;
+        Commands = new Tooling.ToolCommands(Guard, Application, Log, arrivals);
+        fixedSteps = new FixedSteps(Clock, Scenes, Lifecycle, Physics);
+        frame = Frame(hosted, new Arrivals(Input, Commands));
     }
 
     public GameClock Clock { get; }
@@ -103,23 +119,34 @@ public sealed class Engine
     public IList<Tooling.IStateDumpSection> DumpSections { get; } = new List<Tooling.IStateDumpSection>();
 
     /// <summary>Seconds of game time per physics step.</summary>
-    public double FixedDeltaTime { get; set; } = 1.0 / 60.0;
+    public double FixedDeltaTime
+    {
+        get => fixedSteps.StepSeconds;
+        set => fixedSteps.StepSeconds = value;
+    }
 
     /// <summary>Physics steps one frame may run at most, so a stall never spirals.</summary>
-    public int MaxFixedStepsPerFrame { get; set; } = 8;
+    public int MaxFixedStepsPerFrame
+    {
+        get => fixedSteps.MaxPerFrame;
+        set => fixedSteps.MaxPerFrame = value;
+    }
 
     /// <summary>The window has the focus, as the host last reported it.</summary>
-    public bool HasFocus { get; private set; } = true;
+    public bool HasFocus => focus.Window;
 
     /// <summary>
     /// The focus the scripts see: the window's, and lost as well while an ad covers the whole screen. On a
     /// phone a full-screen ad is another activity on top of the game, so the game loses focus behind it and
     /// stands still; ours does the same. Scripts hear each change at the start of the next frame.
     /// </summary>
-    public bool ScriptsHaveFocus { get; private set; } = true;
+    public bool ScriptsHaveFocus => focus.Scripts;
 
     /// <summary>Physics steps run since launch (a held control's shortest hold is counted in them).</summary>
-    public long FixedStepCount { get; private set; }
+    public long FixedStepCount => fixedSteps.Count;
+
+    /// <summary>The frame's systems by name, in the order a step runs them.</summary>
+    public IReadOnlyList<string> SystemNames => Array.ConvertAll(frame, static s => s.Name);
 
     /// <summary>The game asked to end; the host stops after this frame.</summary>
     public bool QuitRequested => Application.QuitRequested;
@@ -148,7 +175,7 @@ public sealed class Engine
     /// <summary>The window gained or lost focus; scripts hear of it at the start of the next frame.</summary>
     public void SetFocus(bool focused)
     {
-        pendingFocus = focused;
+        focus.Report(focused);
         FocusReported?.Invoke(focused);
     }
 
@@ -158,9 +185,6 @@ public sealed class Engine
     /// through <see cref="InputSystem.Recorded"/>, and replayed ones must not be recorded again.
     /// </summary>
     public event Action<bool>? FocusReported;
-
-    /// <summary>A focus change from the input queue: applied like <see cref="SetFocus"/>, but not reported.</summary>
-    internal void SetFocusFromInput(bool focused) => pendingFocus = focused;
 
     /// <summary>Runs one frame of <paramref name="dt"/> seconds of real time.</summary>
     public void Step(double dt)
@@ -176,23 +200,48 @@ public sealed class Engine
         }
 
         Registry.MakeCurrent();
-        Clock.Advance(dt);
-        Ads?.AdvanceTo(Clock.UnscaledTime);
-        MainThread.Drain();
-        ApplyPendingFocus();
-        DispatchArrivals();
-        Lifecycle.RunStarts();
-        RunPhysics();
-        Lifecycle.RunUpdate();
-        Scheduler.RunDue();
-        Routines.Resume();
-        Animations.Advance(Clock.DeltaTime);
-        Lifecycle.RunLateUpdate();
-        Ui.EndFrame();
-        Lifecycle.CommitDestroys();
-        Scenes.Advance();
-        Prefs.EndFrame();
-        Settings.EndFrame();
+        frameSeconds = dt;
+        foreach (var system in frame)
+        {
+            system.Run();
+        }
+    }
+
+    /// <summary>The frame's systems, in their order (see the class comment).</summary>
+    private FrameSystem[] Frame(IHostSystem[] hosted, Arrivals arrivals)
+    {
+        var clock = Clock;
+        var animations = Animations;
+        var prefs = Prefs;
+        var settings = Settings;
+        var systems = new List<FrameSystem> { new("clock", () => clock.Advance(frameSeconds)) };
+        foreach (var host in hosted)
+        {
+            systems.Add(new(host.Name, () => host.AdvanceTo(clock.UnscaledTime)));
+        }
+
+        systems.AddRange(
+        [
+            new("main thread", MainThread.Drain),
+            new("focus", focus.Apply),
+            new("input", arrivals.Run),
+            new("starts", Lifecycle.RunStarts),
+            new("physics", fixedSteps.Run),
+            new("update", Lifecycle.RunUpdate),
+            new("scheduler", Scheduler.RunDue),
+            new("routines", Routines.Resume),
+            new("animation", () => animations.Advance(clock.DeltaTime)),
+            new("late update", Lifecycle.RunLateUpdate),
+            new("ui", Ui.EndFrame),
+            new("destroys", Lifecycle.CommitDestroys),
+            new("scenes", Scenes.Advance),
+            new("saves", () =>
+            {
+                prefs.EndFrame();
+                settings.EndFrame();
+            }),
+        ]);
+        return [.. systems];
     }
 
     /// <summary>Waits for the last saves; call once when the host stops.</summary>
@@ -247,76 +296,6 @@ public sealed class Engine
                 Guard.Run(listener.LanguageChanged);
             }
         };
-    }
-
-    internal void ApplyPendingFocus()
-    {
-        if (pendingFocus is { } focus)
-        {
-            pendingFocus = null;
-            HasFocus = focus;
-        }
-
-        // Focus comes back only when the window has it and no ad covers the screen, whichever came last.
-        var seen = HasFocus && Ads?.CoversScreen != true;
-        if (seen == ScriptsHaveFocus)
-        {
-            return;
-        }
-
-        ScriptsHaveFocus = seen;
-        if (!seen)
-        {
-            // Nothing held stays held while the player is away.
-            Input.ReleaseAll();
-        }
-
-        Lifecycle.BroadcastFocus(seen);
-    }
-
-    /// <summary>Input and tooling commands queued before this frame, in the order they arrived.</summary>
-    private void DispatchArrivals()
-    {
-        var inputs = Input.QueuedCount;
-        var commands = Commands.QueuedCount;
-        while (inputs + commands > 0)
-        {
-            if (commands > 0 && (inputs == 0 || Commands.NextArrival < Input.NextArrival))
-            {
-                Commands.RunNext();
-                commands--;
-            }
-            else
-            {
-                Input.DispatchNext();
-                inputs--;
-            }
-        }
-    }
-
-    private void RunPhysics()
-    {
-        physicsAccumulator += Clock.DeltaTime;
-        var steps = 0;
-
-        // A scene being left stands still (see Scene.IsLeaving); the steps still count, so held controls release.
-        var still = Scenes.Active is { IsLeaving: true };
-        while (physicsAccumulator >= FixedDeltaTime - 1e-9 && steps < MaxFixedStepsPerFrame)
-        {
-            physicsAccumulator -= FixedDeltaTime;
-            steps++;
-            FixedStepCount++;
-            if (!still)
-            {
-                Lifecycle.RunFixedUpdate();
-                Physics.Step((float)FixedDeltaTime);
-            }
-        }
-
-        if (steps == MaxFixedStepsPerFrame && physicsAccumulator > FixedDeltaTime)
-        {
-            physicsAccumulator = 0;
-        }
     }
 }
 

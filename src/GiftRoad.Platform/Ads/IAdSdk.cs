@@ -1,11 +1,14 @@
+using GiftRoad.Platform.Frame;
+
 namespace GiftRoad.Platform.Ads;
 
 /// <summary>
 /// The ad network as the game's ad manager sees it. Events may be raised on any thread;
 /// the ad manager hands them to the main thread before acting. Everything else is called on the
-/// main thread.
+/// main thread. Plugged into the engine's frame as a host system: loads complete on the time it
+/// hears there (<see cref="IHostSystem.AdvanceTo"/>), and an interstitial up covers the screen.
 /// </summary>
-public interface IAdSdk
+public interface IAdSdk : IHostSystem
 {
     void Initialize(string appId);
 
@@ -15,17 +18,7 @@ public interface IAdSdk
 
     AdRequest CreateRequest();
 
-    /// <summary>
-    /// The engine tells the network the host's unscaled time at every frame boundary, before the work
-    /// handed over from other threads runs; loads complete on this clock.
-    /// </summary>
-    void AdvanceTo(double unscaledTime);
-
-    /// <summary>
-    /// An ad covers the whole screen (an interstitial is up): for the game that is the application losing
-    /// focus, as it is on a phone, where a full-screen ad is another activity on top of the game.
-    /// </summary>
-    bool CoversScreen => false;
+    string IHostSystem.Name => "ads";
 }
 
 public enum AdPosition

@@ -1,4 +1,7 @@
 using System.Numerics;
+using GiftRoad.Platform.Diagnostics;
+using GiftRoad.Platform.Frame;
+using GiftRoad.Platform.UI;
 
 namespace GiftRoad.Platform.Input;
 
@@ -13,18 +16,23 @@ namespace GiftRoad.Platform.Input;
 /// </summary>
 public sealed class InputSystem
 {
-    private readonly Engine engine;
+    private readonly Guard guard;
+    private readonly UiSystem ui;
+    private readonly InputLayers layers;
+    private readonly ScriptFocus focus;
     private readonly ArrivalOrder order;
     private readonly Queue<(long Arrival, InputEvent Event)> queue = new();
     private readonly HashSet<Key> down = [];
     private readonly HashSet<PadButton> padDown = [];
     private readonly HashSet<int> mouseDown = [];
     private readonly float[] axes = new float[Enum.GetValues<PadAxis>().Length];
-    private readonly List<IInputLayer> layers = [];
 
-    internal InputSystem(Engine engine, ArrivalOrder order)
+    internal InputSystem(Guard guard, UiSystem ui, InputLayers layers, ScriptFocus focus, ArrivalOrder order)
     {
-        this.engine = engine;
+        this.guard = guard;
+        this.ui = ui;
+        this.layers = layers;
+        this.focus = focus;
         this.order = order;
     }
 
@@ -71,44 +79,15 @@ public sealed class InputSystem
     public float Axis(PadAxis axis) => axes[(int)axis];
 
     /// <summary>Adds a layer that sees every input before the game does; later layers are asked first.</summary>
-    public void AddLayer(IInputLayer layer)
-    {
-        ArgumentNullException.ThrowIfNull(layer);
-        if (!layers.Contains(layer))
-        {
-            layers.Add(layer);
-        }
-    }
+    public void AddLayer(IInputLayer layer) => layers.Add(layer);
 
     public void RemoveLayer(IInputLayer layer) => layers.Remove(layer);
 
     /// <summary>Whether something a layer shows (a banner) covers this screen point, so the widget beneath does not get it.</summary>
-    public bool IsCovered(Vector2 screen)
-    {
-        for (var i = layers.Count - 1; i >= 0; i--)
-        {
-            if (layers[i].CapturesInput || layers[i].Covers(screen))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    public bool IsCovered(Vector2 screen) => layers.Covers(screen);
 
     /// <summary>Whether a layer above the game takes input right now (menus do not navigate then).</summary>
-    public bool IsCaptured()
-    {
-        for (var i = layers.Count - 1; i >= 0; i--)
-        {
-            if (layers[i].CapturesInput)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    public bool IsCaptured() => layers.Captures();
 
     public void Enqueue(InputEvent e) => queue.Enqueue((order.Next(), e));
 
@@ -147,25 +126,25 @@ public sealed class InputSystem
         {
             var key = First(down);
             down.Remove(key);
-            engine.Guard.Run((input: this, key), static s => s.input.KeyChanged?.Invoke(s.key, false));
+            guard.Run((input: this, key), static s => s.input.KeyChanged?.Invoke(s.key, false));
         }
 
         while (padDown.Count > 0)
         {
             var button = First(padDown);
             padDown.Remove(button);
-            engine.Guard.Run((input: this, button), static s => s.input.PadChanged?.Invoke(s.button, false));
+            guard.Run((input: this, button), static s => s.input.PadChanged?.Invoke(s.button, false));
         }
 
         while (mouseDown.Count > 0)
         {
             var button = First(mouseDown);
             mouseDown.Remove(button);
-            engine.Guard.Run((input: this, button), static s => s.input.MouseButtonChanged?.Invoke(s.button, false));
+            guard.Run((input: this, button), static s => s.input.MouseButtonChanged?.Invoke(s.button, false));
         }
 
         Array.Clear(axes);
-        engine.Ui.ReleasePointers();
+        ui.ReleasePointers();
     }
 
     /// <summary>Delivers the input queued first (the engine interleaves it with tooling commands by arrival).</summary>
@@ -177,7 +156,7 @@ public sealed class InputSystem
             Recorded?.Invoke(e);
         }
 
-        engine.Guard.Run((input: this, e), static s => s.input.DispatchOne(s.e));
+        guard.Run((input: this, e), static s => s.input.DispatchOne(s.e));
     }
 
     private static T First<T>(HashSet<T> set)
@@ -192,23 +171,10 @@ public sealed class InputSystem
 
     private void DispatchOne(in InputEvent e)
     {
-        if (!TakenByLayer(e))
+        if (!layers.Take(e))
         {
             Handle(e);
         }
-    }
-
-    private bool TakenByLayer(in InputEvent e)
-    {
-        for (var i = layers.Count - 1; i >= 0; i--)
-        {
-            if (layers[i].Take(e))
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private void Handle(in InputEvent e)
@@ -276,7 +242,7 @@ public sealed class InputSystem
                 break;
             case InputKind.PointerDown:
                 LastDevice = InputDevice.Pointer;
-                engine.Ui.PointerDown(e.Pointer, e.Position);
+                ui.PointerDown(e.Pointer, e.Position);
                 break;
             case InputKind.PointerMove:
                 if (e.Pointer == 0)
@@ -284,19 +250,19 @@ public sealed class InputSystem
                     MousePosition = e.Position;
                 }
 
-                engine.Ui.PointerMove(e.Pointer, e.Position);
+                ui.PointerMove(e.Pointer, e.Position);
                 break;
             case InputKind.PointerUp:
-                engine.Ui.PointerUp(e.Pointer, e.Position);
+                ui.PointerUp(e.Pointer, e.Position);
                 break;
             case InputKind.Click:
             case InputKind.Press:
             case InputKind.Release:
-                engine.Ui.ControlAction(e.Kind, e.Control!, warn: true);
+                ui.ControlAction(e.Kind, e.Control!, warn: true);
                 break;
             case InputKind.Focus:
-                engine.SetFocusFromInput(e.Focused);
-                engine.ApplyPendingFocus();
+                focus.Report(e.Focused);
+                focus.Apply();
                 break;
         }
     }

@@ -142,7 +142,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            engine.Guard.Run((b, other), static s => s.b.OnTriggerEnter(s.other));
+            guard.Run((b, other), static s => s.b.OnTriggerEnter(s.other));
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GiftRoad.Platform.Diagnostics;
 
 namespace GiftRoad.Platform.Physics;
 
@@ -26,7 +27,7 @@ namespace GiftRoad.Platform.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly Engine engine;
+    private readonly Guard guard;
     private readonly List<Collider> colliders = [];
     private readonly List<Rigidbody> bodies = [];
     private readonly List<Collider> statics = [];
@@ -39,7 +40,7 @@ public sealed partial class PhysicsWorld
     private bool layoutChanged = true;
     private bool staticsMoved;
 
-    internal PhysicsWorld(Engine engine) => this.engine = engine;
+    internal PhysicsWorld(Guard guard) => this.guard = guard;
 
     /// <summary>Static boxes whose top is at most this far above a body's underside do not block it.</summary>
     public float StepHeight { get; set; } = 0.25f;

@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Runtime.CompilerServices;
 using GiftRoad.Platform.Diagnostics;
+using GiftRoad.Platform.Timing;
 
 namespace GiftRoad.Platform.Scene;
 
@@ -11,8 +12,9 @@ namespace GiftRoad.Platform.Scene;
 /// </summary>
 internal sealed class Lifecycle
 {
-    private readonly Engine engine;
     private readonly Guard guard;
+    private readonly Scheduler scheduler;
+    private readonly RoutineRunner routines;
     private readonly List<Behaviour> updaters = [];
     private readonly List<Behaviour> lateUpdaters = [];
     private readonly List<Behaviour> fixedUpdaters = [];
@@ -22,10 +24,11 @@ internal sealed class Lifecycle
     private readonly List<GameObject> pendingDestroy = [];
     private bool needsCompaction;
 
-    public Lifecycle(Engine engine, Guard guard)
+    public Lifecycle(Guard guard, Scheduler scheduler, RoutineRunner routines)
     {
-        this.engine = engine;
         this.guard = guard;
+        this.scheduler = scheduler;
+        this.routines = routines;
     }
 
     public int BehaviourCount => all.Count;
@@ -51,7 +54,7 @@ internal sealed class Lifecycle
             DestroyNow(root);
         }
 
-        engine.Scheduler.Prune();
+        scheduler.Prune();
     }
 
     public void ActivationChanged(GameObject go, bool active)
@@ -165,7 +168,7 @@ internal sealed class Lifecycle
             }
 
             pendingDestroy.Clear();
-            engine.Scheduler.Prune();
+            scheduler.Prune();
         }
 
         if (needsCompaction)
@@ -255,7 +258,7 @@ internal sealed class Lifecycle
                 if (b.State is LifecycleState.Awake or LifecycleState.Started)
                 {
                     Disable(b);
-                    engine.Routines.StopAll(b);
+                    routines.StopAll(b);
                 }
             }
             else
@@ -362,8 +365,8 @@ internal sealed class Lifecycle
                     Call(b, static x => x.OnDestroy());
                 }
 
-                engine.Routines.StopAll(b);
-                engine.Scheduler.Cancel(b);
+                routines.StopAll(b);
+                scheduler.Cancel(b);
                 b.State = LifecycleState.Destroyed;
                 needsCompaction = true;
             }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using GiftRoad.Platform.Timing;
 
 namespace GiftRoad.Platform.Scene;
 
@@ -16,15 +17,21 @@ namespace GiftRoad.Platform.Scene;
 /// </summary>
 public sealed class SceneManager
 {
-    private readonly Engine engine;
     private readonly ISceneCatalog catalog;
+    private readonly GameClock clock;
+    private readonly Lifecycle lifecycle;
+    private readonly Func<int, string, Scene> newScene;
     private readonly Queue<SceneLoad> loads = new();
 
-    internal SceneManager(Engine engine, ISceneCatalog catalog)
+    /// <param name="newScene">Makes an empty scene of this engine, by build index and name.</param>
+    internal SceneManager(ISceneCatalog catalog, GameClock clock, Lifecycle lifecycle, Func<int, string, Scene> newScene)
     {
-        this.engine = engine;
         this.catalog = catalog;
-        Kept = new Scene(engine, -1, "Kept") { IsLive = true };
+        this.clock = clock;
+        this.lifecycle = lifecycle;
+        this.newScene = newScene;
+        Kept = newScene(-1, "Kept");
+        Kept.IsLive = true;
     }
 
     /// <summary>The open scene (null before the first one starts).</summary>
@@ -87,7 +94,7 @@ public sealed class SceneManager
         loads.Enqueue(load);
         if (loads.Count == 1)
         {
-            load.StartedAt = engine.Clock.UnscaledTime;
+            load.StartedAt = clock.UnscaledTime;
         }
 
         return load;
@@ -126,7 +133,7 @@ public sealed class SceneManager
         // Kept while its scene was still being built: it wakes now, as its scene would have woken it.
         if (!wasLive && root.ActiveInHierarchy)
         {
-            engine.Lifecycle.ActivationChanged(root, true);
+            lifecycle.ActivationChanged(root, true);
         }
     }
 
@@ -160,7 +167,7 @@ public sealed class SceneManager
         while (loads.Count > 0)
         {
             var head = loads.Peek();
-            var now = engine.Clock.UnscaledTime;
+            var now = clock.UnscaledTime;
             if (double.IsNaN(head.StartedAt))
             {
                 head.StartedAt = now;
@@ -210,7 +217,7 @@ public sealed class SceneManager
             // The next load starts after this one; the new scene gets its first frame before another swap.
             if (loads.Count > 0)
             {
-                loads.Peek().StartedAt = engine.Clock.UnscaledTime;
+                loads.Peek().StartedAt = clock.UnscaledTime;
             }
 
             return;
@@ -274,7 +281,7 @@ public sealed class SceneManager
         var start = Stopwatch.GetTimestamp();
         if (load.Scene is null)
         {
-            load.Scene = new Scene(engine, load.BuildIndex, catalog.NameOf(load.BuildIndex));
+            load.Scene = newScene(load.BuildIndex, catalog.NameOf(load.BuildIndex));
             var sequence = catalog.BuildInSlices(load.BuildIndex, load.Scene);
             if (sequence is null)
             {
@@ -351,7 +358,7 @@ public sealed class SceneManager
     {
         if (Active is not null)
         {
-            engine.Lifecycle.Unload(Active);
+            lifecycle.Unload(Active);
         }
 
         var scene = load.Scene!;
@@ -362,7 +369,7 @@ public sealed class SceneManager
 
         Active = scene;
         scene.IsLive = true;
-        engine.Lifecycle.Activate(scene);
+        lifecycle.Activate(scene);
         SceneActivated?.Invoke(scene);
     }
 }

@@ -1,4 +1,6 @@
+using GiftRoad.Platform.Diagnostics;
 using GiftRoad.Platform.Input;
+using GiftRoad.Platform.Services;
 
 namespace GiftRoad.Platform.Tooling;
 
@@ -19,14 +21,18 @@ public interface IToolCommandHandler
 /// </summary>
 public sealed class ToolCommands
 {
-    private readonly Engine engine;
+    private readonly Guard guard;
+    private readonly IApplicationServices application;
+    private readonly DebugLog log;
     private readonly ArrivalOrder order;
     private readonly Queue<(long Arrival, ToolCommand Command)> queue = new();
     private readonly List<IToolCommandHandler> handlers = [];
 
-    internal ToolCommands(Engine engine, ArrivalOrder order)
+    internal ToolCommands(Guard guard, IApplicationServices application, DebugLog log, ArrivalOrder order)
     {
-        this.engine = engine;
+        this.guard = guard;
+        this.application = application;
+        this.log = log;
         this.order = order;
     }
 
@@ -64,7 +70,7 @@ public sealed class ToolCommands
             Recorded?.Invoke(command);
         }
 
-        engine.Guard.Run((commands: this, command), static s => s.commands.Run(s.command));
+        guard.Run((commands: this, command), static s => s.commands.Run(s.command));
     }
 
     private void Run(in ToolCommand command)
@@ -80,14 +86,14 @@ public sealed class ToolCommands
         switch (command.Verb)
         {
             case ToolVerb.Quit:
-                engine.Application.Quit();
+                application.Quit();
                 break;
             case ToolVerb.NetworkOff:
             case ToolVerb.NetworkOn:
-                engine.Application.ForcedOffline = command.Verb == ToolVerb.NetworkOff;
+                application.ForcedOffline = command.Verb == ToolVerb.NetworkOff;
                 break;
             default:
-                engine.Log.Warn(command.Describe() + ": this run shows no ads");
+                log.Warn(command.Describe() + ": this run shows no ads");
                 break;
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GiftRoad.Platform.Diagnostics;
 using GiftRoad.Platform.Input;
 using GiftRoad.Platform.Scene;
 
@@ -15,7 +16,8 @@ public sealed partial class UiSystem
 {
     private const int ScriptPointer = -1;
 
-    private readonly Engine engine;
+    private readonly DebugLog log;
+    private readonly InputLayers layers;
     private readonly List<Canvas> canvases = [];
     private readonly List<UiNode> nodes = [];
     private readonly Dictionary<int, Component> captured = [];
@@ -23,7 +25,11 @@ public sealed partial class UiSystem
     private readonly List<Slider> stepped = [];
     private bool canvasesDirty;
 
-    internal UiSystem(Engine engine) => this.engine = engine;
+    internal UiSystem(DebugLog log, InputLayers layers)
+    {
+        this.log = log;
+        this.layers = layers;
+    }
 
     /// <summary>Window size in pixels; headless runs keep the reference size.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
@@ -122,18 +128,18 @@ public sealed partial class UiSystem
         {
             if (warn)
             {
-                engine.Log.Warn(kind.ToString().ToLowerInvariant() + " " + name + ": no visible control of that name");
+                log.Warn(kind.ToString().ToLowerInvariant() + " " + name + ": no visible control of that name");
             }
 
             return false;
         }
 
         var center = node.ScreenRect.Center;
-        if (kind != InputKind.Release && engine.Input.IsCovered(center))
+        if (kind != InputKind.Release && layers.Covers(center))
         {
             if (warn)
             {
-                engine.Log.Warn(kind.ToString().ToLowerInvariant() + " " + name + ": the control is covered by an ad");
+                log.Warn(kind.ToString().ToLowerInvariant() + " " + name + ": the control is covered by an ad");
             }
 
             return false;
@@ -143,7 +149,7 @@ public sealed partial class UiSystem
         {
             if (warn)
             {
-                engine.Log.Warn(kind.ToString().ToLowerInvariant() + " " + name + ": the control is covered");
+                log.Warn(kind.ToString().ToLowerInvariant() + " " + name + ": the control is covered");
             }
 
             return false;
@@ -193,7 +199,7 @@ public sealed partial class UiSystem
         }
 
         // An ad over the control takes the press; letting go always works.
-        if (held && engine.Input.IsCovered(node.ScreenRect.Center))
+        if (held && layers.Covers(node.ScreenRect.Center))
         {
             return false;
         }
