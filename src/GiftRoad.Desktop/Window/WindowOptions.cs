@@ -28,7 +28,7 @@ public sealed record WindowOptions
 
     public const double DefaultScreenshotAt = 3;
 
-    /// <summary>Print frame-time and allocation figures at exit.</summary>
+    /// <summary>Print the run's figures at exit (<see cref="FrameStats"/>: frame times, triangles, processor time, memory).</summary>
     public bool Stats { get; init; }
 
     /// <summary>Asked between frames: true ends the run as closing the window does (a signal arrived).</summary>
