@@ -1,33 +1,26 @@
+using System.Net.NetworkInformation;
 using System.Reflection;
+using System.Reflection.PortableExecutable;
 using System.Runtime.CompilerServices;
-using GiftRoad.Platform.Ads;
-using GiftRoad.Platform.Physics;
-using GiftRoad.Platform.Prefs;
 using GiftRoad.Platform.Services;
 
 namespace GiftRoad.Desktop.Window;
 
 /// <summary>
-/// Compiles the game's own code on a background thread while the window opens, so the
-/// first build of a scene, the first level start and the first draw of a new scene do not stop to compile
-/// every method they call for the first time (up to 20 ms in one frame). The compiling calls none of the
-/// game's methods and runs no static constructor. Before it, the thread asks the system once whether the
-/// network is up (<see cref="ApplicationServices.PrepareReachability"/>): the ads' first question, whose
-/// first asking loads and compiles several milliseconds of framework code. After it, the preference store,
-/// the physics and the ad network take throwaway data of their own through their first use
-/// (<see cref="JsonPreferenceStore.PrepareFirstUse"/>, <see cref="PhysicsWorld.PrepareFirstStep"/>,
-/// <see cref="AdNetwork.PrepareFirstUse"/>), touching no engine and no state of the game: the framework's
-/// lists and dictionaries over the engine's structs have no compiled code until they first run, and
-/// compiling every such instantiation the game makes ahead would keep megabytes of code that never runs.
-/// The methods it compiles start out at the quick first tier and are optimised later as usual, when they
-/// turn out to be hot.
+/// Readies a launch's first uses on a background thread while the window opens. It asks the system once
+/// whether the network is up (the ads' first question) and hashes once (a level's ghost takes its course's
+/// fingerprint in its first frame): each first time loads a system library. Then it compiles every method of
+/// the game's assemblies that were not compiled ahead, so a build run as it is (<c>dotnet run</c>) does not stop
+/// to compile in the first frames of each scene; a published build is compiled ahead (ReadyToRun) and skips that.
+/// The compiling calls none of the game's methods and runs no static constructor; the methods start out at the
+/// quick first tier and are optimised later as usual, when they turn out to be hot.
 /// </summary>
 internal static class CodeWarmup
 {
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static
         | BindingFlags.Public | BindingFlags.NonPublic;
 
-    /// <summary>Starts compiling every method of <paramref name="assemblies"/>; the task's result is how many were prepared.</summary>
+    /// <summary>Starts the warm-up of <paramref name="assemblies"/>; the task's result is how many methods were compiled.</summary>
     public static Task<int> Start(IReadOnlyList<Assembly> assemblies)
     {
         ArgumentNullException.ThrowIfNull(assemblies);
@@ -36,20 +29,12 @@ internal static class CodeWarmup
         {
             try
             {
-                ApplicationServices.PrepareReachability();
-
-                // The first hash loads the system's crypto library (several milliseconds); a level's
-                // ghost takes its course's fingerprint in its first frame.
-                System.Security.Cryptography.SHA256.HashData(stackalloc byte[1]);
-                var prepared = PrepareAll(assemblies);
-                JsonPreferenceStore.PrepareFirstUse();
-                PhysicsWorld.PrepareFirstStep();
-                AdNetwork.PrepareFirstUse();
-                done.SetResult(prepared);
+                FirstUses();
+                done.SetResult(PrepareAll(assemblies.Where(a => !IsPrecompiled(a))));
             }
             catch (Exception e)
             {
-                // A warm-up that breaks off only leaves more to compile at first calls; it must never end the game.
+                // A warm-up that breaks off only leaves more to do at first uses; it must never end the game.
                 done.SetException(e);
             }
         })
@@ -71,7 +56,28 @@ internal static class CodeWarmup
             .Where(a => a == engine || a.GetReferencedAssemblies().Any(r => r.Name == name))];
     }
 
-    /// <summary>Compiles what <see cref="Start"/> would, on the calling thread; returns how many methods were prepared.</summary>
+    /// <summary>Whether <paramref name="assembly"/> carries code compiled ahead (a ReadyToRun image), read from its file's header.</summary>
+    public static bool IsPrecompiled(Assembly assembly)
+    {
+        ArgumentNullException.ThrowIfNull(assembly);
+        if (assembly.IsDynamic || assembly.Location.Length == 0)
+        {
+            return false;
+        }
+
+        try
+        {
+            using var file = File.OpenRead(assembly.Location);
+            using var image = new PEReader(file);
+            return image.PEHeaders.CorHeader is { ManagedNativeHeaderDirectory.Size: > 0 };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Compiles every method of <paramref name="assemblies"/> on the calling thread; returns how many were compiled.</summary>
     public static int PrepareAll(IEnumerable<Assembly> assemblies)
     {
         ArgumentNullException.ThrowIfNull(assemblies);
@@ -97,6 +103,21 @@ internal static class CodeWarmup
         }
 
         return own.Count(m => Prepare(m));
+    }
+
+    /// <summary>The first network question and the first hash, through the same calls the game makes; the answers are dropped.</summary>
+    private static void FirstUses()
+    {
+        try
+        {
+            _ = new ApplicationServices(offline: false, static _ => { }).IsNetworkReachable;
+        }
+        catch (NetworkInformationException)
+        {
+            // The question cannot be answered here; the game's own asking fails the same way and handles it.
+        }
+
+        System.Security.Cryptography.SHA256.HashData(stackalloc byte[1]);
     }
 
     /// <summary>Open generic types have no code of their own to compile (their instantiations are compiled where they are used).</summary>

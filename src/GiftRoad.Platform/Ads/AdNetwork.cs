@@ -64,23 +64,6 @@ public sealed class AdNetwork : IAdSdk
     /// <summary>Event handlers that threw on the raising thread (they are caught there, never lost silently).</summary>
     public int RaiseFailures => Volatile.Read(ref raiseFailures);
 
-    /// <summary>
-    /// Takes a throwaway network of its own through what the ads' start-up step asks of one (initialise,
-    /// a banner and an interstitial made, loaded and hidden, their loads completed), so the code, also the
-    /// network's list of pending loads, is compiled before that step's frame needs it. It reaches nothing
-    /// outside itself and raises no event (nothing listens to its ads); any thread.
-    /// </summary>
-    public static void PrepareFirstUse()
-    {
-        var network = new AdNetwork(new AdNetworkOptions { Reachable = static () => true });
-        network.Initialize("warm-up");
-        var banner = network.CreateBanner("warm-up", AdSize.Banner, AdPosition.TopLeft);
-        banner.LoadAd(network.CreateRequest());
-        banner.Hide();
-        network.CreateInterstitial("warm-up").LoadAd(network.CreateRequest());
-        network.AdvanceTo(network.Options.Latency * 2);
-    }
-
     public void Initialize(string appId)
     {
         ArgumentException.ThrowIfNullOrEmpty(appId);

@@ -168,33 +168,6 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>
-    /// Takes throwaway lists and a throwaway grid through what a scene's first layout and queries do, so
-    /// the list, dictionary and sorting code they run over the world's own structs is compiled before a
-    /// level's first physics step needs it. Touches no world; any thread.
-    /// </summary>
-    public static void PrepareFirstStep()
-    {
-        var prints = new List<Footprint>();
-        var parts = new List<BodyPart>();
-        for (var i = 0; i < 9; i++)
-        {
-            prints.Add(Footprint.FromBox(new Vector3(i * StaticGrid.CellSize, 0, 0), Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, Vector2.UnitY, Vector2.UnitX));
-            parts.Add(default);
-        }
-
-        var grid = new StaticGrid();
-        grid.Build(prints);
-        var near = new List<int>();
-        grid.Query(prints[0], StaticGrid.CellSize * 2, near);
-        prints[1] = prints[2];
-        grid.Moved(1);
-        grid.Query(prints[^1], StaticGrid.CellSize * 2, near);
-        _ = parts[0].Print;
-        parts.Clear();
-        prints.Clear();
-    }
-
     private void Layout()
     {
         layoutChanged = false;

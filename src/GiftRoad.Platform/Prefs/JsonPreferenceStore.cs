@@ -151,12 +151,6 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
         table.SetFloat(key, value);
     }
 
-    /// <summary>
-    /// Compiles the code of a store's first reads, writes and save snapshot by running a throwaway table
-    /// through them (no file, no store): the menu's first frame otherwise compiles it. Any thread.
-    /// </summary>
-    public static void PrepareFirstUse() => PreferenceTable.Rehearse();
-
     public void EndFrame()
     {
         if (disposed)

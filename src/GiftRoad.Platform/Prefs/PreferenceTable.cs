@@ -35,21 +35,6 @@ internal sealed class PreferenceTable
     /// <summary>Bumped by every write that changes the contents.</summary>
     public long Version { get; private set; }
 
-    /// <summary>
-    /// Takes a throwaway table through what a run's first reads, writes and save snapshot do, so the
-    /// dictionary code they run is compiled before the menu's first frame needs it; any thread.
-    /// </summary>
-    public static void Rehearse()
-    {
-        var table = new PreferenceTable();
-        table.SetInt("int", 1);
-        table.SetFloat("float", 1f);
-        table.SetFloat("int", 0.5f);
-        table.SetInt("float", 2);
-        _ = table.GetInt("float") + table.GetFloat("int") + (table.HasKey("none") ? 1 : 0);
-        _ = table.Snapshot();
-    }
-
     public int Count => ints.Count + floats.Count;
 
     public int GetInt(string key)

@@ -32,23 +32,6 @@ public class ApplicationServices : IApplicationServices
 
     public void Quit() => QuitRequested = true;
 
-    /// <summary>
-    /// Asks the operating system about the network once and forgets the answer, so the code the question
-    /// goes through is loaded and compiled before the game first asks (the first time costs several
-    /// milliseconds more than any later one). Any thread; touches no state of its own.
-    /// </summary>
-    public static void PrepareReachability()
-    {
-        try
-        {
-            _ = HasNetwork();
-        }
-        catch (NetworkInformationException)
-        {
-            // The question cannot be answered here; asking it again later fails the same way, and is handled there.
-        }
-    }
-
     public virtual void OpenUrl(Uri address)
     {
         CheckAddress(address);

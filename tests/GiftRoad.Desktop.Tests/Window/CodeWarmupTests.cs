@@ -30,6 +30,25 @@ public sealed class CodeWarmupTests
         Assert.Equal(0, compiled);
     }
 
+    [Fact]
+    public void The_runtime_s_own_code_counts_as_compiled_ahead_and_a_plain_build_s_does_not()
+    {
+        // The shared framework ships compiled ahead; a build's output (this test assembly, the game under
+        // dotnet run) is plain IL, which the warm-up must still compile.
+        Assert.True(CodeWarmup.IsPrecompiled(typeof(object).Assembly));
+        Assert.False(CodeWarmup.IsPrecompiled(typeof(CodeWarmupTests).Assembly));
+        Assert.False(CodeWarmup.IsPrecompiled(typeof(CodeWarmup).Assembly));
+    }
+
+    [Fact]
+    public async Task The_warm_up_finishes_its_first_uses_and_compiles_the_assemblies_it_is_given()
+    {
+        // Nothing hears a warm-up that breaks off: its first uses must run without an engine or a window.
+        var compiled = await CodeWarmup.Start([typeof(CodeWarmupTests).Assembly]);
+
+        Assert.True(compiled > 0);
+    }
+
     private interface IDoubler
     {
         int Twice(int value);
