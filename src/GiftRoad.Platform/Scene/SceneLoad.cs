@@ -46,8 +46,5 @@ public sealed class SceneLoad
     /// <summary>Every slice of the scene's build has run; only the collector's closing slices may be left.</summary>
     internal bool Assembled { get; set; }
 
-    /// <summary>The catalog builds this scene whole, as it replaces the open one.</summary>
-    internal bool BuildsAtSwap { get; set; }
-
     internal bool IsBuilt => Scene is not null && Slices is null;
 }

@@ -76,7 +76,7 @@ public sealed class SceneManager
     /// The scene of the head load once it is built and waits to replace the open one (still asleep), also
     /// while its build's closing collections run.
     /// </summary>
-    public Scene? Waiting => loads.Count > 0 && loads.Peek() is { BuildsAtSwap: false } head && (head.IsBuilt || head.Assembled) ? head.Scene : null;
+    public Scene? Waiting => loads.Count > 0 && loads.Peek() is { } head && (head.IsBuilt || head.Assembled) ? head.Scene : null;
 
     /// <summary>Raised right after a scene has become the open one.</summary>
     public event Action<Scene>? SceneActivated;
@@ -282,13 +282,7 @@ public sealed class SceneManager
         if (load.Scene is null)
         {
             load.Scene = newScene(load.BuildIndex, catalog.NameOf(load.BuildIndex));
-            var sequence = catalog.BuildInSlices(load.BuildIndex, load.Scene);
-            if (sequence is null)
-            {
-                load.BuildsAtSwap = true;
-                return true;
-            }
-
+            var sequence = catalog.BuildInSlices(load.BuildIndex, load.Scene) ?? Whole(load.BuildIndex, load.Scene);
             load.Collector = Collector;
             load.Collector?.Begin();
             load.Slices = (load.Collector is { } collector ? ThenClose(load, sequence, collector) : sequence).GetEnumerator();
@@ -339,6 +333,13 @@ public sealed class SceneManager
         return true;
     }
 
+    /// <summary>The build of a catalog that builds its scenes only whole: one slice.</summary>
+    private IEnumerable<object?> Whole(int buildIndex, Scene scene)
+    {
+        catalog.Build(buildIndex, scene);
+        yield break;
+    }
+
     /// <summary>The build's slices, then the collector's closing ones (the scene counts as assembled in between).</summary>
     private static IEnumerable<object?> ThenClose(SceneLoad load, IEnumerable<object?> slices, IBuildCollector collector)
     {
@@ -362,11 +363,6 @@ public sealed class SceneManager
         }
 
         var scene = load.Scene!;
-        if (load.BuildsAtSwap)
-        {
-            catalog.Build(load.BuildIndex, scene);
-        }
-
         Active = scene;
         scene.IsLive = true;
         lifecycle.Activate(scene);

@@ -56,13 +56,16 @@ public sealed class NoAdsTests
     public void NextLevelLoadsAfterItsHoldWithOrWithoutAnAdManager(bool ads)
     {
         var fx = LevelFixture.Open(2, ads: ads);
+        var level = fx.Engine.Scenes.Active;
 
+        // The next level's scene is built while the hold runs; it takes over once the hold is over.
         fx.Game.nextLevel();
         Assert.Equal(3, fx.Prefs.GetInt("OpenedLevel"));
         fx.Run(5.9);
-        Assert.Equal(1, fx.Catalog.LevelBuilds);
+        Assert.Equal(2, fx.Catalog.LevelBuilds);
+        Assert.Same(level, fx.Engine.Scenes.Active);
         fx.Run(0.2);
 
-        Assert.Equal(2, fx.Catalog.LevelBuilds);
+        Assert.NotSame(level, fx.Engine.Scenes.Active);
     }
 }
