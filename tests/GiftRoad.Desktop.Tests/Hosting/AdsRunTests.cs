@@ -1,20 +1,17 @@
 using System.Text.Json;
 using GiftRoad.Game.Content.Courses;
 using GiftRoad.Testing;
+using GiftRoad.Testing.Running;
 
 namespace GiftRoad.Desktop.Tests.Hosting;
 
 /// <summary>
-/// In-process runs of the game share its static registrations, so these whole runs (whose dumps read the
-/// ad manager's registration) run on their own, after the tests that may run side by side.
+/// Whole headless runs of the game with our ad network serving ads. Each in-process run has its own
+/// engine and its own registrations, so these run side by side with the other tests.
 /// </summary>
-[CollectionDefinition(nameof(WholeRuns), DisableParallelization = true)]
-public sealed class WholeRuns;
-
-/// <summary>Whole headless runs of the game with our ad network serving ads.</summary>
-[Collection(nameof(WholeRuns))]
 public sealed class AdsRunTests
 {
+    [LongRunning(6)]
     [Fact]
     public void TheWholeGameAutoplaysThroughTheInterstitialsAndTheSameRunGivesTheSameDump()
     {

@@ -4,6 +4,7 @@ using GiftRoad.Game.Content.Models;
 using GiftRoad.Game.State;
 using GiftRoad.Platform.Analytics;
 using GiftRoad.Platform.Prefs;
+using GiftRoad.Testing.Running;
 using Xunit.Abstractions;
 
 namespace GiftRoad.Desktop.Tests.Hosting;
@@ -61,6 +62,7 @@ public sealed class KillTests(ITestOutputHelper output)
         }
     }
 
+    [LongRunning(8)]
     [SkippableFact]
     public void Killed_at_any_moment_the_saves_stay_whole()
     {

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using GiftRoad.Game.Content.Courses;
 using GiftRoad.Game.Content.Models;
+using GiftRoad.Testing.Running;
 
 namespace GiftRoad.Desktop.Tests.Hosting;
 
@@ -9,9 +10,9 @@ namespace GiftRoad.Desktop.Tests.Hosting;
 /// (added by the test) it offers, accepts and plays them, and refuses one beyond; a whole run from
 /// launch plays the new course too.
 /// </summary>
-[Collection(nameof(WholeRuns))]
 public sealed class NewContentCommandLineTests
 {
+    [LongRunning(4)]
     [Fact]
     public void An_added_course_and_vehicle_are_offered_accepted_and_played()
     {

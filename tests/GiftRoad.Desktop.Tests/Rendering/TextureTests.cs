@@ -10,7 +10,6 @@ using GiftRoad.Testing;
 
 namespace GiftRoad.Desktop.Tests.Rendering;
 
-[Collection(nameof(Hosting.WholeRuns))]
 public sealed class TextureTests
 {
     public static TheoryData<string> Names => [.. GameTextures.Manifest.Assets.Select(a => a.Name)];
