@@ -83,6 +83,9 @@ public sealed class KeyBindings
     /// <summary>Whether the driving controls are on screen (keys and the pad drive then).</summary>
     public bool Driving => engine.Ui.FindControl(LevelScene.GasControl, out _) is Button { Interactable: true };
 
+    /// <summary>The open scene is being left: presses there act no more (releases still let go).</summary>
+    private bool Leaving => engine.Scenes.Active is { IsLeaving: true };
+
     /// <summary>The bindings <see cref="Install"/> gave this engine, if any.</summary>
     public static KeyBindings? Of(Engine engine)
     {
@@ -233,6 +236,12 @@ public sealed class KeyBindings
             return;
         }
 
+        // A scene being left takes no more input: the press is spent there.
+        if (Leaving)
+        {
+            return;
+        }
+
         if (Driving && driving is { } drive)
         {
             Begin(source, drive);
@@ -322,6 +331,13 @@ public sealed class KeyBindings
 
         var driving = Driving;
         AxisHolds(driving);
+        if (Leaving)
+        {
+            repeatSource = NoRepeat;
+            UpdatePrompt();
+            return;
+        }
+
         StickNavigation(driving ? 0f : input.Axis(PadAxis.LX), driving ? 0f : input.Axis(PadAxis.LY));
 
         if (repeatSource != NoRepeat && engine.Clock.UnscaledTime >= repeatAt)
@@ -360,7 +376,7 @@ public sealed class KeyBindings
         if (want && !axisHeld.Contains(source))
         {
             axisHeld.Add(source);
-            if (driving)
+            if (driving && !Leaving)
             {
                 Begin(source, action);
                 if (control is not null)

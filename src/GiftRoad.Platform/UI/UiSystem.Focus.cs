@@ -149,7 +149,7 @@ public sealed partial class UiSystem
     /// <summary>Clicks the focused button exactly as a tap on it would; false when none is focused.</summary>
     public bool ActivateFocused()
     {
-        if (!RefreshFocus(out _) || focused is not Button { Interactable: true } button)
+        if (!RefreshFocus(out _) || focused is not Button { Interactable: true } button || Leaving(button))
         {
             return false;
         }
@@ -166,7 +166,7 @@ public sealed partial class UiSystem
     /// </summary>
     public bool StepFocusedSlider(int direction)
     {
-        if (!RefreshFocus(out _) || focused is not Slider slider || slider.IsHeld || direction == 0)
+        if (!RefreshFocus(out _) || focused is not Slider slider || slider.IsHeld || direction == 0 || Leaving(slider))
         {
             return false;
         }

@@ -10,7 +10,8 @@ namespace GiftRoad.Platform.UI;
 /// Hit tests go front to back: the topmost control or blocking image under the point receives the tap;
 /// a blocking image that belongs to no control swallows it. Named actions (from input scripts, the
 /// keyboard bindings and the autoplay driver) reach the topmost visible control of that name,
-/// and only if a tap at its centre would reach it.
+/// and only if a tap at its centre would reach it. A scene being left (<see cref="Scene.Scene.IsLeaving"/>)
+/// takes no presses at all, whatever covers it; letting go always works.
 /// </summary>
 public sealed partial class UiSystem
 {
@@ -135,6 +136,16 @@ public sealed partial class UiSystem
         }
 
         var center = node.ScreenRect.Center;
+        if (kind != InputKind.Release && Leaving(control))
+        {
+            if (warn)
+            {
+                log.Warn(kind.ToString().ToLowerInvariant() + " " + name + ": the screen is being left");
+            }
+
+            return false;
+        }
+
         if (kind != InputKind.Release && layers.Covers(center))
         {
             if (warn)
@@ -198,8 +209,8 @@ public sealed partial class UiSystem
             return false;
         }
 
-        // An ad over the control takes the press; letting go always works.
-        if (held && layers.Covers(node.ScreenRect.Center))
+        // An ad over the control takes the press, as does a scene being left; letting go always works.
+        if (held && (Leaving(button) || layers.Covers(node.ScreenRect.Center)))
         {
             return false;
         }
@@ -225,12 +236,20 @@ public sealed partial class UiSystem
         }
     }
 
+    /// <summary>Whether the control's scene is being left, so it takes no more presses.</summary>
+    private static bool Leaving(Component control) => control.GameObject.Scene.IsLeaving;
+
     /// <summary>Lets go of a pointer-held control wherever it is now (hidden controls included).</summary>
     internal void ReleaseEverywhere(Button button, int pointer) => button.Release(pointer, click: false);
 
     internal void PointerDown(int pointer, Vector2 screen)
     {
         var target = HitTest(screen);
+        if (target is not null && Leaving(target))
+        {
+            return;
+        }
+
         switch (target)
         {
             case Button b when b.Interactable:
