@@ -9,9 +9,10 @@ namespace GiftRoad.Game.Input;
 /// <summary>
 /// Keyboard and gamepad for the desktop: every key, button and axis reaches the game as a
 /// <see cref="GameAction"/> through <see cref="Map"/>, in the context of the screen (driving while the
-/// driving controls show, menus otherwise). While driving, the driving actions hold the on-screen
-/// driving controls exactly as a finger would (so whatever the screen does not show they cannot do),
-/// and the vehicle reads those controls; on other screens the actions move the UI's focus, activate the
+/// driving controls show, menus otherwise). While driving, a key, button or axis holds its driving
+/// action (<see cref="HeldAction"/>) as one more source beside the fingers on its on-screen control,
+/// and only while that control is offered (<see cref="UiSystem.Offered"/>: whatever the screen does not
+/// show cannot be done); the vehicle reads the actions. On other screens the actions move the UI's focus, activate the
 /// focused control (a click, as a tap gives it), step a focused slider, and go "back" by clicking the
 /// screen's own back control. Every action starts on a press: a press acts once, on the screen it was
 /// made on, and a key still held when its control appears does nothing until pressed again. Held
@@ -38,19 +39,20 @@ public sealed class KeyBindings
     private const float TriggerHold = 0.3f;
     private const float StickSteer = 0.05f;
 
-    /// <summary>The stick's own mark as the source of a repeating direction (pointer ids are all negative).</summary>
-    private const int StickRepeat = 1;
-
-    /// <summary>No direction repeats.</summary>
-    private const int NoRepeat = 0;
+    /// <summary>The left stick, as what holds a repeating direction it pushed.</summary>
+    private static readonly InputSource StickRepeat = InputSource.Of(PadAxis.LX, true);
 
     private readonly Engine engine;
     private readonly Dictionary<Key, List<Func<bool, bool>>> handlers = [];
     private readonly HashSet<InputSource> axisHeld = [];
     private readonly Dictionary<InputSource, GameAction> holding = [];
+
+    /// <summary>The driving action each source holds now.</summary>
+    private readonly Dictionary<InputSource, HeldAction> held = [];
     private GameAction repeating;
-    /// <summary>What holds the repeating direction: the pointer id of its key or button, or <see cref="StickRepeat"/>.</summary>
-    private int repeatSource;
+
+    /// <summary>What holds the repeating direction (a key or button, or the stick's axis), or null when none repeats.</summary>
+    private InputSource? repeatSource;
     private double repeatAt;
     private GameAction? stickDirection;
     private InputDevice promptDevice = InputDevice.Keyboard;
@@ -176,7 +178,7 @@ public sealed class KeyBindings
         return false;
     }
 
-    /// <summary>The on-screen control a driving action holds, if it has one.</summary>
+    /// <summary>The on-screen control that offers a driving action, if it has one.</summary>
     public static string? DrivingControl(GameAction action) => action switch
     {
         GameAction.Gas => LevelScene.GasControl,
@@ -215,21 +217,16 @@ public sealed class KeyBindings
         }
     }
 
-    /// <summary>A source's change; its <see cref="InputSource.HolderId"/> holds controls and marks its repeat.</summary>
+    /// <summary>A source's change, by what it means in the menus and while driving.</summary>
     private void Act(InputSource source, GameAction? menu, GameAction? driving, bool down)
     {
-        var pointer = source.HolderId;
         if (!down)
         {
-            // A release lets go of whatever this key held, whichever screen is up now.
-            if (driving is { } action && DrivingControl(action) is { } held)
+            // A release lets go of whatever this source held, whichever screen is up now.
+            LetGo(source);
+            if (repeatSource == source)
             {
-                engine.Ui.Hold(held, false, pointer);
-            }
-
-            if (repeatSource == pointer)
-            {
-                repeatSource = NoRepeat;
+                repeatSource = null;
             }
 
             Let(source);
@@ -247,7 +244,7 @@ public sealed class KeyBindings
             Begin(source, drive);
             if (DrivingControl(drive) is { } control)
             {
-                engine.Ui.Hold(control, true, pointer);
+                HoldOffered(source, control, 1f);
             }
             else
             {
@@ -266,8 +263,26 @@ public sealed class KeyBindings
         if (Perform(act) && act is GameAction.MoveUp or GameAction.MoveDown or GameAction.MoveLeft or GameAction.MoveRight)
         {
             repeating = act;
-            repeatSource = pointer;
+            repeatSource = source;
             repeatAt = engine.Clock.UnscaledTime + RepeatDelay;
+        }
+    }
+
+    /// <summary>Holds the driving action a control shows, if the screen offers it now (shown, uncovered).</summary>
+    private void HoldOffered(InputSource source, string control, float amount)
+    {
+        if (engine.Ui.Offered(control) is { } action)
+        {
+            action.Hold(source, amount);
+            held[source] = action;
+        }
+    }
+
+    private void LetGo(InputSource source)
+    {
+        if (held.Remove(source, out var action))
+        {
+            action.Let(source);
         }
     }
 
@@ -324,7 +339,7 @@ public sealed class KeyBindings
         // Something above the game (an advertisement) takes the input: sticks and held directions wait.
         if (input.IsCaptured())
         {
-            repeatSource = NoRepeat;
+            repeatSource = null;
             UpdatePrompt();
             return;
         }
@@ -333,19 +348,19 @@ public sealed class KeyBindings
         AxisHolds(driving);
         if (Leaving)
         {
-            repeatSource = NoRepeat;
+            repeatSource = null;
             UpdatePrompt();
             return;
         }
 
         StickNavigation(driving ? 0f : input.Axis(PadAxis.LX), driving ? 0f : input.Axis(PadAxis.LY));
 
-        if (repeatSource != NoRepeat && engine.Clock.UnscaledTime >= repeatAt)
+        if (repeatSource is not null && engine.Clock.UnscaledTime >= repeatAt)
         {
             repeatAt += RepeatInterval;
             if (driving || !Perform(repeating))
             {
-                repeatSource = NoRepeat;
+                repeatSource = null;
             }
         }
 
@@ -371,7 +386,6 @@ public sealed class KeyBindings
     /// <summary>A trigger or stick holds a driving action from the moment it crosses its threshold, as a key press does.</summary>
     private void AxisHold(InputSource source, GameAction action, bool driving, bool want, float amount)
     {
-        var pointer = source.HolderId;
         var control = DrivingControl(action);
         if (want && !axisHeld.Contains(source))
         {
@@ -381,7 +395,7 @@ public sealed class KeyBindings
                 Begin(source, action);
                 if (control is not null)
                 {
-                    engine.Ui.Hold(control, true, pointer, amount);
+                    HoldOffered(source, control, amount);
                 }
                 else
                 {
@@ -391,18 +405,14 @@ public sealed class KeyBindings
         }
         else if (want)
         {
-            if (control is not null)
+            if (held.TryGetValue(source, out var holding))
             {
-                engine.Ui.UpdateHold(control, pointer, amount);
+                holding.Update(source, amount);
             }
         }
         else if (axisHeld.Remove(source))
         {
-            if (control is not null)
-            {
-                engine.Ui.Hold(control, false, pointer);
-            }
-
+            LetGo(source);
             Let(source);
         }
     }
@@ -423,7 +433,7 @@ public sealed class KeyBindings
         {
             if (repeatSource == StickRepeat)
             {
-                repeatSource = NoRepeat;
+                repeatSource = null;
             }
 
             return;

@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using GiftRoad.Game.Input;
 using GiftRoad.Platform;
+using GiftRoad.Platform.Input;
 using GiftRoad.Platform.Settings;
 
 namespace GiftRoad.Game.Options;

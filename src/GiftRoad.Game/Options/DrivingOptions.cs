@@ -65,8 +65,8 @@ public sealed class DrivingOptions : Behaviour, IUpdatable
         var toggle = !settings.Get(OptionKeys.HoldGas);
 
         // On toggle the control latches instead of holding; the controller then hears only the latch.
-        controller.GasControl = toggle ? null : gas;
-        var braking = controller.ReverseControl is { IsHeld: true };
+        controller.GasAction = toggle ? null : gas?.Holds;
+        var braking = controller.ReverseAction is { IsHeld: true };
         if (braking || !toggle)
         {
             latched = false;
@@ -106,7 +106,7 @@ public sealed class DrivingOptions : Behaviour, IUpdatable
         if (ownsGas && controller is not null)
         {
             controller.Gas = false;
-            controller.GasControl = gas;
+            controller.GasAction = gas?.Holds;
         }
 
         ownsGas = false;

@@ -46,7 +46,7 @@ public static class OptionTexts
     public static LocalText Page(int page, int pages) => Say(TextIds.OptionsPage, page, pages);
 
     /// <summary>Up to two bindings of a column, "W / ↑"; a dash for none.</summary>
-    public static string Sources(IEnumerable<Input.InputSource> sources)
+    public static string Sources(IEnumerable<Platform.Input.InputSource> sources)
     {
         var names = sources.Take(2).Select(BindingNames.Shown).ToList();
         return names.Count == 0 ? "-" : string.Join(" / ", names);

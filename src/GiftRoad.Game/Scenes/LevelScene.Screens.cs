@@ -20,7 +20,7 @@ namespace GiftRoad.Game.Scenes;
 /// <summary>The level scene's canvas: the driving controls, the countdown and the four screens.</summary>
 public static partial class LevelScene
 {
-    /// <summary>The held driving controls, by their object names (keyboard bindings and the autoplay hold them by name).</summary>
+    /// <summary>The held driving controls, by their object names (keys and pads hold the actions they show, and the autoplay holds them, by name).</summary>
     public const string GasControl = "gasbtn";
     public const string LeftControl = "leftBtn";
     public const string RightControl = "rightBtn";

@@ -40,10 +40,10 @@ public static partial class LevelScene
                 TopSpeed = stats.TopSpeed,
                 Acceleration = stats.Acceleration,
                 TurnRate = stats.TurnRate,
-                GasControl = controls.Gas,
-                LeftControl = controls.Left,
-                RightControl = controls.Right,
-                ReverseControl = controls.Reverse,
+                GasAction = controls.Gas.Holds,
+                LeftAction = controls.Left.Holds,
+                RightAction = controls.Right.Holds,
+                ReverseAction = controls.Reverse.Holds,
             });
 
             // The vehicle's own box is the finish sensor: the finish zone's box is the trigger.

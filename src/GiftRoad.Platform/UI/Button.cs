@@ -1,4 +1,5 @@
 using System.Numerics;
+using GiftRoad.Platform.Input;
 using GiftRoad.Platform.Scene;
 
 namespace GiftRoad.Platform.UI;
@@ -7,18 +8,14 @@ namespace GiftRoad.Platform.UI;
 /// A control. A tap (press and release over it) clicks it; held controls (gas, steering) also
 /// report press and release. <see cref="ControlName"/> names it for input scripts: the operation it
 /// invokes, with ":N" for a fixed integer argument.
-/// A hold shorter than a physics step (a tap inside one frame) still holds the control until a
-/// physics step has seen it: the click comes at once, the release once that step has run.
-/// Each hold carries an amount from 0 to 1 (1 for fingers and keys, the stick's deflection for a
-/// gamepad); <see cref="HoldAmount"/> is the largest.
+/// Its holds go to its <see cref="Holds"/>, the action it shows: a pointer on it is one source of that
+/// action, and the control shows it held (and raises <see cref="Pressed"/> and <see cref="Released"/>)
+/// while any source holds it, keys and pads included. A hold shorter than a physics step still holds
+/// until a physics step has seen it: the click comes at once, the release once that step has run.
 /// </summary>
 public sealed class Button : Component
 {
-    // Sized up front: a first press in the middle of play then allocates nothing.
-    private readonly Dictionary<int, float> pointers = new(4);
-    private bool latched;
-    private long pressedAtStep;
-    private double pressedAt;
+    public Button() => Holds = new HeldAction(this);
 
     public string? ControlName { get; set; }
 
@@ -36,65 +33,35 @@ public sealed class Button : Component
     /// <summary>Colour the renderer tints the button's image with while it is held.</summary>
     public Vector4 PressedTint { get; set; } = new(0.8f, 0.8f, 0.8f, 1f);
 
-    public bool IsHeld => pointers.Count > 0 || latched;
+    /// <summary>The held action this control shows and its pointers hold (its own).</summary>
+    public HeldAction Holds { get; }
 
-    /// <summary>The strongest hold, 0 to 1; 0 when not held.</summary>
-    public float HoldAmount
-    {
-        get
-        {
-            var amount = latched ? 1f : 0f;
-            foreach (var (_, a) in pointers)
-            {
-                amount = MathF.Max(amount, a);
-            }
+    public bool IsHeld => Holds.IsHeld;
 
-            return amount;
-        }
-    }
+    /// <summary>The strongest hold of its action, 0 to 1; 0 when not held.</summary>
+    public float HoldAmount => Holds.Amount;
 
     public event Action? Clicked;
 
-    internal bool IsHeldBy(int pointer) => pointers.ContainsKey(pointer);
-
-    public event Action? Pressed;
-
-    public event Action? Released;
-
-    internal void Press(int pointer, float amount = 1f)
+    public event Action? Pressed
     {
-        var wasHeld = IsHeld;
-        pointers[pointer] = Math.Clamp(amount, 0f, 1f);
-        if (!wasHeld)
-        {
-            var engine = GameObject.Engine;
-            pressedAtStep = engine.FixedStepCount;
-            pressedAt = engine.Clock.UnscaledTime;
-            Pressed?.Invoke();
-        }
-
-        latched = false;
+        add => Holds.Pressed += value;
+        remove => Holds.Pressed -= value;
     }
+
+    public event Action? Released
+    {
+        add => Holds.Released += value;
+        remove => Holds.Released -= value;
+    }
+
+    internal void Press(int pointer, float amount = 1f) => Holds.Hold(InputSource.Pointer(pointer), amount);
 
     internal void Release(int pointer, bool click)
     {
-        if (!pointers.Remove(pointer))
+        if (!Holds.Let(InputSource.Pointer(pointer)))
         {
             return;
-        }
-
-        if (!IsHeld)
-        {
-            if (GameObject.Engine.FixedStepCount == pressedAtStep && GameObject.ActiveInHierarchy)
-            {
-                // Not one physics step has seen it held yet: hold on until one has.
-                latched = true;
-                GameObject.Engine.Ui.Latch(this);
-            }
-            else
-            {
-                Released?.Invoke();
-            }
         }
 
         if (click)
@@ -103,36 +70,7 @@ public sealed class Button : Component
         }
     }
 
-    /// <summary>Ends a short hold once a physics step has seen it (or a tenth of a second has passed without one).</summary>
-    internal bool ReleaseLatch()
-    {
-        if (!latched)
-        {
-            return true;
-        }
-
-        var engine = GameObject.Engine;
-        if (engine.FixedStepCount == pressedAtStep && engine.Clock.UnscaledTime - pressedAt < 0.1 && GameObject.ActiveInHierarchy)
-        {
-            return false;
-        }
-
-        latched = false;
-        Released?.Invoke();
-        return true;
-    }
-
-    internal void ReleaseAll()
-    {
-        if (!IsHeld)
-        {
-            return;
-        }
-
-        pointers.Clear();
-        latched = false;
-        Released?.Invoke();
-    }
+    internal void ReleaseAll() => Holds.ReleaseAll();
 
     internal override void OnObjectDeactivated() => ReleaseAll();
 }

@@ -22,7 +22,7 @@ public sealed partial class UiSystem
     private readonly List<Canvas> canvases = [];
     private readonly List<UiNode> nodes = [];
     private readonly Dictionary<int, Component> captured = [];
-    private readonly List<Button> latched = [];
+    private readonly List<HeldAction> latched = [];
     private readonly List<Slider> stepped = [];
     private bool canvasesDirty;
 
@@ -198,42 +198,37 @@ public sealed partial class UiSystem
     }
 
     /// <summary>
-    /// Holds or lets go of a control by name without warnings (keyboard and gamepad bindings);
-    /// <paramref name="amount"/> is how hard (a stick's deflection), 1 for keys.
+    /// The action the topmost visible control of this name shows, if a press there would be taken now:
+    /// interactable, not under an ad, its scene not being left. Keys and pads hold the driving actions
+    /// through it, so what the screen does not offer they cannot do.
     /// </summary>
-    public bool Hold(string name, bool held, int pointer, float amount = 1f)
+    public HeldAction? Offered(string name)
     {
-        var control = FindControl(name, out var node);
-        if (control is not Button button || !button.Interactable)
+        if (FindControl(name, out var node) is not Button { Interactable: true } button)
         {
-            return false;
+            return null;
         }
 
-        // An ad over the control takes the press, as does a scene being left; letting go always works.
-        if (held && (Leaving(button) || layers.Covers(node.ScreenRect.Center)))
-        {
-            return false;
-        }
-
-        if (held)
-        {
-            button.Press(pointer, amount);
-        }
-        else
-        {
-            button.Release(pointer, click: false);
-        }
-
-        return true;
+        return Leaving(button) || layers.Covers(node.ScreenRect.Center) ? null : button.Holds;
     }
 
-    /// <summary>Changes how hard a control is held, only while this pointer still holds it.</summary>
-    public void UpdateHold(string name, int pointer, float amount)
+    /// <summary>Holds or lets go of a control by name as a finger on it would, without warnings (the autoplay's hands); letting go always works.</summary>
+    public bool Hold(string name, bool held, int pointer)
     {
-        if (FindControl(name, out _) is Button button && button.IsHeldBy(pointer))
+        if (held)
         {
-            button.Press(pointer, amount);
+            var offered = Offered(name);
+            offered?.Hold(InputSource.Pointer(pointer));
+            return offered is not null;
         }
+
+        if (FindControl(name, out _) is not Button { Interactable: true } button)
+        {
+            return false;
+        }
+
+        button.Release(pointer, click: false);
+        return true;
     }
 
     /// <summary>Whether the control's scene is being left, so it takes no more presses.</summary>
@@ -297,12 +292,12 @@ public sealed partial class UiSystem
         ReleaseLatches(force: true);
     }
 
-    /// <summary>A button let go before any physics step saw it held; released at a frame's end once one has.</summary>
-    internal void Latch(Button button)
+    /// <summary>An action let go before any physics step saw it held; released at a frame's end once one has.</summary>
+    internal void Latch(HeldAction held)
     {
-        if (!latched.Contains(button))
+        if (!latched.Contains(held))
         {
-            latched.Add(button);
+            latched.Add(held);
         }
     }
 
@@ -382,7 +377,7 @@ public sealed partial class UiSystem
                 b.ReleaseAll();
                 latched.RemoveAt(i);
             }
-            else if (!b.IsAlive || b.ReleaseLatch())
+            else if (b.IsGone || b.ReleaseLatch())
             {
                 latched.RemoveAt(i);
             }

@@ -1,20 +1,20 @@
 using System.Numerics;
+using GiftRoad.Platform.Input;
 using GiftRoad.Platform.Physics;
 using GiftRoad.Platform.Scene;
-using GiftRoad.Platform.UI;
 
 namespace GiftRoad.Platform.Vehicles;
 
 /// <summary>
 /// Our arcade vehicle controller. It drives the <see cref="Rigidbody"/> on its own object from held
-/// controls — gas, reverse, left, right — read on every physics step, just before the physics moves
-/// the body.
+/// actions — gas, reverse, left, right, whatever holds them (keys, pads, fingers on their controls) —
+/// read on every physics step, just before the physics moves the body.
 /// <list type="bullet">
 /// <item>Gas climbs toward <see cref="TopSpeed"/>; reverse brakes a vehicle rolling forward and then
 /// backs it up to <see cref="ReverseSpeed"/> (gas likewise brakes one rolling backward); with neither
 /// it coasts to a stop.</item>
-/// <item>Steering follows the controls through a ramp (a quick tap turns a little, a held key turns
-/// fully after <see cref="SteerRampTime"/>; a gamepad stick holds its control by its deflection).
+/// <item>Steering follows the actions through a ramp (a quick tap turns a little, a held key turns
+/// fully after <see cref="SteerRampTime"/>; a gamepad stick holds its action by its deflection).
 /// The turn rate knows the speed: at a crawl (up to <see cref="CrawlSpeed"/>) it is a gentle
 /// <see cref="CrawlTurnRate"/> at most, so a nudge from a standstill never swings the nose into a fence;
 /// it grows smoothly to the full <see cref="TurnRate"/> at cruising speed (<see cref="CruiseFraction"/>
@@ -58,7 +58,7 @@ public sealed class VehicleController : Behaviour, IFixedUpdatable
     /// </summary>
     private const float ContactMemory = 0.1f;
 
-    /// <summary>Seconds the steering takes back to straight when the controls are let go.</summary>
+    /// <summary>Seconds the steering takes back to straight when the actions are let go.</summary>
     private const float SteerReturnTime = 0.12f;
 
     /// <summary>Top speed in units per second.</summary>
@@ -85,20 +85,20 @@ public sealed class VehicleController : Behaviour, IFixedUpdatable
     /// </summary>
     public float SteeringScale { get; set; } = 1f;
 
-    /// <summary>Seconds a held steering control takes to turn the wheels fully.</summary>
+    /// <summary>Seconds a held steering action takes to turn the wheels fully.</summary>
     public float SteerRampTime { get; set; } = 0.3f;
 
-    /// <summary>On-screen controls whose hold drives the vehicle (set by the scene).</summary>
-    public Button? GasControl { get; set; }
+    /// <summary>The held actions that drive the vehicle (set by the scene: those its driving controls show).</summary>
+    public HeldAction? GasAction { get; set; }
 
-    public Button? LeftControl { get; set; }
+    public HeldAction? LeftAction { get; set; }
 
-    public Button? RightControl { get; set; }
+    public HeldAction? RightAction { get; set; }
 
-    /// <summary>Reverse and brake: held by keys and gamepads only (the scene gives it no face).</summary>
-    public Button? ReverseControl { get; set; }
+    /// <summary>Reverse and brake.</summary>
+    public HeldAction? ReverseAction { get; set; }
 
-    /// <summary>Held states, when driven from code rather than controls (tests); ORed with the controls.</summary>
+    /// <summary>Held states, when driven from code rather than actions (tests); ORed with the actions.</summary>
     public bool Gas { get; set; }
 
     public bool Reverse { get; set; }
@@ -133,8 +133,8 @@ public sealed class VehicleController : Behaviour, IFixedUpdatable
             return;
         }
 
-        // A trigger holds its control by how far it is pulled; keys and fingers hold fully.
-        var throttle = Amount(GasControl, Gas) - Amount(ReverseControl, Reverse);
+        // A trigger holds its action by how far it is pulled; keys and fingers hold fully.
+        var throttle = Amount(GasAction, Gas) - Amount(ReverseAction, Reverse);
         var dt = (float)Engine.FixedDeltaTime;
         if (body.HitWall)
         {
@@ -237,7 +237,7 @@ public sealed class VehicleController : Behaviour, IFixedUpdatable
         return flat.LengthSquared() > 1e-10f ? Vector3.Normalize(flat) : Vector3.UnitZ;
     }
 
-    private static float Amount(Button? control, bool byCode) => byCode ? 1f : control?.HoldAmount ?? 0f;
+    private static float Amount(HeldAction? action, bool byCode) => byCode ? 1f : action?.Amount ?? 0f;
 
     /// <summary>Part throttle (a trigger pulled part-way) aims at that part of the top speed and pulls that much less hard.</summary>
     private float NextSpeed(float speed, float throttle, float dt)
@@ -259,10 +259,10 @@ public sealed class VehicleController : Behaviour, IFixedUpdatable
         return throttle != 0 ? MathUtil.MoveTowards(speed, 0f, Braking * amount * dt) : MathUtil.MoveTowards(speed, 0f, Coasting * dt);
     }
 
-    /// <summary>The steering ramps toward what the controls ask: out over <see cref="SteerRampTime"/>, back quicker.</summary>
+    /// <summary>The steering ramps toward what the actions ask: out over <see cref="SteerRampTime"/>, back quicker.</summary>
     private float NextSteer(float dt)
     {
-        var target = Math.Clamp(Amount(RightControl, Right) - Amount(LeftControl, Left), -1f, 1f);
+        var target = Math.Clamp(Amount(RightAction, Right) - Amount(LeftAction, Left), -1f, 1f);
         var outward = MathF.Abs(target) > MathF.Abs(Steer) && (Steer == 0 || MathF.Sign(target) == MathF.Sign(Steer));
         var time = outward ? SteerRampTime : SteerReturnTime;
         return time <= 0 ? target : MathUtil.MoveTowards(Steer, target, dt / time);

@@ -226,7 +226,7 @@ public sealed class CourseGuideTests
 
         // A trigger pulled a little: the vehicle creeps at 2.5 units a second, held left for 0.6 s.
         var gas = (Platform.UI.Button)run.Engine.Ui.FindControl(LevelScene.GasControl, out _)!;
-        gas.Press(-201, 2.5f / controller.TopSpeed);
+        gas.Holds.Hold(Platform.Input.InputSource.Of(Platform.Input.PadAxis.RT, true), 2.5f / controller.TopSpeed);
         run.Run(3);
         Assert.InRange(controller.Speed, 2f, 3f);
         var before = car.Transform.EulerAngles.Y;

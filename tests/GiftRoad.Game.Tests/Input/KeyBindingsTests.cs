@@ -4,10 +4,11 @@ using GiftRoad.Game.Tests.Scenes.LevelPlay;
 using GiftRoad.Platform.Animation;
 using GiftRoad.Platform.Input;
 using GiftRoad.Platform.UI;
+using GiftRoad.Platform.Vehicles;
 
 namespace GiftRoad.Game.Tests.Input;
 
-/// <summary>Keys and the gamepad act on the on-screen controls, and only while those show.</summary>
+/// <summary>Keys and the gamepad hold the driving actions the on-screen controls show, and only while those show.</summary>
 public sealed class KeyBindingsTests
 {
     [Theory]
@@ -92,6 +93,36 @@ public sealed class KeyBindingsTests
         run.Engine.Input.GamepadSteer = 0.5f;
         run.Run(0.1);
         Assert.True(!gas.IsHeld && !left.IsHeld && right.IsHeld);
+    }
+
+    [Fact]
+    public void AKeyAFingerAndATriggerAreSourcesOfOneActionWhichTheVehicleReadsAndTheControlShows()
+    {
+        var run = Started();
+        var gas = run.Game.gasbtn!.Get<Button>();
+        var car = run.Game.Player!.Get<VehicleController>();
+        Assert.Same(gas.Holds, car.GasAction);
+        var center = run.Engine.Ui.FindControl(LevelScene.GasControl, out var node) is null ? default : node.ScreenRect.Center;
+
+        // Held by the key and a finger: the finger's lift leaves it held, lit and driving.
+        run.Engine.Input.KeyDown(Key.W);
+        run.Engine.Input.PointerDown(0, center);
+        run.Run(0.1);
+        run.Engine.Input.PointerUp(0, center);
+        run.Run(0.1);
+        Assert.True(gas.IsHeld);
+        Assert.True(gas.Holds.IsHeldBy(InputSource.Of(Key.W)));
+        Assert.Equal(1f, car.Throttle);
+
+        // The key up, a trigger pulled part-way holds it by that much; let go, nothing holds it.
+        run.Engine.Input.KeyUp(Key.W);
+        run.Engine.Input.PadAxisMoved(PadAxis.RT, 0.6f);
+        run.Run(0.1);
+        Assert.Equal(0.6f, car.Throttle, 3);
+        run.Engine.Input.PadAxisMoved(PadAxis.RT, 0f);
+        run.Run(0.1);
+        Assert.False(gas.IsHeld);
+        Assert.Equal(0f, car.Throttle);
     }
 
     [Fact]

@@ -108,7 +108,7 @@ public sealed class ShortHoldTests
             go.AddComponent<Rigidbody>();
             go.AddComponent<BoxCollider>().Size = new Vector3(2, 1.5f, 4);
             car = go.AddComponent<VehicleController>();
-            car.GasControl = gas;
+            car.GasAction = gas.Holds;
         });
         engine.Step(0);
         return (engine, gas, ok, car);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GiftRoad.Platform.Input;
 using GiftRoad.Platform.Physics;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.Tests.Physics;
@@ -17,7 +18,7 @@ public sealed class VehicleControllerTests
     {
         var (engine, car) = Drive();
         var gas = car.GameObject.Scene.Create("Gas").AddComponent<Button>();
-        car.GasControl = gas;
+        car.GasAction = gas.Holds;
         if (byControl)
         {
             gas.Press(0);
@@ -168,22 +169,22 @@ public sealed class VehicleControllerTests
     {
         var (engine, car) = Drive();
         var right = car.GameObject.Scene.Create("Right").AddComponent<Button>();
-        car.RightControl = right;
+        car.RightAction = right.Holds;
         car.Gas = true;
         car.Right = true;
         engine.StepFrames(1);
         Assert.True(car.GameObject.Get<Rigidbody>().AngularVelocityY > 0, "driven, it turns from the first step");
 
         car.Right = false;
-        right.Press(-200, 0.4f);
+        right.Holds.Hold(InputSource.Of(PadAxis.LX, true), 0.4f);
         engine.StepSeconds(2);
         Assert.Equal(0.4f, car.Steer, 3);
 
         // A trigger pulled half-way holds the gas by half: the vehicle cruises at half its top speed.
         var gas = car.GameObject.Scene.Create("Gas").AddComponent<Button>();
-        car.GasControl = gas;
+        car.GasAction = gas.Holds;
         car.Gas = false;
-        gas.Press(-201, 0.5f);
+        gas.Holds.Hold(InputSource.Of(PadAxis.RT, true), 0.5f);
         engine.StepSeconds(5);
         Assert.Equal(car.TopSpeed / 2, car.Speed, 2);
         Assert.Equal(0.5f, car.Throttle);

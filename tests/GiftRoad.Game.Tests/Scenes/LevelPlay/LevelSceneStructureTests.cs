@@ -78,9 +78,9 @@ public sealed class LevelSceneStructureTests
             Assert.False(vehicle.Get<BoxCollider>().IsTrigger);
             Assert.NotNull(vehicle.GetComponent<PlayerCollisionBack>());
             var controller = vehicle.Get<VehicleController>();
-            Assert.Same(game.gasbtn!.Get<Button>(), controller.GasControl);
-            Assert.Same(game.leftBtn!.Get<Button>(), controller.LeftControl);
-            Assert.Same(game.rightBtn!.Get<Button>(), controller.RightControl);
+            Assert.Same(game.gasbtn!.Get<Button>().Holds, controller.GasAction);
+            Assert.Same(game.leftBtn!.Get<Button>().Holds, controller.LeftAction);
+            Assert.Same(game.rightBtn!.Get<Button>().Holds, controller.RightAction);
             Assert.Equal(VehicleCatalog.Get(i).TopSpeed, controller.TopSpeed);
 
             var target = game.playerTargets[i];

@@ -1,7 +1,6 @@
 using System.Globalization;
-using GiftRoad.Platform.Input;
 
-namespace GiftRoad.Game.Input;
+namespace GiftRoad.Platform.Input;
 
 /// <summary>Which kind of thing a player presses.</summary>
 public enum SourceKind
@@ -14,9 +13,12 @@ public enum SourceKind
 
     /// <summary>A mouse button other than the one that points (the host reports them as pressed codes).</summary>
     MouseButton,
+
+    /// <summary>A finger or the mouse on an on-screen control, by its pointer id (never bound to an action: it presses where it points).</summary>
+    Pointer,
 }
 
-/// <summary>One key, gamepad button, axis direction or mouse button, as a binding names it.</summary>
+/// <summary>One key, gamepad button, axis direction, mouse button or pointer: what holds an action, as a binding names it.</summary>
 public readonly record struct InputSource(SourceKind Kind, int Code, bool Positive = true)
 {
     public static InputSource Of(Key key) => new(SourceKind.Key, (int)key);
@@ -28,24 +30,15 @@ public readonly record struct InputSource(SourceKind Kind, int Code, bool Positi
 
     public static InputSource Mouse(int button) => new(SourceKind.MouseButton, button);
 
-    /// <summary>
-    /// The id under which this source holds an on-screen driving control (the widgets count holds by id;
-    /// fingers and the mouse are 0 and up, so every source's is negative and its own).
-    /// </summary>
-    public int HolderId => Kind switch
-    {
-        SourceKind.Key => -100 - Code,
-        SourceKind.PadAxis => -200 - (Code * 2) - (Positive ? 1 : 0),
-        SourceKind.PadButton => -210 - Code,
-        _ => -400 - Code,
-    };
+    public static InputSource Pointer(int pointer) => new(SourceKind.Pointer, pointer);
 
-    /// <summary>A short name for prompts and settings: "W", "Pad A", "Pad RT", "Pad LX-", "Mouse 2".</summary>
+    /// <summary>A short name for logs and tests: "W", "Pad A", "Pad RT", "Pad LX-", "Mouse 2", "Pointer 0".</summary>
     public override string ToString() => Kind switch
     {
         SourceKind.Key => ((Key)Code).ToString(),
         SourceKind.PadButton => "Pad " + (PadButton)Code,
         SourceKind.PadAxis => "Pad " + (PadAxis)Code + ((PadAxis)Code is PadAxis.LT or PadAxis.RT ? string.Empty : Positive ? "+" : "-"),
+        SourceKind.Pointer => "Pointer " + Code.ToString(CultureInfo.InvariantCulture),
         _ => "Mouse " + Code.ToString(CultureInfo.InvariantCulture),
     };
 }
