@@ -62,6 +62,20 @@ public sealed class ActionMap
         new(InputSource.Mouse(1), GameAction.Gas, ActionContext.Driving),
     ];
 
+    /// <summary>
+    /// The left stick's four directions move the highlight in the menus, beside the table: built in, neither
+    /// stored nor listed (the pad's moves are listed by their d-pad buttons), and giving way to a binding of
+    /// the table that gives that direction a meaning in the menus. An axis the table binds to a move there
+    /// moves the highlight the same way.
+    /// </summary>
+    public static IReadOnlyList<ActionBinding> MenuStick { get; } =
+    [
+        new(InputSource.Of(PadAxis.LX, false), GameAction.MoveLeft, ActionContext.Menus),
+        new(InputSource.Of(PadAxis.LX, true), GameAction.MoveRight, ActionContext.Menus),
+        new(InputSource.Of(PadAxis.LY, false), GameAction.MoveUp, ActionContext.Menus),
+        new(InputSource.Of(PadAxis.LY, true), GameAction.MoveDown, ActionContext.Menus),
+    ];
+
     /// <summary>What <paramref name="source"/> means in <paramref name="context"/>, if anything.</summary>
     public GameAction? ActionOf(InputSource source, ActionContext context)
     {

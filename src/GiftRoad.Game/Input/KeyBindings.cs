@@ -353,7 +353,7 @@ public sealed class KeyBindings
             return;
         }
 
-        StickNavigation(driving ? 0f : input.Axis(PadAxis.LX), driving ? 0f : input.Axis(PadAxis.LY));
+        StickNavigation(driving ? null : StickDirection());
 
         if (repeatSource is not null && engine.Clock.UnscaledTime >= repeatAt)
         {
@@ -417,12 +417,51 @@ public sealed class KeyBindings
         }
     }
 
-    private void StickNavigation(float x, float y)
+    /// <summary>
+    /// The move the menus' axis bindings ask for: the direction pushed furthest (the first bound on a
+    /// tie), once it is pushed past half-way; none once every axis is back near its rest; between the
+    /// two, the move already asked for.
+    /// </summary>
+    private GameAction? StickDirection()
     {
-        var direction = MathF.Max(MathF.Abs(x), MathF.Abs(y)) < StickRest ? null
-            : MathF.Abs(x) >= StickNavigate && MathF.Abs(x) >= MathF.Abs(y) ? (x < 0 ? GameAction.MoveLeft : GameAction.MoveRight)
-            : MathF.Abs(y) >= StickNavigate ? (y < 0 ? GameAction.MoveUp : GameAction.MoveDown)
-            : stickDirection;
+        var best = 0f;
+        GameAction? move = null;
+        var bindings = Map.Bindings;
+        for (var i = 0; i < bindings.Count; i++)
+        {
+            if (bindings[i].Context == ActionContext.Menus)
+            {
+                Strongest(bindings[i].Source, bindings[i].Action, ref best, ref move);
+            }
+        }
+
+        var builtIn = ActionMap.MenuStick;
+        for (var i = 0; i < builtIn.Count; i++)
+        {
+            if (Map.ActionOf(builtIn[i].Source, ActionContext.Menus) is null)
+            {
+                Strongest(builtIn[i].Source, builtIn[i].Action, ref best, ref move);
+            }
+        }
+
+        return best < StickRest ? null : best >= StickNavigate ? move : stickDirection;
+    }
+
+    private void Strongest(InputSource source, GameAction action, ref float best, ref GameAction? move)
+    {
+        if (source.Kind == SourceKind.PadAxis && action is GameAction.MoveUp or GameAction.MoveDown or GameAction.MoveLeft or GameAction.MoveRight)
+        {
+            var amount = engine.Input.Axis((PadAxis)source.Code) * (source.Positive ? 1f : -1f);
+            if (amount > best)
+            {
+                best = amount;
+                move = action;
+            }
+        }
+    }
+
+    private void StickNavigation(GameAction? direction)
+    {
         if (direction == stickDirection)
         {
             return;

@@ -1,4 +1,5 @@
 using GiftRoad.Game.Content.Courses;
+using GiftRoad.Game.Input;
 using GiftRoad.Game.Level;
 using GiftRoad.Game.Menu;
 using GiftRoad.Game.Scenes;
