@@ -1,11 +1,14 @@
 using GiftRoad.Game.Input;
+using GiftRoad.Game.Texts;
 using GiftRoad.Platform.Input;
+using GiftRoad.Platform.Localization;
+using static GiftRoad.Game.Texts.Words;
 
 namespace GiftRoad.Game.Options;
 
 /// <summary>
 /// How a binding is written in <c>settings.json</c> and the dump ("Key:W", "Pad:A", "Axis:RT+", "Mouse:Right"),
-/// and how it is shown to the player ("W", "↑", "Pad A", "RT", "Right mouse").
+/// and how it is shown to the player ("W", "↑", "Pad A", "Pad RT", "Right mouse", in the player's language).
 /// </summary>
 public static class BindingNames
 {
@@ -50,33 +53,55 @@ public static class BindingNames
         }
     }
 
-    /// <summary>A short name for a row or the driving hint.</summary>
-    public static string Shown(InputSource source) => source.Kind switch
+    /// <summary>A short name for a row or the driving hint, in the player's language ("W", "↑", "Pad A", "Right mouse").</summary>
+    public static LocalText Shown(InputSource source) => source.Kind switch
     {
         SourceKind.Key => (Key)source.Code switch
         {
-            Key.Up => "\u2191",
-            Key.Down => "\u2193",
-            Key.Left => "\u2190",
-            Key.Right => "\u2192",
-            Key.Escape => "Esc",
-            >= Key.Digit0 and <= Key.Digit9 => ((int)source.Code - (int)Key.Digit0).ToString(System.Globalization.CultureInfo.InvariantCulture),
-            Key.PageUp => "Page up",
-            Key.PageDown => "Page down",
-            var key => key.ToString(),
+            Key.Up => Plain("\u2191"),
+            Key.Down => Plain("\u2193"),
+            Key.Left => Plain("\u2190"),
+            Key.Right => Plain("\u2192"),
+            Key.Escape => Plain("Esc"),
+            >= Key.Digit0 and <= Key.Digit9 => Plain(((int)source.Code - (int)Key.Digit0).ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            Key.Space => Say(TextIds.KeySpace),
+            Key.Enter => Say(TextIds.KeyEnter),
+            Key.Shift => Say(TextIds.KeyShift),
+            Key.Backspace => Say(TextIds.KeyBackspace),
+            Key.Control => Say(TextIds.KeyControl),
+            Key.Insert => Say(TextIds.KeyInsert),
+            Key.Delete => Say(TextIds.KeyDelete),
+            Key.Home => Say(TextIds.KeyHome),
+            Key.End => Say(TextIds.KeyEnd),
+            Key.PageUp => Say(TextIds.KeyPageUp),
+            Key.PageDown => Say(TextIds.KeyPageDown),
+            var key => Plain(key.ToString()),
         },
         SourceKind.PadButton => (PadButton)source.Code switch
         {
-            PadButton.LeftShoulder => "Pad LB",
-            PadButton.RightShoulder => "Pad RB",
-            PadButton.Up or PadButton.Down or PadButton.Left or PadButton.Right => "D-pad " + (PadButton)source.Code,
-            var button => "Pad " + button,
+            PadButton.LeftShoulder => Say(TextIds.BindingPad, "LB"),
+            PadButton.RightShoulder => Say(TextIds.BindingPad, "RB"),
+            PadButton.Up => Say(TextIds.BindingDpadUp),
+            PadButton.Down => Say(TextIds.BindingDpadDown),
+            PadButton.Left => Say(TextIds.BindingDpadLeft),
+            PadButton.Right => Say(TextIds.BindingDpadRight),
+            var button => Say(TextIds.BindingPad, button.ToString()),
         },
         SourceKind.PadAxis => (PadAxis)source.Code is PadAxis.LT or PadAxis.RT
-            ? "Pad " + (PadAxis)source.Code
-            : "Stick " + ((PadAxis)source.Code == PadAxis.LX ? (source.Positive ? "\u2192" : "\u2190") : (source.Positive ? "\u2193" : "\u2191")),
-        _ => (source.Code is >= 1 and < 5 ? MouseButtons[source.Code] : "?") + " mouse",
+            ? Say(TextIds.BindingPad, ((PadAxis)source.Code).ToString())
+            : Say(TextIds.BindingStick, (PadAxis)source.Code == PadAxis.LX ? (source.Positive ? "\u2192" : "\u2190") : (source.Positive ? "\u2193" : "\u2191")),
+        _ => source.Code switch
+        {
+            1 => Say(TextIds.BindingMouseRight),
+            2 => Say(TextIds.BindingMouseMiddle),
+            3 => Say(TextIds.BindingMouseSide),
+            4 => Say(TextIds.BindingMouseExtra),
+            _ => Plain("?"),
+        },
     };
+
+    /// <summary>A name that reads the same in every language (a letter, an arrow, a digit).</summary>
+    public static LocalText Plain(string text) => Say(TextIds.BindingPlain, text);
 
     /// <summary>Whether a source is one the keyboard-and-mouse column shows (else the pad's).</summary>
     public static bool IsKeyboardOrMouse(InputSource source) => source.Kind is SourceKind.Key or SourceKind.MouseButton;

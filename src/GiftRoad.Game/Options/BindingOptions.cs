@@ -137,9 +137,9 @@ public sealed class BindingOptions
             return gamepad ? Scenes.LevelScene.PadPrompt : Scenes.LevelScene.KeyPrompt;
         }
 
-        string Of(GameAction action) => OptionTexts.Sources(SourcesOf(map, action).Where(s => BindingNames.IsKeyboardOrMouse(s) != gamepad));
-        string First(GameAction action) => SourcesOf(map, action).Where(s => BindingNames.IsKeyboardOrMouse(s) != gamepad).Select(BindingNames.Shown).FirstOrDefault() ?? "-";
-        return Texts.Words.Say(Texts.TextIds.HintKeys, Of(GameAction.Gas), Of(GameAction.Brake), First(GameAction.SteerLeft) + " " + First(GameAction.SteerRight), First(GameAction.Rescue), First(GameAction.Pause));
+        Platform.Localization.LocalText Of(GameAction action) => OptionTexts.Sources(SourcesOf(map, action).Where(s => BindingNames.IsKeyboardOrMouse(s) != gamepad));
+        Platform.Localization.LocalText First(GameAction action) => OptionTexts.Sources(SourcesOf(map, action).Where(s => BindingNames.IsKeyboardOrMouse(s) != gamepad).Take(1));
+        return Texts.Words.Say(Texts.TextIds.HintKeys, Of(GameAction.Gas), Of(GameAction.Brake), Texts.Words.Say(Texts.TextIds.BindingBoth, First(GameAction.SteerLeft), First(GameAction.SteerRight)), First(GameAction.Rescue), First(GameAction.Pause));
     }
 
     public static ActionContext ContextOf(GameAction action)

@@ -46,10 +46,15 @@ public static class OptionTexts
     public static LocalText Page(int page, int pages) => Say(TextIds.OptionsPage, page, pages);
 
     /// <summary>Up to two bindings of a column, "W / ↑"; a dash for none.</summary>
-    public static string Sources(IEnumerable<Platform.Input.InputSource> sources)
+    public static LocalText Sources(IEnumerable<Platform.Input.InputSource> sources)
     {
         var names = sources.Take(2).Select(BindingNames.Shown).ToList();
-        return names.Count == 0 ? "-" : string.Join(" / ", names);
+        return names.Count switch
+        {
+            0 => BindingNames.Plain("-"),
+            1 => names[0],
+            _ => Say(TextIds.BindingPair, names[0], names[1]),
+        };
     }
 
     public static LocalText Action(Input.GameAction action) => Say(action switch

@@ -152,7 +152,7 @@ public sealed partial class OptionsMenu : IInputLayer
         }
         else
         {
-            label.Text = OptionTexts.Sources(sources);
+            label.Say(OptionTexts.Sources(sources));
         }
     }
 }

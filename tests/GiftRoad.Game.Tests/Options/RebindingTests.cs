@@ -41,6 +41,21 @@ public sealed class RebindingTests
     }
 
     [Fact]
+    public void TheBindingsListNamesKeysAndButtonsInThePlayersLanguageAndFollowsAChange()
+    {
+        var rig = AtControls();
+        Bind(rig, "bindKey:0", () => rig.Press(Key.PageDown));
+        Assert.Equal("Page down / W", Label(rig, "bindKeyButton0"));
+        Assert.Equal("D-pad Left / Stick \u2190", Label(rig, "bindPadButton2"));
+
+        rig.Engine.Settings.Set(Game.Options.OptionKeys.Language, "de");
+        rig.Step(1);
+        Assert.Equal("Bild ab / W", Label(rig, "bindKeyButton0"));
+        Assert.Equal("D-Pad links / Stick \u2190", Label(rig, "bindPadButton2"));
+        Assert.Equal("Rechte Maus", BindingNames.Shown(InputSource.Mouse(1)).Resolve(rig.Engine.Texts));
+    }
+
+    [Fact]
     public void EscapeCancelsAndResetBringsTheDefaultsBack()
     {
         var rig = AtControls();
