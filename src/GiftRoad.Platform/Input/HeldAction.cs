@@ -77,6 +77,12 @@ public sealed class HeldAction(Component owner)
             return false;
         }
 
+        // A source let go after its control's scene was unloaded: nothing there is left to tell.
+        if (IsGone)
+        {
+            return true;
+        }
+
         if (!IsHeld)
         {
             var go = owner.GameObject;
