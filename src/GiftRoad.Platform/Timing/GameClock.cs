@@ -15,7 +15,7 @@ public sealed class GameClock
 
     private float timeScale = 1f;
 
-    /// <summary>Seconds of real time since launch.</summary>
+    /// <summary>Seconds of unscaled time since launch: real time in the window, simulated time headless.</summary>
     public double UnscaledTime { get; private set; }
 
     /// <summary>Seconds of game time since launch (never reset by scene loads).</summary>
@@ -28,7 +28,7 @@ public sealed class GameClock
 
     public long FrameCount { get; private set; }
 
-    /// <summary>One global rate for the whole process; 0 freezes the game clock.</summary>
+    /// <summary>One rate for the whole engine (every scene and script alike); 0 freezes the game clock.</summary>
     public float TimeScale
     {
         get => timeScale;
