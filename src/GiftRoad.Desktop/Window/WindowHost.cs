@@ -64,6 +64,7 @@ public static class WindowHost
 
         // The game's code is compiled on the side while the window, the textures and the first scene are made.
         _ = CodeWarmup.Start(CodeWarmup.OwnAssemblies(typeof(Engine).Assembly));
+        var icon = WindowIcon.Paint(options.Textures);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var display = new WindowDisplay(options.Settings, options.Fps);
         Raylib.SetConfigFlags(display.CreationFlags());
@@ -77,7 +78,6 @@ public static class WindowHost
 
         Raylib.SetWindowMinSize(Game.Options.WindowPlacement.MinWidth, Game.Options.WindowPlacement.MinHeight);
         display.Open(options.Size is null ? null : Centred(width, height));
-        WindowIcon.Apply(options.Textures);
         Raylib.SetExitKey(KeyboardKey.Null);
 
         // Frames are paced here rather than by the library, so the frame figures measure the work alone.
@@ -103,7 +103,7 @@ public static class WindowHost
             // The pictures and glyph atlases are on the GPU now: give their memory back before play.
             LoadMemory.Release();
             FrameStats.Mark("collection");
-            return Loop(engine, renderer, audio, options, display, beforeStep);
+            return Loop(engine, renderer, audio, options, display, icon, beforeStep);
         }
         finally
         {
@@ -115,7 +115,7 @@ public static class WindowHost
         }
     }
 
-    private static int Loop(Engine engine, FrameRenderer renderer, RaylibAudioDevice audio, WindowOptions options, WindowDisplay display, Action<Engine>? beforeStep)
+    private static int Loop(Engine engine, FrameRenderer renderer, RaylibAudioDevice audio, WindowOptions options, WindowDisplay display, WindowIcon icon, Action<Engine>? beforeStep)
     {
         var input = new InputPump();
         var stats = new FrameStats();
@@ -142,6 +142,7 @@ public static class WindowHost
             }
 
             input.Poll(engine);
+            icon.ApplyWhenPainted();
             if (input.TakeFullscreenToggle())
             {
                 display.ToggleFullScreen();
