@@ -5,8 +5,8 @@ namespace GiftRoad.Desktop.Rendering;
 /// <summary>
 /// OpenGL entry points of the window's context, from the system's GL library (libGL on Linux, opengl32
 /// on Windows, the OpenGL framework on macOS): it exports the GL 1.1 functions directly and hands each
-/// call to the context current on the calling thread, the window's. Only GL 1.1 functions may be looked
-/// up here (clear, flush, the texture calls); later ones exist only through the context's own loader.
+/// call to the context current on the calling thread, the window's. Later functions only some export
+/// (Linux's and macOS's do, opengl32 does not): a caller of one keeps a way without it.
 /// Window thread, once the window is open.
 /// </summary>
 internal static class ContextGl

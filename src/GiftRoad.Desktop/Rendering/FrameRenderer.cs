@@ -4,7 +4,8 @@ using GiftRoad.Platform.Rendering;
 namespace GiftRoad.Desktop.Rendering;
 
 /// <summary>
-/// Everything one window frame draws, in order: the 3D scene, then the widgets, then the ads above them. Owns the GPU
+/// Everything one window frame draws, in order: the 3D scene, then the widgets and the focus ring, then the ads above
+/// them (the widgets may come with a picture of the 3D scene kept from a frame before). Owns the GPU
 /// resources (textures, fonts, meshes, shader); create it after the window exists and dispose it
 /// before the window closes. Window thread only.
 /// </summary>
@@ -14,6 +15,10 @@ internal sealed class FrameRenderer : IDisposable
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
     private readonly AdOverlayRenderer ads;
+
+    /// <summary>Draws this frame's widgets into a picture the 3D pass keeps (see <see cref="StillFrame"/>).</summary>
+    private readonly Action drawWidgets;
+    private Engine? drawing;
 
     /// <param name="manifest">Every texture the game's scenes name, and how each is painted and read.</param>
     /// <param name="characters">Every character the game's texts use, in any language.</param>
@@ -25,6 +30,7 @@ internal sealed class FrameRenderer : IDisposable
         scene = new SceneRenderer(textures);
         ui = new UiRenderer(textures, fonts);
         ads = new AdOverlayRenderer(textures, ui.Fonts);
+        drawWidgets = () => ui.DrawWidgets(drawing!);
     }
 
     public int DrawCalls => scene.DrawCalls;
@@ -44,9 +50,15 @@ internal sealed class FrameRenderer : IDisposable
             Window.LoadMemory.Release();
         }
         var veil = ui.Prepare(engine, width, height);
-        scene.Draw(engine, width, height, veil);
-        ui.Draw(engine);
+        drawing = engine;
+        if (!scene.Draw(engine, width, height, veil, ui.Print, drawWidgets))
+        {
+            ui.DrawWidgets(engine);
+        }
+
+        UiRenderer.DrawFocus(engine);
         ads.Draw(engine);
+        drawing = null;
     }
 
     /// <summary>

@@ -84,9 +84,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// widgets' screen-wide plain backdrop would be (see <see cref="UiRenderer.Prepare"/>): mixed into each
     /// surface's finished colour (and the sky's and the clear colour) instead of blended over every pixel of
     /// the frame afterwards. Mixing toward one colour is an affine step, so the see-through surfaces blended
-    /// over veiled ones give the same picture.
+    /// over veiled ones give the same picture. A frame that shows what the last one showed copies the picture kept of
+    /// it (see <see cref="StillFrame"/>); the widgets, of print <paramref name="widgets"/>, may be part of that picture:
+    /// <paramref name="drawWidgets"/> draws them into it. Returns whether the widgets are drawn already.
     /// </summary>
-    public void Draw(Engine engine, int width, int height, Vector4 veil)
+    public bool Draw(Engine engine, int width, int height, Vector4 veil, ulong widgets, Action drawWidgets)
     {
         ArgumentNullException.ThrowIfNull(engine);
         list.Gather(engine);
@@ -102,7 +104,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (camera is null)
         {
             FrameClear.Clear(Veiled(env.SkyColor, veil));
-            return;
+            return false;
         }
 
         if (!ReferenceEquals(lastScene, engine.Scenes.Active))
@@ -118,13 +120,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // A scene that stands still (a menu's backdrop) is drawn once into a picture the frames after it copy. Not while
         // textures still wait for their first draw (one a frame, below).
-        var keep = false;
-        if (unused.Count == 0 && still.Reuse(StillFrame.Print(width, height, camera, env, veil, statics.Print, list.Dynamics, list.Particles.Count, engine.Clock.Time), width, height, out keep))
+        var print = StillFrame.Print(width, height, camera, env, veil, statics.Print, list.Dynamics, list.Particles.Count, engine.Clock.Time, out var scenePrint);
+        var step = unused.Count == 0 ? still.Next(print, scenePrint, camera.Backdrop, widgets, width, height) : StillPlan.Step.Draw;
+        if (step == StillPlan.Step.Copy)
         {
             still.Copy();
             DrawCalls = 1;
-            return;
+            return still.WithWidgets;
         }
+
+        var keep = step == StillPlan.Step.Keep;
 
         if (keep)
         {
@@ -193,11 +198,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         Raylib.EndMode3D();
-        if (keep)
+        if (!keep)
         {
-            still.EndKeep();
-            still.Copy();
+            return false;
         }
+
+        if (still.WithWidgets)
+        {
+            drawWidgets();
+        }
+
+        still.EndKeep();
+        still.Copy();
+        return still.WithWidgets;
     }
 
     /// <summary>

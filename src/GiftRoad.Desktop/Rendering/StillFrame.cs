@@ -2,59 +2,50 @@ using System.Numerics;
 using GiftRoad.Platform.Rendering;
 using GiftRoad.Platform.Scene;
 using Raylib_cs;
+using static GiftRoad.Desktop.Rendering.Fingerprint;
 
 namespace GiftRoad.Desktop.Rendering;
 
 /// <summary>
-/// Keeps the 3D part of a frame that stands still (a menu's backdrop: the camera, every renderer, the light and the
-/// veil as they were the frame before) in a texture of the window's size, so the frames after it copy that picture
-/// instead of drawing the scene again. A frame's print (<see cref="Print"/>) says what its 3D part shows; the picture
-/// is drawn into the texture on the second frame in a row with the same print and copied while the print holds.
-/// The copy is made with blending off, pixel for pixel, so it is the very picture the scene would draw. The texture is
-/// made at its first use and given back when the scene changes or after a second of frames that move. Window thread only.
+/// Keeps a frame's picture (its 3D view, and its widgets where they hold: <see cref="StillPlan"/>) in a texture of the
+/// window's size, so the frames after it copy that picture instead of drawing it again: a menu's backdrop, a level
+/// that waits. A frame's print (<see cref="Print"/>) says what its 3D view shows. The copy is made pixel for pixel, so
+/// it is the very picture the frame would draw. The texture is made at its first use and given back when the scene
+/// changes or after a second of frames that move. Window thread only.
 /// </summary>
 internal sealed class StillFrame : IDisposable
 {
+    private readonly StillPlan plan = new();
     private RenderTexture2D target;
     private bool made;
-    private bool holds;
-    private ulong last;
-    private ulong kept;
-    private int moving;
-
-    /// <summary>Frames of a moving view the texture is kept through (a view that stands still now and then keeps it).</summary>
-    private const int MovingFramesKept = 60;
 
     /// <summary>Pictures drawn into the texture so far (each one a frame that drew the scene).</summary>
     public int Kept { get; private set; }
 
+    /// <summary>Whether the picture kept holds the widgets too (then a copy of it shows them).</summary>
+    public bool WithWidgets => plan.WithWidgets;
+
     /// <summary>
-    /// Whether this frame, of <paramref name="print"/>, copies the kept picture (<see cref="Copy"/>), and otherwise
-    /// whether it should draw the scene into the texture (<paramref name="keep"/>: the print held since the frame
-    /// before) or straight to the window.
+    /// What this frame does (see <see cref="StillPlan.Next"/>): copy the kept picture (<see cref="Copy"/>), draw into it
+    /// (<see cref="BeginKeep"/> ... <see cref="EndKeep"/>, then <see cref="Copy"/>), or draw straight to the window.
     /// </summary>
-    public bool Reuse(ulong print, int width, int height, out bool keep)
+    public StillPlan.Step Next(ulong view, ulong scene, bool backdrop, ulong widgets, int width, int height)
     {
-        keep = false;
-        var still = print == last;
-        last = print;
-        if (!still || width <= 0 || height <= 0)
+        if (width <= 0 || height <= 0)
         {
-            holds = false;
-
-            // A second of moving frames: the picture is given back, its memory with it, until the view stands still again.
-            if (made && ++moving > MovingFramesKept)
-            {
-                Release();
-            }
-
-            return false;
+            plan.Forget();
+            return StillPlan.Step.Draw;
         }
 
-        moving = 0;
-        if (holds && kept == print && target.Texture.Width == width && target.Texture.Height == height)
+        var step = plan.Next(view, scene, backdrop, widgets, out var release);
+        if (release)
         {
-            return true;
+            Release();
+        }
+
+        if (step != StillPlan.Step.Keep)
+        {
+            return step;
         }
 
         if (made && (target.Texture.Width != width || target.Texture.Height != height))
@@ -68,30 +59,42 @@ internal sealed class StillFrame : IDisposable
             made = Raylib.IsRenderTextureValid(target);
             if (!made)
             {
-                return false;
+                plan.Forget();
+                return StillPlan.Step.Draw;
             }
         }
 
-        keep = true;
-        kept = print;
-        return false;
+        return StillPlan.Step.Keep;
     }
 
-    /// <summary>Starts drawing the scene into the texture (after <see cref="Reuse"/> asked to keep it).</summary>
+    /// <summary>Starts drawing the scene into the texture (when <see cref="Next"/> says keep).</summary>
     public void BeginKeep() => Raylib.BeginTextureMode(target);
 
-    /// <summary>Ends drawing into the texture; the picture holds from now on while the print does.</summary>
+    /// <summary>Ends drawing into the texture.</summary>
     public void EndKeep()
     {
         Raylib.EndTextureMode();
-        holds = true;
         Kept++;
     }
 
-    /// <summary>Copies the kept picture over the whole window, pixel for pixel, with blending off.</summary>
-    public void Copy()
+    /// <summary>
+    /// Copies the kept picture over the whole window, pixel for pixel: a framebuffer blit where the system's GL library
+    /// has it (a plain copy, about 5 % of a core less than drawing it at 60 fps on a software rasterizer), else the
+    /// texture drawn with blending off.
+    /// </summary>
+    public unsafe void Copy()
     {
         var t = target.Texture;
+        Rlgl.DrawRenderBatchActive();
+        var blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Blit.Address;
+        if (blit is not null)
+        {
+            Rlgl.BindFramebuffer(ReadFramebuffer, target.Id);
+            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+            blit(0, 0, t.Width, t.Height, 0, 0, t.Width, t.Height, ColorBufferBit, Nearest);
+            Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+            return;
+        }
 
         // A render texture's rows run bottom up: read it upside down.
         Rlgl.DisableColorBlend();
@@ -100,11 +103,14 @@ internal sealed class StillFrame : IDisposable
         Rlgl.EnableColorBlend();
     }
 
+    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColorBufferBit = 0x4000, Nearest = 0x2600;
+
+    private static readonly GlEntry Blit = new("glBlitFramebuffer");
+
     /// <summary>Forgets the picture and gives the texture back (a new scene seldom looks like the last).</summary>
     public void Release()
     {
-        holds = false;
-        moving = 0;
+        plan.Forget();
         if (made)
         {
             Raylib.UnloadRenderTexture(target);
@@ -119,17 +125,12 @@ internal sealed class StillFrame : IDisposable
     /// merged set's fingerprint, and each other renderer (where it is, its shape and material); particles
     /// move with <paramref name="time"/>, so a frame with any depends on it too. Allocates nothing.
     /// </summary>
-    public static ulong Print(int width, int height, Camera camera, SceneEnvironment env, Vector4 veil, ulong statics, List<MeshRenderer> dynamics, int particles, double time)
+    public static ulong Print(int width, int height, Camera camera, SceneEnvironment env, Vector4 veil, ulong statics, List<MeshRenderer> dynamics, int particles, double time, out ulong scene)
     {
         ArgumentNullException.ThrowIfNull(camera);
         ArgumentNullException.ThrowIfNull(env);
         ArgumentNullException.ThrowIfNull(dynamics);
-        var h = Mix(14695981039346656037UL, ((ulong)(uint)width << 32) | (uint)height);
-        var m = camera.Transform.LocalToWorld;
-        h = Mix(h, m.M11, m.M12, m.M13);
-        h = Mix(h, m.M21, m.M22, m.M23);
-        h = Mix(h, m.M31, m.M32, m.M33);
-        h = Mix(h, m.M41, m.M42, m.M43);
+        var h = Mix(Start, ((ulong)(uint)width << 32) | (uint)height);
         h = Mix(h, camera.FieldOfView, camera.Near, camera.Far);
         h = Mix(h, env.SkyColor);
         h = Mix(h, env.HorizonColor);
@@ -157,13 +158,11 @@ internal sealed class StillFrame : IDisposable
             h = Mix(h, material.Texture is null ? 0UL : (ulong)string.GetHashCode(material.Texture, StringComparison.Ordinal));
         }
 
-        return particles == 0 ? h : Mix(Mix(h, (ulong)particles), (ulong)BitConverter.DoubleToInt64Bits(time));
+        scene = particles == 0 ? h : Mix(Mix(h, (ulong)particles), (ulong)BitConverter.DoubleToInt64Bits(time));
+        var m = camera.Transform.LocalToWorld;
+        h = Mix(scene, m.M11, m.M12, m.M13);
+        h = Mix(h, m.M21, m.M22, m.M23);
+        h = Mix(h, m.M31, m.M32, m.M33);
+        return Mix(h, m.M41, m.M42, m.M43);
     }
-
-    private static ulong Mix(ulong h, Vector4 v) => Mix(Mix(h, v.X, v.Y, v.Z), v.W, 0, 0);
-
-    private static ulong Mix(ulong h, float a, float b, float c) =>
-        Mix(Mix(h, ((ulong)BitConverter.SingleToUInt32Bits(a) << 32) | BitConverter.SingleToUInt32Bits(b)), BitConverter.SingleToUInt32Bits(c));
-
-    private static ulong Mix(ulong h, ulong v) => (h ^ v) * 1099511628211UL;
 }

@@ -3,6 +3,7 @@ using GiftRoad.Desktop.Rendering.Text;
 using GiftRoad.Platform;
 using GiftRoad.Platform.UI;
 using Raylib_cs;
+using static GiftRoad.Desktop.Rendering.Fingerprint;
 using Image = GiftRoad.Platform.UI.Image;
 
 namespace GiftRoad.Desktop.Rendering;
@@ -51,8 +52,16 @@ internal sealed unsafe class UiRenderer : IDisposable
         engine.Ui.BuildDrawList(nodes);
         var veil = nodes.Count > 0 ? Backdrop(nodes[0], width, height) : null;
         backdropTaken = veil is not null;
+        Print = WidgetPrint(nodes, backdropTaken, engine.Ui.TextScale);
         return veil ?? Vector4.Zero;
     }
+
+    /// <summary>
+    /// What the widgets of the list <see cref="Prepare"/> built show (the focus ring apart): where each is, and
+    /// what each image, slider and label shows; two frames of one print draw the same widgets. Allocates nothing, and
+    /// asks no object for its identity (that would move the particles' seeds, which are taken from it).
+    /// </summary>
+    public ulong Print { get; private set; }
 
     /// <summary>
     /// The colour of <paramref name="node"/>'s image if it is a backdrop the 3D pass can lay over the scene in
@@ -75,8 +84,18 @@ internal sealed unsafe class UiRenderer : IDisposable
         return Vector4.Clamp(image.Color, Vector4.Zero, Vector4.One);
     }
 
-    /// <summary>Draws the widgets of the list <see cref="Prepare"/> built this frame.</summary>
+    /// <summary>Draws the widgets of the list <see cref="Prepare"/> built this frame, then the focus ring.</summary>
     public void Draw(Engine engine)
+    {
+        DrawWidgets(engine);
+        DrawFocus(engine);
+    }
+
+    /// <summary>The focus ring, over every widget.</summary>
+    public static void DrawFocus(Engine engine) => FocusHighlight.Draw(engine);
+
+    /// <summary>Draws the widgets of the list <see cref="Prepare"/> built this frame, without the focus ring.</summary>
+    public void DrawWidgets(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         if (!ReferenceEquals(lastScene, engine.Scenes.Active))
@@ -108,8 +127,45 @@ internal sealed unsafe class UiRenderer : IDisposable
                 }
             }
         }
+    }
 
-        FocusHighlight.Draw(engine);
+    /// <summary>The print of the widgets of <paramref name="nodes"/> (see <see cref="Print"/>), the first left out where it is <paramref name="backdropTaken"/>.</summary>
+    internal static ulong WidgetPrint(List<UiNode> nodes, bool backdropTaken, float textScale)
+    {
+        var h = Mix(Mix(Start, backdropTaken ? 1UL : 0UL), textScale, nodes.Count, 0);
+        for (var i = 0; i < nodes.Count; i++)
+        {
+            var node = nodes[i];
+            var go = node.Object;
+            var r = node.ScreenRect;
+            var rect = go.GetComponent<UiRect>();
+            h = Mix(Mix(h, r.Min.X, r.Min.Y, r.Size.X), r.Size.Y, node.Scale, rect?.Rotation ?? 0);
+            h = Mix(h, rect?.Scale ?? 1, 0, 0);
+            var components = go.Components;
+            for (var c = 0; c < components.Count; c++)
+            {
+                switch (components[c])
+                {
+                    case Image image:
+                        var button = go.GetComponent<Button>();
+                        h = Mix(Mix(h, image.Color), image.OutlineColor);
+                        h = Mix(h, image.CornerRadius, image.OutlineWidth, image.Shadow ? 1 : 0);
+                        h = Mix(h, image.Texture is null ? 0UL : (ulong)string.GetHashCode(image.Texture, StringComparison.Ordinal));
+                        h = button is { IsHeld: true } ? Mix(h, button.PressedTint) : Mix(h, 0UL);
+                        break;
+                    case Slider slider:
+                        h = Mix(Mix(Mix(h, slider.TrackColor), slider.FillColor), slider.HandleColor);
+                        h = Mix(h, slider.Value, slider.IsHeld ? 1 : 0, 0);
+                        break;
+                    case Label label:
+                        h = Mix(h, (ulong)(uint)string.GetHashCode(label.Text, StringComparison.Ordinal));
+                        h = Mix(Mix(h, label.Color), label.FontSize, (float)label.Align, (label.Bold ? 1 : 0) + (label.Shadow ? 2 : 0));
+                        break;
+                }
+            }
+        }
+
+        return h;
     }
 
     public void Dispose()

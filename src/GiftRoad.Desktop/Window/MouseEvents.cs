@@ -9,9 +9,10 @@ namespace GiftRoad.Desktop.Window;
 
 /// <summary>
 /// Every press and release of the mouse's left button, in order, with the pointer where it was at
-/// that moment. The window library keeps only the button's state as of its last event poll, so a
-/// click whose press and release reach one poll (a touchpad tap, a synthetic click, a busy frame)
-/// would leave no trace. Its window toolkit underneath does deliver every event, through callbacks
+/// that moment. The window library keeps only the button's state as of its last event poll (its
+/// recorder of input events and its gestures compare states between polls too), so a click whose
+/// press and release reach one poll (a touchpad tap, a synthetic click, a busy frame) would leave
+/// no trace. Its window toolkit underneath does deliver every event, through callbacks
 /// that can be chained: we put ours in front of the library's on the game window and pass each event
 /// on, so the library sees exactly what it saw before.
 /// The toolkit's functions for that are inside the library but not exported; on Linux they are found

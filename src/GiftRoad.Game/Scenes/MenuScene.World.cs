@@ -171,7 +171,7 @@ public static partial class MenuScene
         var go = scene.Create("MenuCamera");
         go.Transform.Position = new Vector3(0, 3.6f, -11f);
         go.Transform.LookAt(StageFocus);
-        go.AddComponent(new Camera { FieldOfView = 50, Far = 400 });
+        go.AddComponent(new Camera { FieldOfView = 50, Far = 400, Backdrop = true });
         go.AddComponent(new CameraSway { Focus = StageFocus });
     }
 

@@ -13,4 +13,10 @@ public sealed class Camera : Component
     public float Far { get; set; } = 600f;
 
     public int Depth { get; set; }
+
+    /// <summary>
+    /// A backdrop behind the widgets that drifts slowly (a menu's): while only this camera moves, the window may show
+    /// every other frame the picture of the frame before, less than a pixel behind.
+    /// </summary>
+    public bool Backdrop { get; set; }
 }

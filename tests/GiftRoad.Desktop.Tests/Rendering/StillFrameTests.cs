@@ -29,7 +29,7 @@ public sealed class StillFrameTests
         double time = 2;
         ulong statics = 7;
         var veil = Vector4.Zero;
-        ulong Print() => StillFrame.Print(width, height, list.Camera!, scene.Environment, veil, statics, list.Dynamics, particles, time);
+        ulong Print() => StillFrame.Print(width, height, list.Camera!, scene.Environment, veil, statics, list.Dynamics, particles, time, out _);
 
         var before = Print();
 
@@ -63,7 +63,7 @@ public sealed class StillFrameTests
         var env = engine.Scenes.Active!.Environment;
 
         Assert.Equal(
-            StillFrame.Print(1280, 720, list.Camera!, env, Vector4.Zero, 1, list.Dynamics, 0, 1.0),
-            StillFrame.Print(1280, 720, list.Camera!, env, Vector4.Zero, 1, list.Dynamics, 0, 2.0));
+            StillFrame.Print(1280, 720, list.Camera!, env, Vector4.Zero, 1, list.Dynamics, 0, 1.0, out _),
+            StillFrame.Print(1280, 720, list.Camera!, env, Vector4.Zero, 1, list.Dynamics, 0, 2.0, out _));
     }
 }
