@@ -15,9 +15,9 @@ internal sealed class Lifecycle
     private readonly Guard guard;
     private readonly Scheduler scheduler;
     private readonly RoutineRunner routines;
-    private readonly List<Behaviour> updaters = [];
-    private readonly List<Behaviour> lateUpdaters = [];
-    private readonly List<Behaviour> fixedUpdaters = [];
+    private readonly List<PerFrame> updaters = [];
+    private readonly List<PerFrame> lateUpdaters = [];
+    private readonly List<PerFrame> fixedUpdaters = [];
     private readonly List<Behaviour> all = [];
     private readonly List<Behaviour> pendingStart = [];
     private readonly List<Behaviour> starting = [];
@@ -136,11 +136,11 @@ internal sealed class Lifecycle
         starting.Clear();
     }
 
-    public void RunUpdate() => RunEach(updaters, static b => ((IUpdatable)b).Update());
+    public void RunUpdate() => RunEach(updaters);
 
-    public void RunLateUpdate() => RunEach(lateUpdaters, static b => ((ILateUpdatable)b).LateUpdate());
+    public void RunLateUpdate() => RunEach(lateUpdaters);
 
-    public void RunFixedUpdate() => RunEach(fixedUpdaters, static b => ((IFixedUpdatable)b).FixedUpdate());
+    public void RunFixedUpdate() => RunEach(fixedUpdaters);
 
     public void BroadcastFocus(bool focused)
     {
@@ -174,9 +174,9 @@ internal sealed class Lifecycle
         if (needsCompaction)
         {
             all.RemoveAll(static b => b.State == LifecycleState.Destroyed);
-            updaters.RemoveAll(static b => b.State == LifecycleState.Destroyed);
-            lateUpdaters.RemoveAll(static b => b.State == LifecycleState.Destroyed);
-            fixedUpdaters.RemoveAll(static b => b.State == LifecycleState.Destroyed);
+            updaters.RemoveAll(static e => e.Owner.State == LifecycleState.Destroyed);
+            lateUpdaters.RemoveAll(static e => e.Owner.State == LifecycleState.Destroyed);
+            fixedUpdaters.RemoveAll(static e => e.Owner.State == LifecycleState.Destroyed);
             needsCompaction = false;
         }
     }
@@ -190,15 +190,15 @@ internal sealed class Lifecycle
         }
     }
 
-    private void RunEach(List<Behaviour> list, Action<Behaviour> callback)
+    private void RunEach(List<PerFrame> list)
     {
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = list[i];
+            var (b, call) = list[i];
             if (b.State == LifecycleState.Started && !b.GameObject.PendingDestroy && b.IsActiveAndEnabled)
             {
-                guard.Run((callback, b), static s => s.callback(s.b));
+                guard.Run(call);
             }
         }
     }
@@ -285,19 +285,20 @@ internal sealed class Lifecycle
 
         b.State = LifecycleState.Awake;
         all.Add(b);
-        if (b is IUpdatable)
+        // Bound once, at wake: the frame then calls each script directly, with no interface dispatch.
+        if (b is IUpdatable u)
         {
-            updaters.Add(b);
+            updaters.Add(new(b, u.Update));
         }
 
-        if (b is ILateUpdatable)
+        if (b is ILateUpdatable late)
         {
-            lateUpdaters.Add(b);
+            lateUpdaters.Add(new(b, late.LateUpdate));
         }
 
-        if (b is IFixedUpdatable)
+        if (b is IFixedUpdatable fixedStep)
         {
-            fixedUpdaters.Add(b);
+            fixedUpdaters.Add(new(b, fixedStep.FixedUpdate));
         }
 
         Call(b, static x => x.Awake());
@@ -406,4 +407,7 @@ internal sealed class Lifecycle
     }
 
     private void Call(Behaviour b, Action<Behaviour> callback) => guard.Run((callback, b), static s => s.callback(s.b));
+
+    /// <summary>A script and its per-frame call.</summary>
+    private readonly record struct PerFrame(Behaviour Owner, Action Call);
 }
