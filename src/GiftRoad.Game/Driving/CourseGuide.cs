@@ -18,8 +18,9 @@ namespace GiftRoad.Game.Driving;
 /// <see cref="WrongAngle"/>° off for <see cref="WrongDelay"/> s while the vehicle moves, with its arrow
 /// toward the right direction, and gone as soon as the heading is back within <see cref="RightAngle"/>°;</item>
 /// <item>the stuck clock (<see cref="StuckSeconds"/>: slower than <see cref="StuckSpeed"/> while driven or
-/// pressed against something; it rests while the vehicle stands idle and starts over once it rolls) and the off-road clock; after <see cref="RescueOfferDelay"/> s of either the
-/// on-screen rescue control (<see cref="rescueControl"/>) shows;</item>
+/// pressed against something; it rests while the vehicle stands idle and starts over once it rolls) and
+/// the off-road clock; after <see cref="RescueOfferDelay"/> s of either the on-screen rescue control
+/// (<see cref="rescueControl"/>) shows;</item>
 /// <item>the furthest progress of the last <see cref="RescueWindow"/> s, where a rescue puts the vehicle
 /// back (<see cref="rescueVehicle"/>).</item>
 /// </list>

@@ -9,8 +9,8 @@ namespace GiftRoad.Game.Driving;
 /// <summary>
 /// A sense of speed from the world, for the vehicle the chase camera follows: the camera's field of
 /// view widens a little with the speed (at most <see cref="Widening"/> degrees, eased; not with the
-/// reduce-motion option), and snow sprays
-/// up behind the vehicle, more of it the faster it goes. Presentation only; allocates nothing per frame.
+/// reduce-motion option), and snow sprays up behind the vehicle, more of it the faster it goes.
+/// Presentation only; allocates nothing per frame.
 /// Sits on the chase camera's object, beside the camera and its follow. Main thread only.
 /// </summary>
 public sealed class SpeedSense : Behaviour, ILateUpdatable
@@ -54,7 +54,6 @@ public sealed class SpeedSense : Behaviour, ILateUpdatable
 
         var speed = MathF.Abs(controller?.Speed ?? 0f);
         var fraction = Math.Clamp(speed / FullSpeed, 0f, 1f);
-        // With reduce motion the view keeps its width at any speed.
         var widening = Engine.Settings.Get(OptionKeys.ReduceMotion) ? 0f : Widening;
         var wanted = baseFieldOfView + (widening * fraction * fraction);
         var k = 1f - MathF.Exp(-3f * Clock.DeltaTime);

@@ -12,9 +12,9 @@ namespace GiftRoad.Game.Input;
 /// driving controls show, menus otherwise). While driving, a key, button or axis holds its driving
 /// action (<see cref="HeldAction"/>) as one more source beside the fingers on its on-screen control,
 /// and only while that control is offered (<see cref="UiSystem.Offered"/>: whatever the screen does not
-/// show cannot be done); the vehicle reads the actions. On other screens the actions move the UI's focus, activate the
-/// focused control (a click, as a tap gives it), step a focused slider, and go "back" by clicking the
-/// screen's own back control. Every action starts on a press: a press acts once, on the screen it was
+/// show cannot be done); the vehicle reads the actions. On other screens the actions move the UI's
+/// focus, activate the focused control (a click, as a tap gives it), step a focused slider, and go
+/// "back" by clicking the screen's own back control. Every action starts on a press: a press acts once, on the screen it was
 /// made on, and a key still held when its control appears does nothing until pressed again. Held
 /// directions repeat. <see cref="Pressed"/> and <see cref="Released"/> tell anything else that reads
 /// actions. Main thread only; one instance per engine, made by <see cref="Install"/>.

@@ -98,7 +98,7 @@ public sealed class VehicleController : Behaviour, IFixedUpdatable
     /// <summary>Reverse and brake.</summary>
     public HeldAction? ReverseAction { get; set; }
 
-    /// <summary>Held states, when driven from code rather than actions (tests); ORed with the actions.</summary>
+    /// <summary>Held states, when driven from code rather than actions (the auto-gas and gas-toggle options, tests); ORed with the actions.</summary>
     public bool Gas { get; set; }
 
     public bool Reverse { get; set; }
