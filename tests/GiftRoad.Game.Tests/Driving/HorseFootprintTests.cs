@@ -62,15 +62,23 @@ public sealed class HorseFootprintTests
         {
             // The driver's way over the whole course.
             var run = new LevelRun(level, vehicle, autoplay: true);
-            var steps = 0;
+            var (steps, checkedSteps) = (0, 0);
             run.RunUntil(
                 () =>
                 {
-                    AssertHorsesClear(run, $"level {level} vehicle {vehicle}, frame {++steps}");
+                    // Before the level places the vehicle there are no horses to check; once placed, they are checked every frame.
+                    steps++;
+                    if (GameManager.instance?.Player is { } placed)
+                    {
+                        AssertHorsesClear(run, placed, $"level {level} vehicle {vehicle}, frame {steps}");
+                        checkedSteps++;
+                    }
+
                     return GameManager.instance is { isCompleted: true } or { isFailed: true };
                 },
                 100);
             Assert.True(run.Game.isCompleted, $"level {level} vehicle {vehicle}: the driver never finished");
+            Assert.InRange(checkedSteps, steps - 1, steps);
 
             // Full gas straight on at every bend, into the fence, with the horses first.
             var ram = new LevelRun(level, vehicle, autoplay: false);
@@ -89,19 +97,14 @@ public sealed class HorseFootprintTests
                 for (var i = 0; i < 90; i++)
                 {
                     ram.Engine.Step(LevelRun.Frame);
-                    AssertHorsesClear(ram, $"level {level} vehicle {vehicle} at the bend at s={s:0}, frame {i}");
+                    AssertHorsesClear(ram, car, $"level {level} vehicle {vehicle} at the bend at s={s:0}, frame {i}");
                 }
             }
         }
     }
 
-    private static void AssertHorsesClear(LevelRun run, string where)
+    private static void AssertHorsesClear(LevelRun run, GameObject car, string where)
     {
-        if (GameManager.instance?.Player is not { } car)
-        {
-            return;
-        }
-
         for (var h = 0; h < 2; h++)
         {
             Assert.False(run.Engine.Physics.OverlapsStatic(car.GetChild(h).Get<BoxCollider>()), where + ": a horse stands in the scenery");
