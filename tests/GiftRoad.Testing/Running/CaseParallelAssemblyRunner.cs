@@ -10,7 +10,8 @@ namespace GiftRoad.Testing.Running;
 /// xunit's assembly runner, given each plain case (a fact, or a row of a theory) of a class without an
 /// explicit collection as a collection of its own, so it takes its own parallel slot; the collections
 /// with the longest <see cref="LongRunningAttribute"/> cases start first. Other kinds of case (a theory run as a whole,
-/// skippable facts) stay with their class, one after another, as xunit runs them.
+/// skippable facts) and the cases of a class with a class fixture stay with their class, one after
+/// another, as xunit runs them.
 /// </summary>
 internal sealed class CaseParallelAssemblyRunner(
     ITestAssembly testAssembly,
@@ -90,10 +91,15 @@ internal sealed class CaseParallelAssemblyRunner(
 
         protected override string GetUniqueID() => original.UniqueID;
 
+        /// <summary>A class fixture is made once per run of its class: its cases stay together so they share it.</summary>
+        private static bool SharesAFixture(ITypeInfo testClass)
+            => testClass is IReflectionTypeInfo { Type: var type }
+                && type.GetInterfaces().Any(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IClassFixture<>));
+
         public static IXunitTestCase For(IXunitTestCase testCase, IMessageSink diagnosticMessageSink)
         {
             var testClass = testCase.TestMethod.TestClass;
-            if (testCase.GetType() != typeof(XunitTestCase) || testClass.TestCollection.CollectionDefinition != null)
+            if (testCase.GetType() != typeof(XunitTestCase) || testClass.TestCollection.CollectionDefinition != null || SharesAFixture(testClass.Class))
             {
                 return testCase;
             }
