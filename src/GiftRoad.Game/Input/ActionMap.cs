@@ -66,7 +66,7 @@ public sealed class ActionMap
     /// The left stick's four directions move the highlight in the menus, beside the table: built in, neither
     /// stored nor listed (the pad's moves are listed by their d-pad buttons), and giving way to a binding of
     /// the table that gives that direction a meaning in the menus. An axis the table binds to a move there
-    /// moves the highlight the same way.
+    /// moves the highlight the same way; one bound to another action there presses it once per push.
     /// </summary>
     public static IReadOnlyList<ActionBinding> MenuStick { get; } =
     [

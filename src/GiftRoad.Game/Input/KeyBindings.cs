@@ -45,6 +45,9 @@ public sealed class KeyBindings
     private readonly Engine engine;
     private readonly Dictionary<Key, List<Func<bool, bool>>> handlers = [];
     private readonly HashSet<InputSource> axisHeld = [];
+
+    /// <summary>The menus' axes pushed past half-way that pressed their action (see <see cref="MenuAxisPresses"/>).</summary>
+    private readonly HashSet<InputSource> menuAxisPushed = [];
     private readonly Dictionary<InputSource, GameAction> holding = [];
 
     /// <summary>The driving action each source holds now.</summary>
@@ -354,6 +357,7 @@ public sealed class KeyBindings
         }
 
         StickNavigation(driving ? null : StickDirection());
+        MenuAxisPresses(driving);
 
         if (repeatSource is not null && engine.Clock.UnscaledTime >= repeatAt)
         {
@@ -447,9 +451,39 @@ public sealed class KeyBindings
         return best < StickRest ? null : best >= StickNavigate ? move : stickDirection;
     }
 
+    /// <summary>
+    /// An axis the menus bind to an action other than a move (confirm, back) presses it when pushed past
+    /// half-way, and again only once it has come back near its rest.
+    /// </summary>
+    private void MenuAxisPresses(bool driving)
+    {
+        var bindings = Map.Bindings;
+        for (var i = 0; i < bindings.Count; i++)
+        {
+            var (source, action, context) = bindings[i];
+            if (source.Kind != SourceKind.PadAxis || context != ActionContext.Menus || IsMove(action))
+            {
+                continue;
+            }
+
+            var amount = driving ? 0f : engine.Input.Axis((PadAxis)source.Code) * (source.Positive ? 1f : -1f);
+            if (amount >= StickNavigate && menuAxisPushed.Add(source))
+            {
+                Begin(source, action);
+                Perform(action);
+            }
+            else if (amount < StickRest && menuAxisPushed.Remove(source))
+            {
+                Let(source);
+            }
+        }
+    }
+
+    private static bool IsMove(GameAction action) => action is GameAction.MoveUp or GameAction.MoveDown or GameAction.MoveLeft or GameAction.MoveRight;
+
     private void Strongest(InputSource source, GameAction action, ref float best, ref GameAction? move)
     {
-        if (source.Kind == SourceKind.PadAxis && action is GameAction.MoveUp or GameAction.MoveDown or GameAction.MoveLeft or GameAction.MoveRight)
+        if (source.Kind == SourceKind.PadAxis && IsMove(action))
         {
             var amount = engine.Input.Axis((PadAxis)source.Code) * (source.Positive ? 1f : -1f);
             if (amount > best)

@@ -151,6 +151,47 @@ public sealed class MenuKeysTests
     }
 
     [Fact]
+    public void AStickMovesPastHalfWayAgainOnlyNearRestAndAnAxisTheTableBindsActsToo()
+    {
+        var rig = MenuRig.AtMenu(keys: true);
+        Pad(rig, PadButton.Down);
+        Assert.Equal("openSetting", Focused(rig));
+
+        void Stick(float x)
+        {
+            rig.Engine.Input.PadAxisMoved(PadAxis.LX, x);
+            rig.Step(2);
+        }
+
+        Stick(0.4f);
+        Assert.Equal("openSetting", Focused(rig));
+        Stick(0.9f);
+        Assert.Equal("openQuitPanel", Focused(rig));
+
+        // Eased off short of its rest and pushed again: still the one push.
+        Stick(0.4f);
+        Stick(0.9f);
+        Assert.Equal("openQuitPanel", Focused(rig));
+        Stick(-0.9f);
+        Assert.Equal("openSetting", Focused(rig));
+        Stick(0f);
+
+        // A trigger the player binds to a move in the menus moves the highlight as the stick does.
+        var map = KeyBindings.Of(rig.Engine)!.Map;
+        Game.Options.BindingOptions.Rebind(map, GameAction.MoveUp, InputSource.Of(PadAxis.RT, true));
+        rig.Engine.Input.PadAxisMoved(PadAxis.RT, 1f);
+        rig.Step(2);
+        Assert.Equal("playGame", Focused(rig));
+
+        // A stick's direction bound to another action of the menus presses it, and no longer moves.
+        Game.Options.BindingOptions.Rebind(map, GameAction.Back, InputSource.Of(PadAxis.LY, true));
+        rig.Engine.Input.PadAxisMoved(PadAxis.LY, 0.9f);
+        rig.Step(2);
+        Assert.True(rig.Menu.quitPanel!.ActiveSelf);
+        Assert.Equal("closeQuitPanel", Focused(rig));
+    }
+
+    [Fact]
     public void TheGamepadNavigatesActivatesAndGoesBack()
     {
         var rig = MenuRig.AtMenu(keys: true);
