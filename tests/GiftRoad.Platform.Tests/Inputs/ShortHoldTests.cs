@@ -8,7 +8,7 @@ using GiftRoad.Platform.Vehicles;
 
 namespace GiftRoad.Platform.Tests.Inputs;
 
-/// <summary>Presses that come and go within one frame, focus loss, and layers above the game.</summary>
+/// <summary>Presses that come and go within one frame, an action with several sources, focus loss, and layers above the game.</summary>
 public sealed class ShortHoldTests
 {
     private static readonly Vector2 GasAt = new(100, 620);
@@ -33,6 +33,31 @@ public sealed class ShortHoldTests
         Assert.Equal(1, releases);
         Assert.False(gas.IsHeld);
         Assert.True(car.Transform.Position.Z > 0, "the car never moved");
+    }
+
+    [Fact]
+    public void An_action_held_by_several_sources_is_pressed_once_drives_by_the_strongest_and_is_released_by_the_last()
+    {
+        var (engine, gas, _, car) = Rig();
+        var events = new List<string>();
+        gas.Pressed += () => events.Add("pressed");
+        gas.Released += () => events.Add("released");
+        var trigger = InputSource.Of(PadAxis.RT, true);
+
+        gas.Holds.Hold(trigger, 0.5f);
+        engine.Input.PointerDown(0, GasAt);
+        engine.StepFrames(2);
+        Assert.Equal(1f, car.Throttle);
+
+        engine.Input.PointerUp(0, GasAt);
+        engine.StepFrames(2);
+        Assert.Equal(0.5f, car.Throttle);
+        Assert.True(gas.IsHeld);
+
+        gas.Holds.Let(trigger);
+        engine.StepFrames(2);
+        Assert.Equal(["pressed", "released"], events);
+        Assert.Equal(0f, car.Throttle);
     }
 
     [Fact]
