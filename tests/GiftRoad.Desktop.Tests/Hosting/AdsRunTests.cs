@@ -11,9 +11,9 @@ namespace GiftRoad.Desktop.Tests.Hosting;
 /// </summary>
 public sealed class AdsRunTests
 {
-    [LongRunning(6)]
+    [LongRunning(3.5)]
     [Fact]
-    public void TheWholeGameAutoplaysThroughTheInterstitialsAndTheSameRunGivesTheSameDump()
+    public async Task TheWholeGameAutoplaysThroughTheInterstitialsAndTheSameRunGivesTheSameDump()
     {
         using var temp = new TempFolder();
         string Run(string name)
@@ -33,8 +33,10 @@ public sealed class AdsRunTests
             return node.ToJsonString();
         }
 
-        var first = Run("a");
-        Assert.Equal(WithoutSaves(first), WithoutSaves(Run("b").Replace(temp.File("b"), temp.File("a"), StringComparison.Ordinal)));
+        // The two runs go side by side: each has its own engine and data folder.
+        var runs = await Task.WhenAll(Task.Run(() => Run("a")), Task.Run(() => Run("b")));
+        var first = runs[0];
+        Assert.Equal(WithoutSaves(first), WithoutSaves(runs[1].Replace(temp.File("b"), temp.File("a"), StringComparison.Ordinal)));
 
         using var doc = JsonDocument.Parse(first);
         var root = doc.RootElement;
