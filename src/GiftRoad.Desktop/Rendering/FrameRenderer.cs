@@ -62,7 +62,7 @@ internal sealed class FrameRenderer : IDisposable
     }
 
     /// <summary>
-    /// Work for a coming swap, once the frame is handed to the GPU: merges and uploads what it can of the static
+    /// Work for a coming swap, once the frame is drawn and before it is presented: merges and uploads what it can of the static
     /// set of the scene waiting for its swap before <paramref name="deadline"/> (<see cref="System.Diagnostics.Stopwatch"/>
     /// ticks; at least one step).
     /// </summary>
