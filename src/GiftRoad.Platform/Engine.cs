@@ -74,6 +74,7 @@ public sealed class Engine
         Commands = new Tooling.ToolCommands(Guard, Application, Log, arrivals);
         fixedSteps = new FixedSteps(Clock, Scenes, Lifecycle, Physics);
         frame = Frame(hosted, new Arrivals(Input, Commands));
+        SystemNames = Array.ConvertAll(frame, static s => s.Name);
     }
 
     public GameClock Clock { get; }
@@ -146,7 +147,7 @@ public sealed class Engine
     public long FixedStepCount => fixedSteps.Count;
 
     /// <summary>The frame's systems by name, in the order a step runs them.</summary>
-    public IReadOnlyList<string> SystemNames => Array.ConvertAll(frame, static s => s.Name);
+    public IReadOnlyList<string> SystemNames { get; }
 
     /// <summary>The game asked to end; the host stops after this frame.</summary>
     public bool QuitRequested => Application.QuitRequested;

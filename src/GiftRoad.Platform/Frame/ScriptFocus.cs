@@ -10,11 +10,11 @@ namespace GiftRoad.Platform.Frame;
 /// </summary>
 internal sealed class ScriptFocus
 {
-    private readonly IReadOnlyList<IHostSystem> hosted;
+    private readonly IHostSystem[] hosted;
     private readonly Lifecycle lifecycle;
     private bool? pending;
 
-    public ScriptFocus(IReadOnlyList<IHostSystem> hosted, Lifecycle lifecycle)
+    public ScriptFocus(IHostSystem[] hosted, Lifecycle lifecycle)
     {
         this.hosted = hosted;
         this.lifecycle = lifecycle;
@@ -57,9 +57,9 @@ internal sealed class ScriptFocus
 
     private bool Covered()
     {
-        for (var i = 0; i < hosted.Count; i++)
+        foreach (var host in hosted)
         {
-            if (hosted[i].CoversScreen)
+            if (host.CoversScreen)
             {
                 return true;
             }
