@@ -54,7 +54,10 @@ public sealed partial class GhostRace : Behaviour, IFixedUpdatable, IUpdatable, 
     /// <summary>The course's ghost for this attempt, or null when it has none.</summary>
     public GhostRun? Ghost { get; private set; }
 
-    /// <summary>Whether this attempt's delivery has been dealt with: the final difference shown and, when faster, the run kept as the new ghost.</summary>
+    /// <summary>
+    /// Whether this attempt's delivery has been dealt with: the final difference shown and, when the run
+    /// beat the ghost it raced (or there was none), the run kept as the course's new ghost.
+    /// </summary>
     public bool Kept { get; private set; }
 
     protected override void Awake() => instance = this;
