@@ -143,7 +143,7 @@ public sealed class Engine
     /// </summary>
     public bool ScriptsHaveFocus => focus.Scripts;
 
-    /// <summary>Physics steps run since launch (a held control's shortest hold is counted in them).</summary>
+    /// <summary>Physics steps run since launch (a held action's shortest hold is counted in them).</summary>
     public long FixedStepCount => fixedSteps.Count;
 
     /// <summary>The frame's systems by name, in the order a step runs them.</summary>
@@ -187,7 +187,7 @@ public sealed class Engine
     /// </summary>
     public event Action<bool>? FocusReported;
 
-    /// <summary>Runs one frame of <paramref name="dt"/> seconds of real time.</summary>
+    /// <summary>Runs one frame of <paramref name="dt"/> seconds of unscaled time (real in the window, fixed headless).</summary>
     public void Step(double dt)
     {
         if (!started)

@@ -9,8 +9,8 @@ namespace GiftRoad.Platform.Input;
 /// Input from the host (window events, a replayed script) is queued here in arrival order and
 /// dispatched at the start of the next frame: pointer events and named control actions go to the
 /// widgets, key and gamepad changes to the game's bindings. A press and release within one frame are
-/// both delivered, in order (a control held that briefly still counts as held for one physics step,
-/// see <see cref="UI.Button"/>). Layers added with <see cref="AddLayer"/> see every event first and may
+/// both delivered, in order (an action held that briefly still counts as held for one physics step,
+/// see <see cref="HeldAction"/>). Layers added with <see cref="AddLayer"/> see every event first and may
 /// take it (an advertisement covering the screen takes every click and key). When the game loses
 /// focus everything held is let go (<see cref="ReleaseAll"/>), so nothing keeps acting afterwards.
 /// </summary>

@@ -15,8 +15,10 @@ namespace GiftRoad.Platform.Scene;
 /// <item><see cref="IUpdatable.Update"/>, then <see cref="ILateUpdatable.LateUpdate"/>: every frame while enabled and active.</item>
 /// <item><see cref="OnDisable"/>: when disabled or hidden (only after an OnEnable); <see cref="OnDestroy"/>: when destroyed, also when its scene ends (only if it woke).</item>
 /// </list>
-/// <see cref="OnApplicationFocus"/> reaches every woken, enabled script on an active object at the start of the frame after the focus the scripts see changes: the window's, lost too while an ad covers the screen (<see cref="Engine.ScriptsHaveFocus"/>).
-/// Hiding an object ends its scripts' routines (disabling a script does not); delayed steps run until the owner is destroyed.
+/// <see cref="OnApplicationFocus"/> reaches every woken, enabled script on an active object at the start
+/// of the frame after the focus the scripts see changes: the window's, lost too while an ad covers the
+/// screen (<see cref="Engine.ScriptsHaveFocus"/>). Hiding an object ends its scripts' routines
+/// (disabling a script does not); delayed steps run until the owner is destroyed.
 /// The per-frame calls are opt-in: a script gets them by implementing <see cref="IUpdatable"/>,
 /// <see cref="ILateUpdatable"/> or <see cref="IFixedUpdatable"/>, the others by overriding.
 /// A state field makes Awake and Start run exactly once. Everything runs on the main thread.

@@ -2,8 +2,8 @@ namespace GiftRoad.Platform.Scene;
 
 /// <summary>
 /// A named object of a scene, with a transform, a tag, an active flag and components.
-/// Hiding an object hides its whole subtree. Structural changes made while a frame runs
-/// (destroying, keeping across loads) are committed at fixed points of the frame.
+/// Hiding an object hides its whole subtree. A destroy asked for while a frame runs is committed at a
+/// fixed point of the frame; keeping an object across loads moves it to the kept scene at once.
 /// </summary>
 public sealed class GameObject
 {

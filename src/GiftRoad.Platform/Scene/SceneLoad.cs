@@ -1,9 +1,9 @@
 namespace GiftRoad.Platform.Scene;
 
 /// <summary>
-/// Handle of a background scene load. While <see cref="AllowSceneActivation"/> is off the scene loads
-/// but does not replace the open one; once on, it replaces it as soon as loading has finished
-/// (the swap itself happens between frames).
+/// Handle of a scene load, built while the open scene plays on. While <see cref="AllowSceneActivation"/>
+/// is off the scene loads but does not replace the open one; once on, it replaces it as soon as loading
+/// has finished (the swap itself happens between frames).
 /// </summary>
 public sealed class SceneLoad
 {
@@ -15,7 +15,7 @@ public sealed class SceneLoad
 
     public int BuildIndex { get; }
 
-    /// <summary>Seconds of real time the load takes at least once it is under way (building may take longer).</summary>
+    /// <summary>Seconds of unscaled time the load takes at least once it is under way (building may take longer).</summary>
     public double Duration { get; }
 
     public bool AllowSceneActivation { get; set; } = true;

@@ -4,11 +4,11 @@ using GiftRoad.Platform.Timing;
 namespace GiftRoad.Platform.Scene;
 
 /// <summary>
-/// Opens scenes by build index. Loads run one after another in the background on real time: the head
-/// load builds its scene slice by slice between frames, at most <see cref="BuildSecondsPerFrame"/> of
-/// each frame, while the open scene keeps running; the new scene stays asleep until it replaces the
-/// open one. A load has finished once its scene is built and its <see cref="SceneLoad.Duration"/> has
-/// passed; a finished load whose activation is allowed replaces the open scene between frames.
+/// Opens scenes by build index. Loads run one after another on the unscaled clock: the head load builds
+/// its scene slice by slice between frames, at most <see cref="BuildSecondsPerFrame"/> of each frame,
+/// while the open scene keeps running; the new scene stays asleep until it replaces the open one. A
+/// load has finished once its scene is built and its <see cref="SceneLoad.Duration"/> has passed; a
+/// finished load whose activation is allowed replaces the open scene between frames.
 /// Objects kept across loads live in a scene of their own that is never unloaded;
 /// everything else ends with its scene, together with its delayed steps and routines.
 /// While an allowed load that would already have replaced the open scene waits only for its build, the
@@ -42,7 +42,7 @@ public sealed class SceneManager
 
     public int SceneCount => catalog.Count;
 
-    /// <summary>Real seconds a load of each build index takes; tests set e.g. 7 s. Default: immediate.</summary>
+    /// <summary>Unscaled seconds a load of each build index takes at least; tests set e.g. 7 s. Default: immediate.</summary>
     public Func<int, double> LoadDuration { get; set; } = static _ => 0;
 
     /// <summary>
