@@ -11,9 +11,10 @@
 #   - side by side with the plain program (bench/GiftRoad.Plain: the busiest course drawn the plainest way),
 #     alternating, three times each: frame rate uncapped and processor time at 60 fps of the busiest course as
 #     ratios to it, the first frame with the texture cache warm and empty, and peak memory.
-# The window figures come from the game's own --stats lines. On a machine without a GPU the frames are
-# drawn by the software rasterizer, so they depend on the cores free at the time: the load average is
-# printed with them, and only ratios from the same run mean much.
+# The window figures come from the game's own --stats lines, of the game as players get it (published for this
+# machine: self-contained, ReadyToRun). On a machine without a GPU the frames are drawn by the software rasterizer,
+# so they depend on the cores free at the time: the load average is printed with them, and only ratios from the
+# same run mean much.
 #
 # Usage: bench/run.sh     (environment: SECONDS_PER_RUN=10 ARTIFACTS=/tmp/giftroad-bench OUT=bench/RESULTS.md)
 set -euo pipefail
@@ -28,7 +29,10 @@ trap 'rm -rf "$work"' EXIT
 command -v xvfb-run > /dev/null || { echo "bench: xvfb-run is missing (apt-get install xvfb)" >&2; exit 2; }
 dotnet build "$root/bench/GiftRoad.Bench" -c Release --artifacts-path "$artifacts" -v quiet -nologo > /dev/null
 dotnet build "$root/bench/GiftRoad.Plain" -c Release --artifacts-path "$artifacts" -v quiet -nologo > /dev/null
-exe="$artifacts/bin/GiftRoad.Desktop/release/GiftRoad"
+# The game as players get it: published for this machine, self-contained and precompiled (ReadyToRun).
+rid=$(dotnet --info | sed -nE 's/^ *RID: *(.*)$/\1/p' | head -1)
+dotnet publish "$root/src/GiftRoad.Desktop" -c Release -r "${rid:-linux-x64}" --self-contained -o "$artifacts/publish" -v quiet -nologo > /dev/null
+exe="$artifacts/publish/GiftRoad"
 bench="$artifacts/bin/GiftRoad.Bench/release/GiftRoad.Bench"
 plain_exe="$artifacts/bin/GiftRoad.Plain/release/GiftRoad.Plain"
 busiest=${BUSIEST:-9}
