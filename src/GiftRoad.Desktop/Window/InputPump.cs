@@ -13,9 +13,10 @@ namespace GiftRoad.Desktop.Window;
 /// frame and calls <see cref="Sample"/> after every poll: each change of a button, key, touch point or
 /// axis since the last sample is queued in order, with the pointer where it was at that sample (the
 /// mouse's button too, where its events cannot be had). Key presses also come from the library's key
-/// queue, which keeps every press however short. The left mouse button is
-/// pointer 0 (its moves are sent once a frame when no button is down, for hover), touch points 1 and
-/// up; gamepad 0 gives buttons and axes (sticks with a dead zone). Positions are in render pixels.
+/// queue, which keeps every press however short. The left mouse button is pointer 0 (its moves are
+/// sent once a frame when no button is down, for hover), touch points 1 and up; the mouse's other
+/// buttons go to the bindings; gamepad 0 gives buttons and axes (sticks with a dead zone). Positions
+/// are in render pixels.
 /// </summary>
 internal sealed class InputPump
 {

@@ -218,12 +218,11 @@ public static class WindowHost
     }
 
     /// <summary>
-    /// The time this frame may spend building the next scene: what a frame of <paramref name="budget"/> has left
-    /// (a fifth kept in hand) once the last frame's drawing, the step's own work and the present's copy are
-    /// counted, between
-    /// <see cref="MinBuildSecondsPerFrame"/> and <see cref="BuildSecondsPerFrame"/>; uncapped, the most.
-    /// A level that takes most of the frame to draw (a restart's build runs under it) then builds more slowly
-    /// instead of running over.
+    /// The time this frame may spend building the next scene: what a frame of <paramref name="budget"/>
+    /// has left (a fifth kept in hand) once the last frame's drawing, the step's own work and the
+    /// present's copy are counted, between <see cref="MinBuildSecondsPerFrame"/> and
+    /// <see cref="BuildSecondsPerFrame"/>; uncapped, the most. A level that takes most of the frame to
+    /// draw (a restart's build runs under it) then builds more slowly instead of running over.
     /// </summary>
     private static double BuildTime(double budget, double lastDraw) => budget <= 0
         ? BuildSecondsPerFrame
