@@ -70,7 +70,7 @@ public sealed class TinyDisk : IDisposable
                 start.ArgumentList.Add(arg);
             }
 
-            using var process = Process.Start(start)!;
+            using var process = ChildProcesses.Start(start);
             process.WaitForExit();
             return process.ExitCode == 0;
         }

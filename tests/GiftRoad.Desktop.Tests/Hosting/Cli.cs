@@ -1,4 +1,5 @@
 using GiftRoad.Platform.Scene;
+using GiftRoad.Testing;
 
 namespace GiftRoad.Desktop.Tests.Hosting;
 
@@ -7,6 +8,7 @@ internal static class Cli
 {
     public static (int Code, string Out, string Err) Run(ISceneCatalog? catalog, params string[] args)
     {
+        ChildProcesses.WaitForStarts();
         using var stdout = new StringWriter();
         using var stderr = new StringWriter();
         var code = Program.Run(args, stdout, stderr, catalog);

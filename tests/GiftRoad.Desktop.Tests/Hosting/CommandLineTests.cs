@@ -1,5 +1,6 @@
 using GiftRoad.Game.Content.Courses;
 using GiftRoad.Game.Content.Models;
+using GiftRoad.Testing;
 
 namespace GiftRoad.Desktop.Tests.Hosting;
 
@@ -138,7 +139,7 @@ public sealed class CommandLineTests
         };
         if (kind == "fifo")
         {
-            using var make = System.Diagnostics.Process.Start("mkfifo", path);
+            using var make = ChildProcesses.Start("mkfifo", path);
             make.WaitForExit();
         }
         else if (kind == "huge")
@@ -180,7 +181,7 @@ public sealed class CommandLineTests
             }
             else
             {
-                using var link = System.Diagnostics.Process.Start("ln", [dump, record]);
+                using var link = ChildProcesses.Start("ln", dump, record);
                 link.WaitForExit();
             }
         }
@@ -211,7 +212,7 @@ public sealed class CommandLineTests
         var path = temp.File(target);
         if (target is "fifo" or "device")
         {
-            using var make = target == "fifo" ? System.Diagnostics.Process.Start("mkfifo", path) : System.Diagnostics.Process.Start("mknod", [path, "c", "1", "7"]);
+            using var make = target == "fifo" ? ChildProcesses.Start("mkfifo", path) : ChildProcesses.Start("mknod", path, "c", "1", "7");
             make.WaitForExit();
             Skip.If(make.ExitCode != 0, "making a device node needs root");
         }

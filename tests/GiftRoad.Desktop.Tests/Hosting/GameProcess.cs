@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text;
+using GiftRoad.Testing;
 
 namespace GiftRoad.Desktop.Tests.Hosting;
 
@@ -26,11 +27,11 @@ internal sealed class GameProcess : IDisposable
 
         try
         {
-            using var probe = Process.Start(new ProcessStartInfo("env", ["--default-signal=INT", "true"])
+            using var probe = ChildProcesses.Start(new ProcessStartInfo("env", ["--default-signal=INT", "true"])
             {
                 RedirectStandardError = true,
                 UseShellExecute = false,
-            })!;
+            });
             probe.WaitForExit();
             return probe.ExitCode == 0;
         }
@@ -109,7 +110,7 @@ internal sealed class GameProcess : IDisposable
 
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
-        return new GameProcess(Process.Start(start)!);
+        return new GameProcess(ChildProcesses.Start(start));
     }
 
     /// <summary>Waits for the process to end; fails the test (and kills it) when it takes longer than <paramref name="timeout"/>.</summary>
