@@ -56,12 +56,7 @@ public sealed partial class UiSystem
     {
         ArgumentNullException.ThrowIfNull(into);
         into.Clear();
-        if (canvasesDirty)
-        {
-            canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
-            canvasesDirty = false;
-        }
-
+        SortCanvases();
         foreach (var canvas in canvases)
         {
             if (!canvas.GameObject.ActiveInHierarchy)
@@ -101,16 +96,27 @@ public sealed partial class UiSystem
     }
 
     /// <summary>Finds the topmost visible control with this script name, or null.</summary>
+    /// <remarks>
+    /// Walks the widgets top first without laying them all out. While a pointer holds a slider the
+    /// whole layout is refreshed as well, since a drag reads the slider's rectangle from the last one.
+    /// </remarks>
     public Component? FindControl(string name, out UiNode node)
     {
+        if (!HoldsSlider())
+        {
+            return FindTop(name, out node);
+        }
+
         BuildDrawList(nodes);
+        return FindInLayout(name, out node);
+    }
+
+    /// <summary>The topmost control of this name in the layout <see cref="nodes"/> holds now.</summary>
+    private Component? FindInLayout(string name, out UiNode node)
+    {
         for (var i = nodes.Count - 1; i >= 0; i--)
         {
-            var go = nodes[i].Object;
-            Component? c = go.GetComponent<Button>() is { } b && b.EffectiveName == name ? b
-                : go.GetComponent<Slider>() is { } s && s.EffectiveName == name ? s
-                : null;
-            if (c is not null)
+            if (NamedControl(nodes[i].Object, name) is { } c)
             {
                 node = nodes[i];
                 return c;
@@ -124,7 +130,8 @@ public sealed partial class UiSystem
     /// <summary>Clicks, presses or releases a control by name, as a finger on its centre would.</summary>
     public bool ControlAction(InputKind kind, string name, bool warn)
     {
-        var control = FindControl(name, out var node);
+        BuildDrawList(nodes);
+        var control = FindInLayout(name, out var node);
         if (control is null)
         {
             if (warn)
@@ -382,6 +389,106 @@ public sealed partial class UiSystem
                 latched.RemoveAt(i);
             }
         }
+    }
+
+    private void SortCanvases()
+    {
+        if (canvasesDirty)
+        {
+            canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+            canvasesDirty = false;
+        }
+    }
+
+    private bool HoldsSlider()
+    {
+        foreach (var c in captured.Values)
+        {
+            if (c is Slider)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// The topmost control of this name, found as <see cref="BuildDrawList"/> would order it but walked
+    /// back to front (canvases from the last, children from the last, a widget after everything drawn
+    /// over it), so the first match is the answer and only its rectangle is worked out.
+    /// </summary>
+    private Component? FindTop(string name, out UiNode node)
+    {
+        SortCanvases();
+        for (var i = canvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = canvases[i];
+            if (!canvas.GameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var root = canvas.GameObject.Transform;
+            if (FindBelow(root, name, 0, out var found, out var depth) is { } control)
+            {
+                var scale = ScaleFor(canvas.ReferenceSize);
+                var rect = RectBelow(found, root, new RectF(Vector2.Zero, ScreenSize / scale));
+                node = new UiNode(found.GameObject, rect, new RectF(rect.Min * scale, rect.Size * scale), scale, depth);
+                return control;
+            }
+        }
+
+        node = default;
+        return null;
+    }
+
+    private static Component? FindBelow(Transform parent, string name, int depth, out Transform found, out int foundDepth)
+    {
+        var children = parent.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            var t = children[i];
+            var go = t.GameObject;
+            if (!go.ActiveSelf)
+            {
+                continue;
+            }
+
+            if (FindBelow(t, name, depth + 1, out found, out foundDepth) is { } inner)
+            {
+                return inner;
+            }
+
+            if (NamedControl(go, name) is { } c)
+            {
+                found = t;
+                foundDepth = depth;
+                return c;
+            }
+        }
+
+        found = parent;
+        foundDepth = 0;
+        return null;
+    }
+
+    /// <summary>The object's button or slider if it has this script name.</summary>
+    private static Component? NamedControl(GameObject go, string name) =>
+        go.GetComponent<Button>() is { } b && b.EffectiveName == name ? b
+            : go.GetComponent<Slider>() is { } s && s.EffectiveName == name ? s
+            : null;
+
+    /// <summary>A widget's canvas rectangle, resolved from its canvas down as <see cref="Collect"/> does.</summary>
+    private static RectF RectBelow(Transform t, Transform root, RectF rootRect)
+    {
+        if (t == root)
+        {
+            return rootRect;
+        }
+
+        var parentRect = RectBelow(t.Parent!, root, rootRect);
+        return t.GameObject.GetComponent<UiRect>() is { } r ? r.Resolve(parentRect) : parentRect;
     }
 
     private static void Collect(Transform parent, RectF parentRect, float scale, List<UiNode> into, int depth)
