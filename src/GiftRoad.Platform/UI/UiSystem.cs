@@ -434,7 +434,7 @@ public sealed partial class UiSystem
             {
                 var scale = ScaleFor(canvas.ReferenceSize);
                 var rect = RectBelow(found, root, new RectF(Vector2.Zero, ScreenSize / scale));
-                node = new UiNode(found.GameObject, rect, new RectF(rect.Min * scale, rect.Size * scale), scale, depth);
+                node = NodeAt(found.GameObject, rect, scale, depth);
                 return control;
             }
         }
@@ -487,9 +487,15 @@ public sealed partial class UiSystem
             return rootRect;
         }
 
-        var parentRect = RectBelow(t.Parent!, root, rootRect);
-        return t.GameObject.GetComponent<UiRect>() is { } r ? r.Resolve(parentRect) : parentRect;
+        return RectIn(t.GameObject, RectBelow(t.Parent!, root, rootRect));
     }
+
+    /// <summary>A widget's canvas rectangle inside its parent's: its own, else the parent's whole.</summary>
+    private static RectF RectIn(GameObject go, RectF parentRect) =>
+        go.GetComponent<UiRect>() is { } r ? r.Resolve(parentRect) : parentRect;
+
+    private static UiNode NodeAt(GameObject go, RectF rect, float scale, int depth) =>
+        new(go, rect, new RectF(rect.Min * scale, rect.Size * scale), scale, depth);
 
     private static void Collect(Transform parent, RectF parentRect, float scale, List<UiNode> into, int depth)
     {
@@ -503,8 +509,8 @@ public sealed partial class UiSystem
                 continue;
             }
 
-            var rect = go.GetComponent<UiRect>() is { } r ? r.Resolve(parentRect) : parentRect;
-            into.Add(new UiNode(go, rect, new RectF(rect.Min * scale, rect.Size * scale), scale, depth));
+            var rect = RectIn(go, parentRect);
+            into.Add(NodeAt(go, rect, scale, depth));
             Collect(t, rect, scale, into, depth + 1);
         }
     }
