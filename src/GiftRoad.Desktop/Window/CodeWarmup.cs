@@ -1,8 +1,6 @@
-using System.Net.NetworkInformation;
 using System.Reflection;
 using System.Reflection.PortableExecutable;
 using System.Runtime.CompilerServices;
-using GiftRoad.Platform.Services;
 
 namespace GiftRoad.Desktop.Window;
 
@@ -13,7 +11,8 @@ namespace GiftRoad.Desktop.Window;
 /// the game's assemblies that were not compiled ahead, so a build run as it is (<c>dotnet run</c>) does not stop
 /// to compile in the first frames of each scene; a published build is compiled ahead (ReadyToRun) and skips that.
 /// The compiling calls none of the game's methods and runs no static constructor; the methods start out at the
-/// quick first tier and are optimised later as usual, when they turn out to be hot.
+/// quick first tier and are optimised later as usual, when they turn out to be hot. Last, a throwaway engine of
+/// its own runs what nothing compiles ahead (<see cref="FirstUses.Engine"/>).
 /// </summary>
 internal static class CodeWarmup
 {
@@ -29,8 +28,10 @@ internal static class CodeWarmup
         {
             try
             {
-                FirstUses();
-                done.SetResult(PrepareAll(assemblies.Where(a => !IsPrecompiled(a))));
+                FirstUses.SystemLibraries();
+                var compiled = PrepareAll(assemblies.Where(a => !IsPrecompiled(a)));
+                FirstUses.Engine();
+                done.SetResult(compiled);
             }
             catch (Exception e)
             {
@@ -103,21 +104,6 @@ internal static class CodeWarmup
         }
 
         return own.Count(m => Prepare(m));
-    }
-
-    /// <summary>The first network question and the first hash, through the same calls the game makes; the answers are dropped.</summary>
-    private static void FirstUses()
-    {
-        try
-        {
-            _ = new ApplicationServices(offline: false, static _ => { }).IsNetworkReachable;
-        }
-        catch (NetworkInformationException)
-        {
-            // The question cannot be answered here; the game's own asking fails the same way and handles it.
-        }
-
-        System.Security.Cryptography.SHA256.HashData(stackalloc byte[1]);
     }
 
     /// <summary>Open generic types have no code of their own to compile (their instantiations are compiled where they are used).</summary>
