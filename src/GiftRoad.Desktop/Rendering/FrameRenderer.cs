@@ -1,5 +1,6 @@
 using GiftRoad.Platform;
 using GiftRoad.Platform.Rendering;
+using Raylib_cs;
 
 namespace GiftRoad.Desktop.Rendering;
 
@@ -62,7 +63,23 @@ internal sealed class FrameRenderer : IDisposable
     }
 
     /// <summary>
-    /// Work for a coming swap, once the frame is drawn and before it is presented: merges and uploads what it can of the static
+    /// Hands the frame drawn so far to the GPU without waiting for it (the library's queued batch, then a GL flush), so
+    /// work on the main thread before the present runs while the frame is drawn, on a software rasterizer's threads too.
+    /// </summary>
+    public static unsafe void Submit()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var flush = (delegate* unmanaged<void>)GlFlush.Address;
+        if (flush is not null)
+        {
+            flush();
+        }
+    }
+
+    private static readonly GlEntry GlFlush = new("glFlush");
+
+    /// <summary>
+    /// Work for a coming swap, once the frame is handed to the GPU and before it is presented: merges and uploads what it can of the static
     /// set of the scene waiting for its swap before <paramref name="deadline"/> (<see cref="System.Diagnostics.Stopwatch"/>
     /// ticks; at least one step).
     /// </summary>

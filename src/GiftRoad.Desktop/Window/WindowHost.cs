@@ -173,8 +173,14 @@ public static class WindowHost
                 Screenshot(options.ScreenshotPath!);
             }
 
-            // The next scene builds, and replaces the open one once built, before the present.
+            // The next scene builds, and replaces the open one once built, while the frame is drawn: the frame goes
+            // to the GPU first, and the present below waits for whatever of it is left.
             var loading = engine.Scenes.PendingLoads > 0;
+            if (loading)
+            {
+                FrameRenderer.Submit();
+            }
+
             drawSeconds = Stopwatch.GetElapsedTime(drawStart).TotalSeconds;
             stats.EndDraw();
             if (loading)
@@ -219,10 +225,11 @@ public static class WindowHost
 
     /// <summary>
     /// The time this frame may spend building the next scene: what a frame of <paramref name="budget"/>
-    /// has left (a fifth kept in hand) once the last frame's drawing, the step's own work and the
-    /// present's copy are counted, between <see cref="MinBuildSecondsPerFrame"/> and
-    /// <see cref="BuildSecondsPerFrame"/>; uncapped, the most. A level that takes most of the frame to
-    /// draw (a restart's build runs under it) then builds more slowly instead of running over.
+    /// has left (a fifth kept in hand) once the last frame's drawing up to its hand-over to the GPU, the
+    /// step's own work and the present's copy are counted (the build itself runs while the GPU draws),
+    /// between <see cref="MinBuildSecondsPerFrame"/> and <see cref="BuildSecondsPerFrame"/>; uncapped, the
+    /// most. A level that takes most of the frame to draw (a restart's build runs under it) then builds more
+    /// slowly instead of running over.
     /// </summary>
     private static double BuildTime(double budget, double lastDraw) => budget <= 0
         ? BuildSecondsPerFrame

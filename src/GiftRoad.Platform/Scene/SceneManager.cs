@@ -62,7 +62,7 @@ public sealed class SceneManager
 
     /// <summary>
     /// Whether the host runs the loads itself, with <see cref="RunLoads"/> once a frame between two steps, at
-    /// a moment of its choosing (a window host: once a frame is drawn, before it is presented): the
+    /// a moment of its choosing (a window host: while the GPU draws the frame it has just been given): the
     /// head load's build, and its swap once it is built and allowed. The step then leaves the loads alone.
     /// Off by default, so that a headless run loads within its steps. Either way a swap comes between the
     /// end of one step and the start of the next, so the new scene's scripts start in the step after it;
