@@ -67,6 +67,46 @@ internal sealed unsafe class AdOverlayRenderer
         }
     }
 
+    /// <summary>
+    /// What <see cref="Draw"/> would draw this frame, in one number: each banner shown (its ad and rectangle), each
+    /// interstitial on screen (its ad and its close button or countdown) and the language. Allocates nothing.
+    /// </summary>
+    public static ulong Print(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (engine.Ads is not AdNetwork network)
+        {
+            return Fingerprint.Start;
+        }
+
+        var screen = engine.Ui.ScreenSize;
+        var h = Fingerprint.Mix(Fingerprint.Start, screen.X, screen.Y, engine.Texts.Version);
+        var banners = network.Banners;
+        for (var i = 0; i < banners.Count; i++)
+        {
+            if (banners[i] is { Drawn: true, Ad: { } ad } banner)
+            {
+                var r = AdOverlay.BannerRect(banner, screen);
+                h = Fingerprint.Mix(Of(h, ad), r.Min.X, r.Min.Y, r.Size.X);
+                h = Fingerprint.Mix(h, r.Size.Y, banner.Size.Height, 0);
+            }
+        }
+
+        var shown = network.OnScreen;
+        for (var i = 0; i < shown.Count; i++)
+        {
+            var ad = shown[i];
+            h = Fingerprint.Mix(ad.Ad is { } a ? Of(h, a) : h, ad.CanClose ? 1UL : 0UL);
+            h = Fingerprint.Mix(h, (ulong)ad.SecondsToClose + 2);
+        }
+
+        return h;
+
+        static ulong Of(ulong h, HouseAd ad) => Fingerprint.Mix(
+            Fingerprint.Mix(h, (ulong)(uint)string.GetHashCode(ad.Headline, StringComparison.Ordinal)),
+            ((ulong)(uint)string.GetHashCode(ad.Art, StringComparison.Ordinal) << 32) | (uint)((ad.Index * 8) + (int)ad.Kind));
+    }
+
     private static byte[] Utf8(string text)
     {
         var bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];

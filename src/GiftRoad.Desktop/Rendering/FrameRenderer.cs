@@ -21,6 +21,10 @@ internal sealed class FrameRenderer : IDisposable
     private readonly Action drawWidgets;
     private Engine? drawing;
 
+    /// <summary>What the last frame presented drew over the scene and widgets: the ads' print and the focus ring's place.</summary>
+    private ulong shownOver;
+    private double ringTime = double.NegativeInfinity;
+
     /// <param name="manifest">Every texture the game's scenes name, and how each is painted and read.</param>
     /// <param name="characters">Every character the game's texts use, in any language.</param>
     public FrameRenderer(TextureManifest manifest, IEnumerable<int>? characters = null)
@@ -42,7 +46,12 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>Bytes of geometry the 3D scene streamed to the GPU last frame.</summary>
     public long StreamedBytes => scene.StreamedBytes;
 
-    public void Draw(Engine engine, int width, int height)
+    /// <summary>
+    /// Draws the frame. With <paramref name="mayHold"/>, a frame that would show exactly what the window shows already
+    /// draws nothing and returns false: the host then leaves the window as it is instead of presenting (a still menu
+    /// presents at the pace its backdrop or its focus ring's pulse changes, not at every frame).
+    /// </summary>
+    public bool Draw(Engine engine, int width, int height, bool mayHold = false)
     {
         if (textures.Pump())
         {
@@ -51,15 +60,37 @@ internal sealed class FrameRenderer : IDisposable
             Window.LoadMemory.Release();
         }
         var veil = ui.Prepare(engine, width, height);
+        var ring = FocusHighlight.Find(engine);
+        var over = AdOverlayRenderer.Print(engine);
+        if (ring is { } r)
+        {
+            over = Fingerprint.Mix(Fingerprint.Mix(over, r.Min.X, r.Min.Y, r.Size.X), r.Size.Y, 1, 0);
+        }
+
+        var now = engine.Clock.UnscaledTime;
+        var restUnchanged = mayHold && textures.AllReady && over == shownOver && (ring is null || now - ringTime < FocusHighlight.PulseStep);
         drawing = engine;
-        if (!scene.Draw(engine, width, height, veil, ui.Print, drawWidgets))
+        var outcome = scene.Draw(engine, width, height, veil, ui.Print, drawWidgets, restUnchanged);
+        drawing = null;
+        if (outcome == SceneRenderer.Outcome.Held)
+        {
+            return false;
+        }
+
+        if (outcome == SceneRenderer.Outcome.Drawn)
         {
             ui.DrawWidgets(engine);
         }
 
-        UiRenderer.DrawFocus(engine);
+        if (ring is { } focus)
+        {
+            ringTime = now;
+            FocusHighlight.Draw(engine, focus, now);
+        }
+
         ads.Draw(engine);
-        drawing = null;
+        shownOver = over;
+        return true;
     }
 
     /// <summary>

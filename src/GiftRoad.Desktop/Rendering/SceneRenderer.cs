@@ -86,9 +86,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// the frame afterwards. Mixing toward one colour is an affine step, so the see-through surfaces blended
     /// over veiled ones give the same picture. A frame that shows what the last one showed copies the picture kept of
     /// it (see <see cref="StillFrame"/>); the widgets, of print <paramref name="widgets"/>, may be part of that picture:
-    /// <paramref name="drawWidgets"/> draws them into it. Returns whether the widgets are drawn already.
+    /// <paramref name="drawWidgets"/> draws them into it. Where that picture, widgets and all, is what the window shows
+    /// already and <paramref name="restUnchanged"/> says what is drawn over it is too, the frame draws nothing at all
+    /// (<see cref="Outcome.Held"/>: it must not be presented).
     /// </summary>
-    public bool Draw(Engine engine, int width, int height, Vector4 veil, ulong widgets, Action drawWidgets)
+    public Outcome Draw(Engine engine, int width, int height, Vector4 veil, ulong widgets, Action drawWidgets, bool restUnchanged = false)
     {
         ArgumentNullException.ThrowIfNull(engine);
         list.Gather(engine);
@@ -104,7 +106,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (camera is null)
         {
             FrameClear.Clear(Veiled(env.SkyColor, veil));
-            return false;
+            return Outcome.Drawn;
         }
 
         if (!ReferenceEquals(lastScene, engine.Scenes.Active))
@@ -124,9 +126,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var step = unused.Count == 0 ? still.Next(print, scenePrint, camera.Backdrop, widgets, width, height) : StillPlan.Step.Draw;
         if (step == StillPlan.Step.Copy)
         {
+            if (still.TryHold(restUnchanged))
+            {
+                return Outcome.Held;
+            }
+
             still.Copy();
             DrawCalls = 1;
-            return still.WithWidgets;
+            return Of(still.WithWidgets);
         }
 
         var keep = step == StillPlan.Step.Keep;
@@ -200,7 +207,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
         if (!keep)
         {
-            return false;
+            return Outcome.Drawn;
         }
 
         if (still.WithWidgets)
@@ -210,8 +217,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         still.EndKeep();
         still.Copy();
-        return still.WithWidgets;
+        return Of(still.WithWidgets);
     }
+
+    /// <summary>What <see cref="Draw"/> did with a frame.</summary>
+    public enum Outcome
+    {
+        /// <summary>The 3D scene is drawn; the widgets are still to draw.</summary>
+        Drawn,
+
+        /// <summary>The 3D scene and the widgets are drawn (a picture kept with them was copied).</summary>
+        DrawnWithWidgets,
+
+        /// <summary>Nothing is drawn: the window shows this frame's picture already.</summary>
+        Held,
+    }
+
+    private static Outcome Of(bool withWidgets) => withWidgets ? Outcome.DrawnWithWidgets : Outcome.Drawn;
 
     /// <summary>
     /// Merges and uploads what it can of the static set of the scene waiting for its swap (with the kept

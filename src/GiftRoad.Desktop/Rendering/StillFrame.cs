@@ -77,6 +77,9 @@ internal sealed class StillFrame : IDisposable
         Kept++;
     }
 
+    /// <summary>Whether this frame, a copy, can leave the window as it is (see <see cref="StillPlan.TryHold"/>).</summary>
+    public bool TryHold(bool restUnchanged) => plan.TryHold(restUnchanged);
+
     /// <summary>
     /// Copies the kept picture over the whole window, pixel for pixel: a framebuffer blit where the system's GL library
     /// has it (a plain copy, about 5 % of a core less than drawing it at 60 fps on a software rasterizer), else the
@@ -84,6 +87,7 @@ internal sealed class StillFrame : IDisposable
     /// </summary>
     public unsafe void Copy()
     {
+        plan.Copied();
         var t = target.Texture;
         Rlgl.DrawRenderBatchActive();
         var blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Blit.Address;

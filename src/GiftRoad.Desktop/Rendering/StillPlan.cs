@@ -6,12 +6,19 @@ namespace GiftRoad.Desktop.Rendering;
 /// holds. A backdrop whose camera alone moves (<see cref="Platform.Rendering.Camera.Backdrop"/>) is drawn into it
 /// every other frame, and the frame between shows the picture of the frame before. The widgets go into the picture
 /// as well when they held since the frame before, and the picture is copied with them only while they still hold;
-/// otherwise it holds the 3D view alone and the widgets are drawn over the copy.
+/// otherwise it holds the 3D view alone and the widgets are drawn over the copy. A copy of the picture, widgets and
+/// all, that the window shows already need not be made at all (<see cref="TryHold"/>).
 /// </summary>
 internal sealed class StillPlan
 {
     /// <summary>Frames of a moving view the picture is kept through (a view that stands still now and then keeps it).</summary>
     public const int MovingFramesKept = 60;
+
+    /// <summary>
+    /// Frames in a row a window may be left showing the picture it has (<see cref="TryHold"/>): one that was covered and
+    /// uncovered on a desktop that keeps no copy of it is drawn again within half a second.
+    /// </summary>
+    public const int MaxHeldFrames = 30;
 
     private ulong lastView;
     private ulong lastScene;
@@ -22,6 +29,10 @@ internal sealed class StillPlan
     private bool holds;
     private bool reused;
     private int moving;
+
+    /// <summary>Whether the window shows the picture kept, widgets and all (it was copied there last and nothing drawn since).</summary>
+    private bool shown;
+    private int held;
 
     public enum Step
     {
@@ -55,6 +66,7 @@ internal sealed class StillPlan
         if (!still && !drifting)
         {
             holds = false;
+            shown = false;
             if (++moving > MovingFramesKept)
             {
                 moving = 0;
@@ -81,6 +93,7 @@ internal sealed class StillPlan
         }
 
         holds = true;
+        shown = false;
         reused = false;
         keptView = view;
         keptScene = scene;
@@ -89,10 +102,34 @@ internal sealed class StillPlan
         return Step.Keep;
     }
 
+    /// <summary>The picture kept was copied to the window (after <see cref="Step.Keep"/> or <see cref="Step.Copy"/>).</summary>
+    public void Copied()
+    {
+        shown = WithWidgets;
+        held = 0;
+    }
+
+    /// <summary>
+    /// Whether a frame whose step is <see cref="Step.Copy"/> can leave the window as it is instead: the picture, widgets
+    /// and all, is the one the window shows already, and <paramref name="restUnchanged"/> says what is drawn over it is
+    /// too. Such a frame draws nothing and is not presented.
+    /// </summary>
+    public bool TryHold(bool restUnchanged)
+    {
+        if (!restUnchanged || !shown || held >= MaxHeldFrames)
+        {
+            return false;
+        }
+
+        held++;
+        return true;
+    }
+
     /// <summary>Forgets the picture: the next frame that may keep one draws it anew.</summary>
     public void Forget()
     {
         holds = false;
+        shown = false;
         moving = 0;
     }
 }

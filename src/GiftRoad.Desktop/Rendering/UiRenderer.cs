@@ -43,7 +43,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// Builds this frame's draw list, before the 3D pass. Where the first widget drawn is a plain, square,
     /// unrotated see-through image covering the whole screen (a tint over the scene, such as a vignette),
     /// returns its colour for the 3D pass to blend in (see <see cref="SceneRenderer.Draw"/>) and leaves it
-    /// out of <see cref="Draw"/>: a screen-wide blend costs a software rasterizer more than the widgets
+    /// out of <see cref="DrawWidgets"/>: a screen-wide blend costs a software rasterizer more than the widgets
     /// above it. Otherwise returns transparent.
     /// </summary>
     public Vector4 Prepare(Engine engine, int width, int height)
@@ -83,16 +83,6 @@ internal sealed unsafe class UiRenderer : IDisposable
 
         return Vector4.Clamp(image.Color, Vector4.Zero, Vector4.One);
     }
-
-    /// <summary>Draws the widgets of the list <see cref="Prepare"/> built this frame, then the focus ring.</summary>
-    public void Draw(Engine engine)
-    {
-        DrawWidgets(engine);
-        DrawFocus(engine);
-    }
-
-    /// <summary>The focus ring, over every widget.</summary>
-    public static void DrawFocus(Engine engine) => FocusHighlight.Draw(engine);
 
     /// <summary>Draws the widgets of the list <see cref="Prepare"/> built this frame, without the focus ring.</summary>
     public void DrawWidgets(Engine engine)

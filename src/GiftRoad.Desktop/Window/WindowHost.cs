@@ -125,8 +125,15 @@ public static class WindowHost
         var frameBudget = display.FrameBudget();
         var drawSeconds = 0.0;
         var deadline = Stopwatch.GetTimestamp();
+
+        // Frame times are the host's own: a frame left undrawn is never presented, so the library's clock, which
+        // counts from present to present, does not see it.
+        long frameStart = 0;
         while (!Raylib.WindowShouldClose() && !input.CloseRequested)
         {
+            var lastStart = frameStart;
+            frameStart = Stopwatch.GetTimestamp();
+            var frameTime = lastStart == 0 ? 0 : Stopwatch.GetElapsedTime(lastStart, frameStart).TotalSeconds;
             stats.BeginFrame();
             overlay.BeginFrame();
             bool nowFocused = Raylib.IsWindowFocused();
@@ -160,14 +167,18 @@ public static class WindowHost
             engine.Ui.ScreenSize = new System.Numerics.Vector2(width, height);
             beforeStep?.Invoke(engine);
             engine.Scenes.BuildSecondsPerFrame = BuildTime(frameBudget, drawSeconds);
-            engine.Step(Math.Min(Raylib.GetFrameTime(), MaxFrameTime));
+            engine.Step(Math.Min(frameTime, MaxFrameTime));
 
             stats.BeginDraw();
             var drawStart = Stopwatch.GetTimestamp();
+            var shot = !screenshotDone && engine.Clock.UnscaledTime >= options.ScreenshotAt;
+
+            // Paced frames whose picture the window shows already are left undrawn (never uncapped ones: those measure drawing).
+            var mayHold = frameBudget > 0 && !overlay.Visible && !shot;
             Raylib.BeginDrawing();
-            renderer.Draw(engine, width, height);
+            var present = renderer.Draw(engine, width, height, mayHold);
             overlay.Draw(renderer.DrawCalls);
-            if (!screenshotDone && engine.Clock.UnscaledTime >= options.ScreenshotAt)
+            if (shot)
             {
                 screenshotDone = true;
                 Screenshot(options.ScreenshotPath!);
@@ -192,7 +203,16 @@ public static class WindowHost
                 renderer.PrepareAhead(engine, buildStart + (long)(Math.Min(engine.Scenes.BuildSecondsPerFrame, 1) * Stopwatch.Frequency));
             }
 
-            Raylib.EndDrawing();
+            if (present)
+            {
+                Raylib.EndDrawing();
+            }
+            else
+            {
+                // What presenting would have done besides: the window's events are polled.
+                input.PollBetweenFrames(engine);
+            }
+
             audio.Update();
             stats.EndFrame(engine, renderer.Triangles, renderer.StreamedBytes);
             overlay.EndFrame();
