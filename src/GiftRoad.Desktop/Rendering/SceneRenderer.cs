@@ -137,12 +137,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         var keep = step == StillPlan.Step.Keep;
-
-        if (keep)
-        {
-            still.BeginKeep();
-        }
-
         FrameClear.Clear(Veiled(env.HorizonColor, veil));
 
         var t = camera.Transform;
@@ -215,8 +209,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             drawWidgets();
         }
 
-        still.EndKeep();
-        still.Copy();
+        still.Take();
         return Of(still.WithWidgets);
     }
 

@@ -7,9 +7,9 @@ using static GiftRoad.Desktop.Rendering.Fingerprint;
 namespace GiftRoad.Desktop.Rendering;
 
 /// <summary>
-/// Keeps a frame's picture (its 3D view, and its widgets where they hold: <see cref="StillPlan"/>) in a texture of the
-/// window's size, so the frames after it copy that picture instead of drawing it again: a menu's backdrop, a level
-/// that waits. A frame's print (<see cref="Print"/>) says what its 3D view shows. The copy is made pixel for pixel, so
+/// Keeps a frame's picture (its 3D view, and its widgets where they hold: <see cref="StillPlan"/>), taken from the
+/// window once drawn, in a texture of the window's size, so the frames after it copy that picture instead of drawing
+/// it again: a menu's backdrop, a level that waits. A frame's print (<see cref="Print"/>) says what its 3D view shows. The copy is made pixel for pixel, so
 /// it is the very picture the frame would draw. The texture is made at its first use and given back when the scene
 /// changes or after a second of frames that move. Window thread only.
 /// </summary>
@@ -19,7 +19,7 @@ internal sealed class StillFrame : IDisposable
     private RenderTexture2D target;
     private bool made;
 
-    /// <summary>Pictures drawn into the texture so far (each one a frame that drew the scene).</summary>
+    /// <summary>Pictures taken into the texture so far (each one a frame that drew the scene).</summary>
     public int Kept { get; private set; }
 
     /// <summary>Whether the picture kept holds the widgets too (then a copy of it shows them).</summary>
@@ -27,7 +27,7 @@ internal sealed class StillFrame : IDisposable
 
     /// <summary>
     /// What this frame does (see <see cref="StillPlan.Next"/>): copy the kept picture (<see cref="Copy"/>), draw into it
-    /// (<see cref="BeginKeep"/> ... <see cref="EndKeep"/>, then <see cref="Copy"/>), or draw straight to the window.
+    /// (draw to the window as usual, then <see cref="Take"/>), or draw straight to the window.
     /// </summary>
     public StillPlan.Step Next(ulong view, ulong scene, bool backdrop, ulong widgets, int width, int height)
     {
@@ -67,14 +67,29 @@ internal sealed class StillFrame : IDisposable
         return StillPlan.Step.Keep;
     }
 
-    /// <summary>Starts drawing the scene into the texture (when <see cref="Next"/> says keep).</summary>
-    public void BeginKeep() => Raylib.BeginTextureMode(target);
-
-    /// <summary>Ends drawing into the texture.</summary>
-    public void EndKeep()
+    /// <summary>
+    /// Takes the frame drawn on the window so far into the texture (when <see cref="Next"/> said keep, once the 3D
+    /// view, and the widgets where <see cref="WithWidgets"/>, are drawn): the frame is drawn as any other, straight to
+    /// the window, so the software rasterizer needs no second set of compiled shaders for the texture's format (a
+    /// scene's first picture drawn into the texture itself took some 45 ms on one). The window then shows the picture.
+    /// </summary>
+    public unsafe void Take()
     {
-        Raylib.EndTextureMode();
+        var t = target.Texture;
+        Rlgl.DrawRenderBatchActive();
+        var copy = (delegate* unmanaged<uint, int, int, int, int, int, int, int, void>)CopyTexSubImage.Address;
+        if (copy is null)
+        {
+            plan.Forget();
+            return;
+        }
+
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        Rlgl.EnableTexture(t.Id);
+        copy(Texture2D, 0, 0, 0, 0, 0, t.Width, t.Height);
+        Rlgl.DisableTexture();
         Kept++;
+        plan.Copied();
     }
 
     /// <summary>Whether this frame, a copy, can leave the window as it is (see <see cref="StillPlan.TryHold"/>).</summary>
@@ -107,9 +122,12 @@ internal sealed class StillFrame : IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColorBufferBit = 0x4000, Nearest = 0x2600;
+    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColorBufferBit = 0x4000, Nearest = 0x2600, Texture2D = 0x0DE1;
 
     private static readonly GlEntry Blit = new("glBlitFramebuffer");
+
+    /// <summary>GL 1.1: every system's GL library exports it.</summary>
+    private static readonly GlEntry CopyTexSubImage = new("glCopyTexSubImage2D");
 
     /// <summary>Forgets the picture and gives the texture back (a new scene seldom looks like the last).</summary>
     public void Release()

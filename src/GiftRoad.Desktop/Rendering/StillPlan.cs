@@ -39,7 +39,7 @@ internal sealed class StillPlan
         /// <summary>Draw the frame as it is, straight to the window.</summary>
         Draw,
 
-        /// <summary>Draw it into the picture (with the widgets when <see cref="WithWidgets"/>), then copy that.</summary>
+        /// <summary>Draw it, and take what is drawn (with the widgets when <see cref="WithWidgets"/>) into the picture.</summary>
         Keep,
 
         /// <summary>Copy the picture kept (with the widgets when <see cref="WithWidgets"/>) instead of drawing.</summary>
@@ -102,7 +102,7 @@ internal sealed class StillPlan
         return Step.Keep;
     }
 
-    /// <summary>The picture kept was copied to the window (after <see cref="Step.Keep"/> or <see cref="Step.Copy"/>).</summary>
+    /// <summary>The window shows the picture kept (it was taken from the window, or copied to it).</summary>
     public void Copied()
     {
         shown = WithWidgets;
