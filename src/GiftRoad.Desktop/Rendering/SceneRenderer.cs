@@ -131,9 +131,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 return Outcome.Held;
             }
 
-            still.Copy();
-            DrawCalls = 1;
-            return Of(still.WithWidgets);
+            if (!still.Drifting)
+            {
+                still.Copy();
+                DrawCalls = 1;
+                return Of(still.WithWidgets);
+            }
+
+            still.Redrawn();
         }
 
         var keep = step == StillPlan.Step.Keep;

@@ -43,7 +43,8 @@ internal sealed class StillFrame : IDisposable
             Release();
         }
 
-        if (step != StillPlan.Step.Keep)
+        // A drifting backdrop's picture needs no texture: the frame after it is held or drawn (see StillPlan.Drifting).
+        if (step != StillPlan.Step.Keep || plan.Drifting)
         {
             return step;
         }
@@ -75,6 +76,12 @@ internal sealed class StillFrame : IDisposable
     /// </summary>
     public unsafe void Take()
     {
+        if (plan.Drifting)
+        {
+            plan.Copied();
+            return;
+        }
+
         var t = target.Texture;
         Rlgl.DrawRenderBatchActive();
         var copy = (delegate* unmanaged<uint, int, int, int, int, int, int, int, void>)CopyTexSubImage.Address;
@@ -94,6 +101,12 @@ internal sealed class StillFrame : IDisposable
 
     /// <summary>Whether this frame, a copy, can leave the window as it is (see <see cref="StillPlan.TryHold"/>).</summary>
     public bool TryHold(bool restUnchanged) => plan.TryHold(restUnchanged);
+
+    /// <summary>Whether the picture is a drifting backdrop's, shown on the window but in no texture (see <see cref="StillPlan.Drifting"/>).</summary>
+    public bool Drifting => plan.Drifting;
+
+    /// <summary>A copy that could not be held and has no picture to copy is drawn instead (see <see cref="StillPlan.Redrawn"/>).</summary>
+    public void Redrawn() => plan.Redrawn();
 
     /// <summary>
     /// Copies the kept picture over the whole window, pixel for pixel: a framebuffer blit where the system's GL library

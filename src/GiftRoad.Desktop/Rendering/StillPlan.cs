@@ -80,7 +80,8 @@ internal sealed class StillPlan
         if (holds && (!WithWidgets || keptWidgets == widgets))
         {
             // Widgets that have come to rest are drawn into the picture once more, to be copied with it.
-            if (still && keptView == view && (WithWidgets || !widgetsHeld))
+            // A drifting backdrop's picture was never taken: one that comes to rest is kept anew.
+            if (still && keptView == view && (WithWidgets || !widgetsHeld) && !Drifting)
             {
                 return Step.Copy;
             }
@@ -99,8 +100,19 @@ internal sealed class StillPlan
         keptScene = scene;
         keptWidgets = widgets;
         WithWidgets = widgetsHeld;
+        Drifting = drifting;
         return Step.Keep;
     }
+
+    /// <summary>
+    /// Whether the picture is a drifting backdrop's: it changes every other frame, and the frame between it and the next
+    /// one (a <see cref="Step.Copy"/>) nearly always leaves the window as it is (<see cref="TryHold"/>), so it is kept in
+    /// no texture; the rare such frame that cannot be held is drawn (<see cref="Redrawn"/>).
+    /// </summary>
+    public bool Drifting { get; private set; }
+
+    /// <summary>A copy step was drawn instead: the window shows this frame, not the picture.</summary>
+    public void Redrawn() => shown = false;
 
     /// <summary>The window shows the picture kept (it was taken from the window, or copied to it).</summary>
     public void Copied()

@@ -37,7 +37,8 @@ public sealed class StillPlanTests
 
     /// <summary>
     /// Frames as above, each with whether what is drawn over the picture (focus ring, ads) is what the window shows
-    /// ("=") or not ("x"); H marks a frame that leaves the window as it is, every other copy or keep is presented.
+    /// ("=") or not ("x"); H marks a frame that leaves the window as it is, every other copy or keep is presented. A
+    /// drifting backdrop's picture is in no texture: its copy that cannot be held is drawn (D).
     /// </summary>
     public static TheoryData<string, string, string, string> Holds => new()
     {
@@ -47,6 +48,8 @@ public sealed class StillPlanTests
         { "widgets drawn over the kept view are never held", "aaa aab aac aad", "= = = =", "D K C C" },
         { "widgets that change again are drawn and kept before a hold", "aaa aaa aaa aab aab aab", "= = = = = =", "D K+w H K K+w H" },
         { "a view that moved and came back is drawn anew", "aaa aaa bbb aaa aaa aaa", "= = = = = =", "D K+w D D K+w H" },
+        { "a drifting backdrop's frame that cannot be held is drawn", "aaab baab caab daab", "= = x =", "D K+w D K+w" },
+        { "a backdrop that comes to rest is kept anew before it is copied", "aaab baab baab baab", "= = = x", "D K+w K+w C+w" },
     };
 
     [Theory]
@@ -61,6 +64,12 @@ public sealed class StillPlanTests
             if (step == Step.Copy && plan.TryHold(unchanged[i] == "="))
             {
                 return "H";
+            }
+
+            if (step == Step.Copy && plan.Drifting)
+            {
+                plan.Redrawn();
+                return "D";
             }
 
             if (step != Step.Draw)
