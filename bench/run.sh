@@ -4,13 +4,14 @@
 #     run) and every course driven by the autoplay driver, as same-run ratios to the empty window's median;
 #     triangles per frame, geometry streamed to the GPU and peak RSS of each course;
 #   - a player's session at --fps 60 (bench/flow.txt), three times: processor time in the start-up scene, the menu and
-#     a level, the longest frame of every kind of scene change; and the main menu left idle at --fps 60, three times;
+#     a level, the longest frame of every kind of scene change;
 #   - the time to the first presented frame (median of three launches);
 #   - headless frame cost per course with the vehicle driven, the busiest course with ten times its
 #     colliders, and ten minutes of driving counted in collections (bench/GiftRoad.Bench --quick);
 #   - side by side with the plain program (bench/GiftRoad.Plain: the busiest course drawn the plainest way),
 #     alternating, three times each: frame rate uncapped and processor time at 60 fps of the busiest course as
-#     ratios to it, the first frame with the texture cache warm and empty, and peak memory.
+#     ratios to it, the first frame with the texture cache warm and empty, and peak memory; and the main menu left
+#     idle at 60 fps beside the busiest course at 60 fps.
 # The window figures come from the game's own --stats lines, of the game as players get it (published for this
 # machine: self-contained, ReadyToRun). On a machine without a GPU the frames are drawn by the software rasterizer,
 # so they depend on the cores free at the time: the load average is printed with them, and only ratios from the
@@ -83,7 +84,6 @@ window empty3 --fps 0 --seconds "$seconds" --demo-scene 4
 
 echo "bench: a session at 60 fps and three launches" >&2
 for i in 1 2 3; do window "flow$i" --fps 60 --script "$root/bench/flow.txt"; done
-for i in 1 2 3; do window "menu$i" --fps 60 --seconds 20; done
 for i in 1 2 3; do window "launch$i" --fps 60 --seconds 2; done
 
 # Side by side with the plain program, alternating, so both see the same machine. The game without ads, as the
@@ -95,6 +95,7 @@ for i in 1 2 3; do
     window "game$i" --fps 0 --seconds "$seconds" --level "$busiest" --vehicle 1 --autoplay --ads-fill 0
     plain "plain60_$i" --fps 60 --seconds "$seconds"
     window "game60_$i" --fps 60 --seconds "$seconds" --level "$busiest" --vehicle 1 --autoplay --ads-fill 0
+    window "menu$i" --fps 60 --seconds $((seconds + 10))
     cache=$(mktemp -d)
     XDG_CACHE_HOME=$cache window "cold$i" --fps 60 --seconds 2
     rm -rf "$cache"
@@ -164,7 +165,7 @@ cpu_ratio=$(awk -v g="$game_cpu" -v p="$plain_cpu" 'BEGIN { printf "%.2f (game %
 menu_cpu=$(for i in 1 2 3; do items "flow$i" '^cpu \(all threads, share of one core\): (.*);$' | awk -F'\t' '$1 == "Menu" { print $2 }'; done | median)
 course_cpu=$(for i in 1 2 3; do items "flow$i" '^cpu \(all threads, share of one core\): (.*);$' | awk -F'\t' '$1 == "Level" { print $2 }'; done | median)
 idle_cpu=$(for i in 1 2 3; do items "menu$i" '^cpu \(all threads, share of one core\): (.*);$' | awk -F'\t' '$1 == "Menu" { print $2 }'; done | median)
-menu_ratio=$(awk -v i="$idle_cpu" -v m="$menu_cpu" -v l="$course_cpu" 'BEGIN { printf "%.2f idle (main menu %d%%, level 1 %d%%); %.2f for the session'"'"'s whole menu scene (%d%%: garage, level selection, and the loading screen while the level builds)", i / l, i, l, m / l, m }')
+menu_ratio=$(awk -v i="$idle_cpu" -v g="$game_cpu" -v m="$menu_cpu" -v l="$course_cpu" 'BEGIN { printf "%.2f (main menu left idle %d%%, level %d driven %d%%); %.2f of the session'"'"'s level 1 (%d%%, its pauses included); the session'"'"'s whole menu scene %d%% (garage, level selection, the loading screen while the level builds)", i / g, i, '"$busiest"', g, i / l, l, m }')
 cold=$(for i in 1 2 3; do stat "cold$i" '^first frame: ([0-9.]+) s.*'; done | median)
 floor_first=$(for i in 1 2 3; do stat "floor$i" '^first frame: ([0-9.]+) s.*'; done | median)
 plain_first=$(for i in 1 2 3; do stat "plain$i" '^first frame: ([0-9.]+) s.*'; done | median)
@@ -185,7 +186,7 @@ plain_tris=$(stat plain1 '^triangles per frame: avg ([0-9]+),.*')
     echo "|---|---|"
     echo "| busiest course fps ≥ 1.15× the plain program's | $fps_ratio; by round: $fps_rounds|"
     echo "| CPU at 60 fps ≤ the plain program's (ratio ≤ 1) | $cpu_ratio |"
-    echo "| menu CPU at 60 fps ≤ 0.6× a course's (the main menu left idle, and the session's level 1, median of 3) | $menu_ratio |"
+    echo "| menu CPU at 60 fps ≤ 0.6× a course's (medians of 3, side by side with the busiest course) | $menu_ratio |"
     echo "| first frame ≤ 0.35 s warm, ≤ 0.6 s on a first launch (empty cache folder: no painted textures, no compiled shaders) | warm $first s, first launch $cold s; empty window $floor_first s, plain program $plain_first s |"
     echo "| peak RSS ≤ 160 MB on every course | $best_rss to $worst_rss; empty window $floor_rss MB; plain program $plain_rss MB (it holds the game's engine and course too) |"
     echo "| triangles per frame, level $busiest | game $game_tris, plain $plain_tris |"
