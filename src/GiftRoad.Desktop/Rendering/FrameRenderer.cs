@@ -27,11 +27,12 @@ internal sealed class FrameRenderer : IDisposable
 
     /// <param name="manifest">Every texture the game's scenes name, and how each is painted and read.</param>
     /// <param name="characters">Every character the game's texts use, in any language.</param>
-    public FrameRenderer(TextureManifest manifest, IEnumerable<int>? characters = null)
+    /// <param name="textureFile">The texture cache file read ahead (<see cref="TextureLibrary.ReadAhead"/>), if it was.</param>
+    public FrameRenderer(TextureManifest manifest, IEnumerable<int>? characters = null, Task<CachedPictures?>? textureFile = null)
     {
         // The faces rasterise on the side (50-70 ms of a start) while the textures, shapes and shaders are made here.
         var fonts = FontSet.Rasterize(characters);
-        textures = new TextureLibrary(manifest);
+        textures = new TextureLibrary(manifest, textureFile);
         scene = new SceneRenderer(textures);
         ui = new UiRenderer(textures, fonts);
         ads = new AdOverlayRenderer(textures, ui.Fonts);

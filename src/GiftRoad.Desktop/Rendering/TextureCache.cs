@@ -223,23 +223,34 @@ internal static class TextureCache
     /// pictures on the managed heap. Nothing is handed over unless the whole file is good and every picture is a
     /// square <see cref="MipChain"/>; false when it is missing, stale or damaged.
     /// </summary>
-    public static unsafe bool Read(string path, IReadOnlyList<string> names, string mark, ReadOnlySpanAction<byte, int> use)
+    public static bool Read(string path, IReadOnlyList<string> names, string mark, ReadOnlySpanAction<byte, int> use)
+    {
+        ArgumentNullException.ThrowIfNull(use);
+        using var pictures = Open(path, names, mark);
+        return pictures is not null && pictures.Each(use);
+    }
+
+    /// <summary>
+    /// The cache file read whole into native memory and checked, as <see cref="Read"/> reads it, for its pictures to be
+    /// handed over later (on any thread: a start reads it while its window opens); null when it is missing, stale or
+    /// damaged. Dispose gives the memory back.
+    /// </summary>
+    public static unsafe CachedPictures? Open(string path, IReadOnlyList<string> names, string mark)
     {
         ArgumentNullException.ThrowIfNull(names);
-        ArgumentNullException.ThrowIfNull(use);
         byte* data = null;
         try
         {
             if (!File.Exists(path))
             {
-                return false;
+                return null;
             }
 
             using var file = File.OpenHandle(path);
             var length = RandomAccess.GetLength(file);
             if (length > int.MaxValue)
             {
-                return false;
+                return null;
             }
 
             data = (byte*)NativeMemory.Alloc((nuint)Math.Max(1, length));
@@ -249,7 +260,7 @@ internal static class TextureCache
                 var n = RandomAccess.Read(file, all[read..], read);
                 if (n <= 0)
                 {
-                    return false;
+                    return null;
                 }
 
                 read += n;
@@ -258,19 +269,16 @@ internal static class TextureCache
             var found = Locate(all, names, mark);
             if (found is null || found.Any(f => MipChain.SideOf(f.Length) == 0))
             {
-                return false;
+                return null;
             }
 
-            for (var i = 0; i < found.Length; i++)
-            {
-                use(all.Slice(found[i].Offset, found[i].Length), i);
-            }
-
-            return true;
+            var pictures = new CachedPictures(data, found);
+            data = null;
+            return pictures;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return false;
+            return null;
         }
         finally
         {

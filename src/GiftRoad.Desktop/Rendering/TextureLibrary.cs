@@ -22,7 +22,9 @@ internal sealed unsafe class TextureLibrary : IDisposable
     private const int MinFilter = 0x2801;
     private const int LinearMipmapNearest = 0x2701;
 
-    public TextureLibrary(TextureManifest manifest)
+    /// <param name="manifest">Every texture there is, and how each is painted and read.</param>
+    /// <param name="read">The cache file read ahead (<see cref="ReadAhead"/>); read here when it is not given or not done yet.</param>
+    public TextureLibrary(TextureManifest manifest, Task<CachedPictures?>? read = null)
     {
         ArgumentNullException.ThrowIfNull(manifest);
         Manifest = manifest;
@@ -36,8 +38,22 @@ internal sealed unsafe class TextureLibrary : IDisposable
         var folder = TextureCache.Folder();
         var mark = TextureCache.BuildMark(manifest);
         var path = folder is null ? null : TextureCache.PathFor(folder, mark);
-        if (path is not null && TextureCache.Read(path, names, mark, (chain, i) =>
-            textures[entries[i].Name] = Upload(chain, MipChain.SideOf(chain.Length), entries[i])))
+        void Use(ReadOnlySpan<byte> chain, int i) => textures[entries[i].Name] = Upload(chain, MipChain.SideOf(chain.Length), entries[i]);
+        if (read is { IsCompletedSuccessfully: true })
+        {
+            using var pictures = read.GetAwaiter().GetResult();
+            if (pictures is not null && pictures.Each(Use))
+            {
+                return;
+            }
+        }
+        else if (read is not null)
+        {
+            // Never waited for: the file is read here instead, and what the late read holds is given back when it ends.
+            _ = read.ContinueWith(static t => t.GetAwaiter().GetResult()?.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+        }
+
+        if (read is not { IsCompletedSuccessfully: true } && path is not null && TextureCache.Read(path, names, mark, Use))
         {
             return;
         }
@@ -52,6 +68,21 @@ internal sealed unsafe class TextureLibrary : IDisposable
             {
                 TextureCache.Prune(folder, keep: path!);
             }
+        });
+    }
+
+    /// <summary>
+    /// Reads the cache file of <paramref name="manifest"/>'s textures on the thread pool (a start does it while its window
+    /// opens), for the library to upload; null when there is none or it is stale or damaged (then they are painted).
+    /// </summary>
+    public static Task<CachedPictures?> ReadAhead(TextureManifest manifest)
+    {
+        ArgumentNullException.ThrowIfNull(manifest);
+        return Task.Run(() =>
+        {
+            var folder = TextureCache.Folder();
+            var mark = TextureCache.BuildMark(manifest);
+            return folder is null ? null : TextureCache.Open(TextureCache.PathFor(folder, mark), [.. manifest.Assets.Select(e => e.Name)], mark);
         });
     }
 

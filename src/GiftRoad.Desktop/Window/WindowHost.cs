@@ -65,6 +65,9 @@ public static class WindowHost
         // The game's code is compiled on the side while the window, the textures and the first scene are made.
         _ = CodeWarmup.Start(CodeWarmup.OwnAssemblies(typeof(Engine).Assembly));
         var icon = WindowIcon.Paint(options.Textures);
+
+        // The texture cache file (12 MB, 15-20 ms to read and check) is read while the window opens.
+        var textureFile = TextureLibrary.ReadAhead(options.Textures);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var display = new WindowDisplay(options.Settings, options.Fps);
         Raylib.SetConfigFlags(display.CreationFlags());
@@ -97,7 +100,7 @@ public static class WindowHost
             engine.Scenes.BuildSecondsPerFrame = BuildSecondsPerFrame;
             engine.Scenes.Collector = new Platform.Scene.YoungGenerationCollections();
             engine.Scenes.LoadsOutsideStep = true;
-            renderer = new FrameRenderer(options.Textures, engine.Texts.Codepoints());
+            renderer = new FrameRenderer(options.Textures, engine.Texts.Codepoints(), textureFile);
             FrameStats.Mark("renderer");
 
             // The pictures and glyph atlases are on the GPU now: give their memory back before play.

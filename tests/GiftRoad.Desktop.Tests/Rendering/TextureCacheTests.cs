@@ -74,6 +74,14 @@ public sealed class TextureCacheTests
             Assert.Equal([0, 1], handed.Select(h => h.Index));
             Assert.Equal(chains, handed.Select(h => h.Pixels));
 
+            // Read ahead (a start does it while its window opens): the same pictures, until they are given back.
+            var ahead = TextureCache.Open(path, Names, "build-a")!;
+            var early = new List<byte[]>();
+            Assert.True(ahead.Each((p, _) => early.Add(p.ToArray())));
+            ahead.Dispose();
+            Assert.False(ahead.Each((p, _) => early.Add(p.ToArray())));
+            Assert.Equal(chains, early);
+
             // Eight bytes are no square chain: the file is not used and nothing is handed over.
             handed.Clear();
             Assert.True(TextureCache.Save(path, Names, Pixels, "build-a"));
