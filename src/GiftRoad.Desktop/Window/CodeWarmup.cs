@@ -28,6 +28,7 @@ internal static class CodeWarmup
         {
             try
             {
+                FirstUses.Drawing();
                 FirstUses.SystemLibraries();
                 var compiled = PrepareAll(assemblies.Where(a => !IsPrecompiled(a)));
                 FirstUses.Engine();

@@ -1,5 +1,7 @@
 using System.Net.NetworkInformation;
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using GiftRoad.Desktop.Rendering;
 using GiftRoad.Platform;
 using GiftRoad.Platform.Ads;
 using GiftRoad.Platform.Analytics;
@@ -7,6 +9,8 @@ using GiftRoad.Platform.Physics;
 using GiftRoad.Platform.Prefs;
 using GiftRoad.Platform.Scene;
 using GiftRoad.Platform.Services;
+using GiftRoad.Platform.UI;
+using Raylib_cs;
 
 namespace GiftRoad.Desktop.Window;
 
@@ -17,7 +21,8 @@ namespace GiftRoad.Desktop.Window;
 /// structs, which have no compiled code, ahead or not, until they first run: the preference store's table and
 /// save, the physics' grid and contacts, the ad network's loads, a scene's build, wake and unload. It drives
 /// public API only, touches no state of the game and nothing of the player's: the store lives in a temporary
-/// folder that is deleted afterwards, and the engine, its scene and its ads are dropped.
+/// folder that is deleted afterwards, and the engine, its scene and its ads are dropped. The start-up's drawing
+/// gets the same for the collections it keeps over the window library's structs (<see cref="Drawing"/>).
 /// </summary>
 internal static class FirstUses
 {
@@ -36,6 +41,88 @@ internal static class FirstUses
         }
 
         System.Security.Cryptography.SHA256.HashData(stackalloc byte[1]);
+    }
+
+    /// <summary>
+    /// The framework's collections and sorts the start-up's main thread runs over the window's own structs and the
+    /// engine's, on throwaway values: code no image compiles ahead, which the main thread would otherwise compile
+    /// between opening the window and its first frame (a published build compiled some 40 ms of it there). No GPU.
+    /// </summary>
+    public static void Drawing()
+    {
+        var characters = new SortedSet<int> { 'b', 'a', 'c' };
+        characters.UnionWith([0x41, 0x42]);
+        foreach (var c in characters)
+        {
+            _ = c;
+        }
+
+        _ = characters.ToArray();
+        Exercise(new Dictionary<string, Texture2D>(StringComparer.Ordinal), static i => default);
+        Exercise(new Dictionary<string, Mesh>(StringComparer.Ordinal), static i => default);
+        Exercise(new Dictionary<string, Material>(StringComparer.Ordinal), static i => default);
+        var batches = new Dictionary<(string, bool, int, int), object>();
+        batches[("a", true, 1, 2)] = batches;
+        _ = batches.TryGetValue(("a", false, 1, 2), out _);
+        batches.Clear();
+        var widths = new Dictionary<int, float> { [1] = 1 };
+        _ = widths.TryGetValue(2, out _);
+        var touches = new Dictionary<int, Vector2> { [1] = Vector2.One };
+        foreach (var id in touches.Keys)
+        {
+            _ = touches.TryGetValue(id, out _);
+        }
+
+        _ = touches.Remove(1);
+        float[] keys = [3, 1, 2];
+        int[] order = [0, 1, 2];
+        Array.Sort(keys, order, 0, keys.Length);
+        var nodes = new List<UiNode> { default, default };
+        nodes.Clear();
+        Buffer<Vector3>();
+        Buffer<Vector2>();
+        Buffer<uint>();
+        Buffer<ushort>();
+        foreach (var value in typeof(Raylib).GetMethods().Where(static m => m is { Name: nameof(Raylib.SetShaderValue), IsGenericMethodDefinition: true }))
+        {
+            foreach (var type in (Type[])[typeof(float), typeof(int), typeof(Vector2), typeof(Vector3), typeof(Vector4)])
+            {
+                try
+                {
+                    RuntimeHelpers.PrepareMethod(value.MakeGenericMethod(type).MethodHandle);
+                }
+                catch (ArgumentException)
+                {
+                    // A constraint this overload's type does not meet: nothing to compile.
+                }
+            }
+        }
+    }
+
+    private static void Exercise<T>(Dictionary<string, T> table, Func<int, T> make)
+    {
+        for (var i = 0; i < 20; i++)
+        {
+            table[i.ToString(System.Globalization.CultureInfo.InvariantCulture)] = make(i);
+        }
+
+        _ = table.TryGetValue("1", out _);
+        _ = table.ContainsKey("x");
+        foreach (var (_, value) in table)
+        {
+            _ = value;
+        }
+
+        table.Clear();
+    }
+
+    private static void Buffer<T>()
+        where T : unmanaged
+    {
+        using var buffer = new NativeBuffer<T>(4);
+        buffer.Resize(8);
+        _ = buffer[0];
+        _ = buffer.AsSpan().Length + buffer.Length;
     }
 
     /// <summary>A throwaway engine with a store on disk and an ad network, its one scene driven, reloaded and closed.</summary>
