@@ -35,9 +35,7 @@ internal sealed unsafe class TextureLibrary : IDisposable
             indices[names[i]] = i;
         }
 
-        var folder = TextureCache.Folder();
-        var mark = TextureCache.BuildMark(manifest);
-        var path = folder is null ? null : TextureCache.PathFor(folder, mark);
+        var (folder, path, mark) = CacheFile(manifest);
         void Use(ReadOnlySpan<byte> chain, int i) => textures[entries[i].Name] = Upload(chain, MipChain.SideOf(chain.Length), entries[i]);
         if (read is { IsCompletedSuccessfully: true })
         {
@@ -47,15 +45,14 @@ internal sealed unsafe class TextureLibrary : IDisposable
                 return;
             }
         }
-        else if (read is not null)
+        else
         {
-            // Never waited for: the file is read here instead, and what the late read holds is given back when it ends.
-            _ = read.ContinueWith(static t => t.GetAwaiter().GetResult()?.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
-        }
-
-        if (read is not { IsCompletedSuccessfully: true } && path is not null && TextureCache.Read(path, names, mark, Use))
-        {
-            return;
+            // Never waited for: the file is read here instead, and what a late read holds is given back when it ends.
+            _ = read?.ContinueWith(static t => t.GetAwaiter().GetResult()?.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+            if (path is not null && TextureCache.Read(path, names, mark, Use))
+            {
+                return;
+            }
         }
 
         painting = TexturePainting.Start(entries.Select(e => e.Paint).ToArray(), entries.Select(e => !e.Repeats).ToArray(), chains =>
@@ -80,10 +77,17 @@ internal sealed unsafe class TextureLibrary : IDisposable
         ArgumentNullException.ThrowIfNull(manifest);
         return Task.Run(() =>
         {
-            var folder = TextureCache.Folder();
-            var mark = TextureCache.BuildMark(manifest);
-            return folder is null ? null : TextureCache.Open(TextureCache.PathFor(folder, mark), [.. manifest.Assets.Select(e => e.Name)], mark);
+            var (_, path, mark) = CacheFile(manifest);
+            return path is null ? null : TextureCache.Open(path, [.. manifest.Assets.Select(e => e.Name)], mark);
         });
+    }
+
+    /// <summary>The cache folder (null where there is none), the file in it for this build of the textures, and the build's mark.</summary>
+    private static (string? Folder, string? Path, string Mark) CacheFile(TextureManifest manifest)
+    {
+        var folder = TextureCache.Folder();
+        var mark = TextureCache.BuildMark(manifest);
+        return (folder, folder is null ? null : TextureCache.PathFor(folder, mark), mark);
     }
 
     /// <summary>What the game named and how each is read.</summary>
