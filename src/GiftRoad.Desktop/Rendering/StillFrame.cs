@@ -9,9 +9,9 @@ namespace GiftRoad.Desktop.Rendering;
 /// <summary>
 /// Keeps a frame's picture (its 3D view, and its widgets where they hold: <see cref="StillPlan"/>), taken from the
 /// window once drawn, in a texture of the window's size, so the frames after it copy that picture instead of drawing
-/// it again: a menu's backdrop, a level that waits. A frame's print (<see cref="Print"/>) says what its 3D view shows. The copy is made pixel for pixel, so
-/// it is the very picture the frame would draw. The texture is made at its first use and given back when the scene
-/// changes or after a second of frames that move. Window thread only.
+/// it again: a level that waits, a still screen. A frame's print (<see cref="Print"/>) says what its 3D view shows. The
+/// copy is made pixel for pixel, so it is the very picture the frame would draw. The texture is made at its first use
+/// and given back when the scene changes or after a second of frames that move. Window thread only.
 /// </summary>
 internal sealed class StillFrame : IDisposable
 {

@@ -3,11 +3,11 @@ namespace GiftRoad.Desktop.Rendering;
 /// <summary>
 /// What a frame does with the picture a <see cref="StillFrame"/> keeps, from its prints and those of the frames before
 /// (no GPU work here). A view that stands still is drawn into the picture on its second frame and copied while it
-/// holds. A backdrop whose camera alone moves (<see cref="Platform.Rendering.Camera.Backdrop"/>) is drawn into it
-/// every other frame, and the frame between shows the picture of the frame before. The widgets go into the picture
-/// as well when they held since the frame before, and the picture is copied with them only while they still hold;
-/// otherwise it holds the 3D view alone and the widgets are drawn over the copy. A copy of the picture, widgets and
-/// all, that the window shows already need not be made at all (<see cref="TryHold"/>).
+/// holds. A backdrop whose camera alone moves (<see cref="Platform.Rendering.Camera.Backdrop"/>) is drawn every other
+/// frame, and the frame between shows the picture of the frame before (see <see cref="Drifting"/>). The widgets go into
+/// the picture as well when they held since the frame before, and the picture is copied with them only while they still
+/// hold; otherwise it holds the 3D view alone and the widgets are drawn over the copy. A copy of the picture, widgets
+/// and all, that the window shows already need not be made at all (<see cref="TryHold"/>).
 /// </summary>
 internal sealed class StillPlan
 {

@@ -5,7 +5,8 @@ using System.Runtime.CompilerServices;
 namespace GiftRoad.Desktop.Window;
 
 /// <summary>
-/// Readies a launch's first uses on a background thread while the window opens. It asks the system once
+/// Readies a launch's first uses on a background thread while the window opens. First it runs the framework code the
+/// start-up's drawing needs and nothing compiles ahead (<see cref="FirstUses.Drawing"/>). It asks the system once
 /// whether the network is up (the ads' first question) and hashes once (a level's ghost takes its course's
 /// fingerprint in its first frame): each first time loads a system library. Then it compiles every method of
 /// the game's assemblies that were not compiled ahead, so a build run as it is (<c>dotnet run</c>) does not stop

@@ -58,9 +58,9 @@ internal static class FirstUses
         }
 
         _ = characters.ToArray();
-        Exercise(new Dictionary<string, Texture2D>(StringComparer.Ordinal), static i => default);
-        Exercise(new Dictionary<string, Mesh>(StringComparer.Ordinal), static i => default);
-        Exercise(new Dictionary<string, Material>(StringComparer.Ordinal), static i => default);
+        Exercise(new Dictionary<string, Texture2D>(StringComparer.Ordinal));
+        Exercise(new Dictionary<string, Mesh>(StringComparer.Ordinal));
+        Exercise(new Dictionary<string, Material>(StringComparer.Ordinal));
         var batches = new Dictionary<(string, bool, int, int), object>();
         batches[("a", true, 1, 2)] = batches;
         _ = batches.TryGetValue(("a", false, 1, 2), out _);
@@ -83,13 +83,13 @@ internal static class FirstUses
         Buffer<Vector2>();
         Buffer<uint>();
         Buffer<ushort>();
-        foreach (var value in typeof(Raylib).GetMethods().Where(static m => m is { Name: nameof(Raylib.SetShaderValue), IsGenericMethodDefinition: true }))
+        foreach (var method in typeof(Raylib).GetMethods().Where(static m => m is { Name: nameof(Raylib.SetShaderValue), IsGenericMethodDefinition: true }))
         {
             foreach (var type in (Type[])[typeof(float), typeof(int), typeof(Vector2), typeof(Vector3), typeof(Vector4)])
             {
                 try
                 {
-                    RuntimeHelpers.PrepareMethod(value.MakeGenericMethod(type).MethodHandle);
+                    RuntimeHelpers.PrepareMethod(method.MakeGenericMethod(type).MethodHandle);
                 }
                 catch (ArgumentException)
                 {
@@ -99,11 +99,12 @@ internal static class FirstUses
         }
     }
 
-    private static void Exercise<T>(Dictionary<string, T> table, Func<int, T> make)
+    private static void Exercise<T>(Dictionary<string, T> table)
+        where T : struct
     {
         for (var i = 0; i < 20; i++)
         {
-            table[i.ToString(System.Globalization.CultureInfo.InvariantCulture)] = make(i);
+            table[i.ToString(System.Globalization.CultureInfo.InvariantCulture)] = default;
         }
 
         _ = table.TryGetValue("1", out _);
